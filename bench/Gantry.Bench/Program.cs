@@ -1,0 +1,20 @@
+namespace Gantry.Bench;
+
+/// <summary>Benchmarks of the engine and the game; pick one by name.</summary>
+public static class Program
+{
+    private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
+    {
+        ["frame"] = FrameLoopBenchmark.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var run))
+        {
+            Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Gantry.Bench -- <" + string.Join("|", Benchmarks.Keys) + ">");
+            return 2;
+        }
+        return run(args[1..]);
+    }
+}

@@ -1,0 +1,49 @@
+using Gantry;
+using Gantry.Platform.Hosting;
+
+namespace Gantry.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        RunOptions options;
+        try
+        {
+            options = RunOptions.Parse(args);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine("gantry: " + e.Message);
+            return 2;
+        }
+
+        var game = new GantryGame();
+        if (options.Help)
+        {
+            Console.Out.WriteLine(RunOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine("gantry " + game.Version);
+            return 0;
+        }
+
+        try
+        {
+            if (options.Headless)
+            {
+                var report = new HeadlessHost(game).Run(options);
+                if (options.ReportFile != null) report.Write(options.ReportFile);
+                return 0;
+            }
+            return WindowHost.Run(game, options);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine("gantry: " + e.Message);
+            return 2;
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Gantry.Platform.Core;
+
+/// <summary>
+/// This frame's input: keys by name (held, pressed or released this frame), pointer buttons
+/// (0 primary, 1 secondary), the pointer position in the 1280×720 reference layout, and named
+/// axes. The window fills it in the game; input files fill it in headless runs.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>Width and height of the reference layout that pointer positions are given in.</summary>
+    public static readonly Vector2 ReferenceSize = new(1280, 720);
+
+    /// <summary>Axis units per reference pixel of pointer travel ("Mouse X", "Mouse Y").</summary>
+    public const float PointerAxisPerPixel = 0.1f;
+
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _keysPrev = new bool[KeyCount];
+    private readonly bool[] _buttons = new bool[3];
+    private readonly bool[] _buttonsPrev = new bool[3];
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private Vector2 _pointer = ReferenceSize / 2;
+    private Vector2 _pointerAtFrameStart = ReferenceSize / 2;
+    private float _scroll;
+
+    public bool GetKey(Key k) => _keys[(int)k];
+    public bool GetKeyDown(Key k) => _keys[(int)k] && !_keysPrev[(int)k];
+    public bool GetKeyUp(Key k) => !_keys[(int)k] && _keysPrev[(int)k];
+
+    /// <summary>True when any key went down this frame.</summary>
+    public bool anyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++) if (_keys[i] && !_keysPrev[i]) return true;
+            return false;
+        }
+    }
+
+    public bool GetMouseButton(int button) => _buttons[button];
+    public bool GetMouseButtonDown(int button) => _buttons[button] && !_buttonsPrev[button];
+    public bool GetMouseButtonUp(int button) => !_buttons[button] && _buttonsPrev[button];
+
+    /// <summary>Pointer position in reference-layout pixels, origin top-left, y down.</summary>
+    public Vector2 pointerPosition => _pointer;
+
+    /// <summary>Pointer travel this frame in reference pixels.</summary>
+    public Vector2 pointerDelta => _pointer - _pointerAtFrameStart;
+
+    /// <summary>
+    /// "Mouse X" and "Mouse Y" follow the pointer's travel (y up), "Mouse ScrollWheel" the wheel;
+    /// any other name reads what the device layer set, 0 when unset.
+    /// </summary>
+    public float GetAxis(string name)
+    {
+        switch (name)
+        {
+            case "Mouse X": return pointerDelta.X * PointerAxisPerPixel + AxisOrZero(name);
+            case "Mouse Y": return -pointerDelta.Y * PointerAxisPerPixel + AxisOrZero(name);
+            case "Mouse ScrollWheel": return _scroll;
+            default: return AxisOrZero(name);
+        }
+    }
+
+    private float AxisOrZero(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+
+    // ---- written by devices and input scripts ----
+
+    public void SetKey(Key k, bool held) => _keys[(int)k] = held;
+
+    public void SetMouseButton(int button, bool held) => _buttons[button] = held;
+
+    public void SetPointerPosition(Vector2 referencePosition) => _pointer = referencePosition;
+
+    public void AddScroll(float amount) => _scroll += amount;
+
+    /// <summary>Sets a named axis such as "Horizontal" or a gamepad stick; it holds until set again.</summary>
+    public void SetAxis(string name, float value) => _axes[name] = value;
+
+    /// <summary>Releases every key and button (window lost focus, script reset).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_buttons);
+        _axes.Clear();
+    }
+
+    internal void EndFrame()
+    {
+        Array.Copy(_keys, _keysPrev, _keys.Length);
+        Array.Copy(_buttons, _buttonsPrev, _buttons.Length);
+        _pointerAtFrameStart = _pointer;
+        _scroll = 0;
+    }
+}

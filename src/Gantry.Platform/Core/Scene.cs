@@ -1,0 +1,41 @@
+namespace Gantry.Platform.Core;
+
+/// <summary>One loaded scene: its name and the objects it holds.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _all = new();
+
+    internal Scene(string name, SceneManager manager)
+    {
+        this.name = name;
+        Manager = manager;
+    }
+
+    public string name { get; }
+    internal SceneManager Manager { get; }
+
+    /// <summary>Objects without a parent, in creation order.</summary>
+    public IReadOnlyList<SceneObject> rootObjects => _roots;
+
+    /// <summary>Every living object of the scene, in creation order.</summary>
+    public IReadOnlyList<SceneObject> allObjects => _all;
+
+    /// <summary>Creates an object in this scene.</summary>
+    public SceneObject Create(string objectName, Transform? parent = null) => new(objectName, parent, this);
+
+    internal void Register(SceneObject o) => _all.Add(o);
+    internal void Unregister(SceneObject o) { _all.Remove(o); _roots.Remove(o); }
+    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    internal void Adopt(SceneObject o)
+    {
+        o.scene = this;
+        _all.Add(o);
+        if (o.transform.parent == null) _roots.Add(o);
+        for (int i = 0; i < o.transform.childCount; i++) Adopt(o.transform.GetChild(i).sceneObject);
+    }
+
+    internal void ClearLists() { _roots.Clear(); _all.Clear(); }
+}

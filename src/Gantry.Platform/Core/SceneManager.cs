@@ -1,0 +1,355 @@
+namespace Gantry.Platform.Core;
+
+/// <summary>
+/// Scene builders by name, the active scene, loads (at the end of the frame, or asynchronously
+/// with held activation), objects that survive loads, and the engine's list of live components.
+/// </summary>
+public sealed class SceneManager
+{
+    /// <summary>Frames an asynchronous load takes to reach <see cref="SceneLoadOperation.HeldProgress"/>.</summary>
+    public int AsyncLoadFrames { get; set; } = 3;
+
+    private readonly Engine _engine;
+    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly List<Component> _live = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(SceneObject obj, double due)> _timedDestroys = new();
+    private readonly List<SceneObject> _survivors = new();
+    private string? _pendingLoad;
+    private SceneLoadOperation? _asyncLoad;
+    private Scene? _building;
+    private bool _liveDirty;
+
+    internal SceneManager(Engine engine)
+    {
+        _engine = engine;
+        ActiveScene = new Scene("", this);
+    }
+
+    /// <summary>The scene on show.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Raised after a scene has been built and woken, with the new scene.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised when objects have left the world (destroyed, or unloaded with their scene).</summary>
+    public event Action? ObjectsRemoved;
+
+    internal Scene SceneForNewObjects => _building ?? ActiveScene;
+
+    public IEnumerable<string> RegisteredScenes => _builders.Keys;
+
+    /// <summary>Registers the builder of a scene; loading the name runs it into a fresh scene.</summary>
+    public void Register(string sceneName, Action<Scene> builder) => _builders[sceneName] = builder;
+
+    public bool IsRegistered(string sceneName) => _builders.ContainsKey(sceneName);
+
+    /// <summary>Switches to the scene at the end of this frame.</summary>
+    public void LoadScene(string sceneName)
+    {
+        if (!_builders.ContainsKey(sceneName))
+        {
+            _engine.Log.Warning($"Scene '{sceneName}' is not known; load ignored.");
+            return;
+        }
+        _pendingLoad = sceneName;
+    }
+
+    /// <summary>Builds the scene now, replacing the active one (used by hosts to open the first scene).</summary>
+    public void LoadSceneNow(string sceneName)
+    {
+        if (!_builders.ContainsKey(sceneName)) throw new ArgumentException($"Scene '{sceneName}' is not known.");
+        SwitchTo(sceneName);
+    }
+
+    /// <summary>Starts an asynchronous load; progress climbs over a few frames to 0.9.</summary>
+    public SceneLoadOperation LoadSceneAsync(string sceneName)
+    {
+        var op = new SceneLoadOperation(sceneName);
+        if (!_builders.ContainsKey(sceneName))
+        {
+            _engine.Log.Warning($"Scene '{sceneName}' is not known; load ignored.");
+            return op;
+        }
+        _asyncLoad = op;
+        return op;
+    }
+
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj;
+        while (root.transform.parent != null) root = root.transform.parent.sceneObject;
+        root.survivesLoads = true;
+        if (!_survivors.Contains(root)) _survivors.Add(root);
+    }
+
+    // ---- component life cycle -------------------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (!c.sceneObject.activeInHierarchy) return;
+        if (_building != null) _pendingAwake.Add(c);
+        else OnComponentActivated(c);
+    }
+
+    internal void OnComponentActivated(Component c)
+    {
+        if (c.destroyedFlag) return;
+        if (_building != null && !c.awoken)
+        {
+            if (!_pendingAwake.Contains(c)) _pendingAwake.Add(c);
+            return;
+        }
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            c.CallAwake();
+            if (c.destroyedFlag || !c.sceneObject.activeInHierarchy) return;
+        }
+        if (!c.enabled || c.live) return;
+        c.live = true;
+        _live.Add(c);
+        c.CallOnEnable();
+        if (!c.started && !c.startQueued)
+        {
+            c.startQueued = true;
+            _pendingStart.Add(c);
+        }
+    }
+
+    internal void OnComponentDeactivated(Component c)
+    {
+        if (!c.live) return;
+        c.live = false;
+        _liveDirty = true;
+        _engine.Scheduler.StopRoutines(c);
+        c.CallOnDisable();
+    }
+
+    internal void ForEachLive(Action<Component> step)
+    {
+        // Index loop: components enabled during the loop join at the end and run this frame
+        // only if they have had their first frame.
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var c = _live[i];
+            if (!c.live || !c.started) continue;
+            step(c);
+        }
+    }
+
+    /// <summary>Live components in the order they went live (for physics and renderers).</summary>
+    internal List<Component> LiveComponents => _live;
+
+    internal void RunPendingStarts()
+    {
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            c.startQueued = false;
+            if (c.started || !c.live) continue;
+            c.started = true;
+            c.CallStart();
+        }
+        _pendingStart.Clear();
+    }
+
+    // ---- destroy, instantiate, find ---------------------------------------------------------
+
+    internal void Destroy(SceneObject obj, bool immediate)
+    {
+        if (obj.destroyed) return;
+        if (immediate) DestroyNow(obj);
+        else if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+    }
+
+    internal void DestroyLater(SceneObject obj, float delay) =>
+        _timedDestroys.Add((obj, _engine.Time.timeDouble + delay));
+
+    internal void DestroyComponent(Component c)
+    {
+        if (!_componentDestroyQueue.Contains(c)) _componentDestroyQueue.Add(c);
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.destroyed) return;
+        // Children first, so that every component sees a consistent world in OnDestroy.
+        for (int i = obj.transform.childCount - 1; i >= 0; i--) DestroyNow(obj.transform.GetChild(i).sceneObject);
+        for (int i = 0; i < obj.components.Count; i++)
+        {
+            var c = obj.components[i];
+            OnComponentDeactivated(c);
+            if (c.awoken) c.CallOnDestroy();
+            c.destroyedFlag = true;
+        }
+        obj.destroyed = true;
+        obj.transform.DetachForDestroy();
+        obj.scene.Unregister(obj);
+        _survivors.Remove(obj);
+        _liveDirty = true;
+        _objectsRemoved = true;
+    }
+
+    private bool _objectsRemoved;
+
+    internal SceneObject Instantiate(SceneObject original, Transform? parent)
+    {
+        var scene = SceneForNewObjects;
+        var wasBuilding = _building;
+        _building ??= scene; // defer waking until the whole copy exists
+        SceneObject copy;
+        try
+        {
+            copy = ObjectCloner.Clone(original, parent, scene);
+        }
+        finally
+        {
+            _building = wasBuilding;
+        }
+        if (_building == null) WakePending();
+        return copy;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var scene in ScenesInPlay())
+        {
+            var all = scene.allObjects;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].activeInHierarchy && all[i].tag == tag) return all[i];
+        }
+        return null;
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var scene in ScenesInPlay())
+        {
+            var all = scene.allObjects;
+            for (int i = 0; i < all.Count; i++)
+            {
+                if (!all[i].activeInHierarchy) continue;
+                var c = all[i].GetComponent<T>();
+                if (c != null) return c;
+            }
+        }
+        return null;
+    }
+
+    private IEnumerable<Scene> ScenesInPlay()
+    {
+        yield return ActiveScene;
+        if (_building != null && _building != ActiveScene) yield return _building;
+    }
+
+    // ---- end of frame ---------------------------------------------------------------------
+
+    internal void EndOfFrame()
+    {
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_timedDestroys[i].due > _engine.Time.timeDouble) continue;
+            Destroy(_timedDestroys[i].obj, false);
+            _timedDestroys.RemoveAt(i);
+        }
+        for (int i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            if (c.destroyedFlag) continue;
+            OnComponentDeactivated(c);
+            if (c.awoken) c.CallOnDestroy();
+            c.destroyedFlag = true;
+            c.sceneObject.RemoveComponent(c);
+        }
+        _componentDestroyQueue.Clear();
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+
+        AdvanceAsyncLoad();
+        if (_pendingLoad != null)
+        {
+            var name = _pendingLoad;
+            _pendingLoad = null;
+            SwitchTo(name);
+        }
+
+        if (_liveDirty)
+        {
+            _live.RemoveAll(static c => !c.live);
+            _liveDirty = false;
+        }
+        if (_objectsRemoved)
+        {
+            _objectsRemoved = false;
+            _engine.Physics?.OnObjectsRemoved();
+            ObjectsRemoved?.Invoke();
+        }
+    }
+
+    private void AdvanceAsyncLoad()
+    {
+        var op = _asyncLoad;
+        if (op == null) return;
+        if (op.progress < SceneLoadOperation.HeldProgress)
+        {
+            op.framesLoaded++;
+            op.progress = op.framesLoaded >= AsyncLoadFrames
+                ? SceneLoadOperation.HeldProgress
+                : SceneLoadOperation.HeldProgress * op.framesLoaded / AsyncLoadFrames;
+            return;
+        }
+        if (!op.allowSceneActivation) return;
+        _asyncLoad = null;
+        _pendingLoad = null;
+        SwitchTo(op.sceneName);
+        op.progress = 1f;
+        op.isDone = true;
+    }
+
+    private void SwitchTo(string sceneName)
+    {
+        var old = ActiveScene;
+        // Unload: everything but the survivors goes, with its delayed calls and routines.
+        var roots = new List<SceneObject>(old.rootObjects);
+        foreach (var root in roots)
+            if (!root.survivesLoads) DestroyNow(root);
+        _engine.Scheduler.DropAllExceptSurvivors();
+        _pendingStart.RemoveAll(static c => c.destroyedFlag);
+        _live.RemoveAll(static c => !c.live);
+        _asyncLoad = null;
+
+        var scene = new Scene(sceneName, this);
+        foreach (var s in _survivors) if (!s.destroyed) scene.Adopt(s);
+        old.ClearLists();
+        ActiveScene = scene;
+
+        _building = scene;
+        try
+        {
+            _builders[sceneName](scene);
+        }
+        finally
+        {
+            _building = null;
+        }
+        WakePending();
+        _engine.Physics?.OnObjectsRemoved();
+        ObjectsRemoved?.Invoke();
+        SceneLoaded?.Invoke(scene);
+    }
+
+    private void WakePending()
+    {
+        // Awake and OnEnable run per component in creation order, after the builder has set every field.
+        for (int i = 0; i < _pendingAwake.Count; i++)
+        {
+            var c = _pendingAwake[i];
+            if (c.sceneObject.activeInHierarchy) OnComponentActivated(c);
+        }
+        _pendingAwake.Clear();
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+
+namespace Gantry.Platform.Hosting;
+
+/// <summary>The command line of the game, parsed and checked before anything runs or is written.</summary>
+public sealed class RunOptions
+{
+    public string? Scene { get; private set; }
+    public int? Level { get; private set; }
+    public bool Headless { get; private set; }
+    public long? Frames { get; private set; }
+    public float? FixedDt { get; private set; }
+    public string? InputFile { get; private set; }
+    public InputScript? Input { get; private set; }
+    public string? RecordFile { get; private set; }
+    public string? ScreenshotFile { get; private set; }
+    public string? ReportFile { get; private set; }
+    public string? DataDir { get; private set; }
+    public bool Offline { get; private set; }
+    public bool NoAds { get; private set; }
+    public bool Help { get; private set; }
+    public bool Version { get; private set; }
+
+    /// <summary>Seconds of one headless frame when <c>--fixed-dt</c> is not given.</summary>
+    public const float DefaultHeadlessDt = 1f / 60f;
+
+    public const string Usage = """
+        usage: gantry [options]
+          --scene NAME        start on another scene by name
+          --level N           start straight in level N
+          --headless          no window, no sound; simulate as fast as possible
+          --frames N          stop after N frames
+          --fixed-dt S        every frame advances exactly S seconds (headless default 1/60)
+          --input FILE        play a scripted input file
+          --record FILE       record this run's input in the same format
+          --screenshot FILE   write a PNG of the last frame (window only)
+          --report FILE|-     write a JSON summary at exit (- for standard output)
+          --data-dir DIR      where progress, settings, logs and analytics live
+          --offline           the ad network sees no internet connection
+          --no-ads            run without the ad service
+          --help, --version
+        """;
+
+    /// <summary>Parses the arguments; a bad option throws <see cref="OptionsException"/> with one line naming the problem.</summary>
+    public static RunOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new RunOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new OptionsException($"option {a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--scene": o.Scene = Value(); break;
+                case "--level":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
+                            throw new OptionsException($"--level needs a level number of 1 or more, not '{v}'");
+                        o.Level = n;
+                        break;
+                    }
+                case "--headless": o.Headless = true; break;
+                case "--frames":
+                    {
+                        var v = Value();
+                        if (!long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
+                            throw new OptionsException($"--frames needs a whole number of 1 or more, not '{v}'");
+                        o.Frames = n;
+                        break;
+                    }
+                case "--fixed-dt":
+                    {
+                        var v = Value();
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || s > 1)
+                            throw new OptionsException($"--fixed-dt needs seconds above 0 and at most 1, not '{v}'");
+                        o.FixedDt = s;
+                        break;
+                    }
+                case "--input": o.InputFile = Value(); break;
+                case "--record": o.RecordFile = Value(); break;
+                case "--screenshot": o.ScreenshotFile = Value(); break;
+                case "--report": o.ReportFile = Value(); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--offline": o.Offline = true; break;
+                case "--no-ads": o.NoAds = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                default:
+                    throw new OptionsException(a.StartsWith('-') ? $"unknown option {a} (see --help)" : $"unexpected argument '{a}' (see --help)");
+            }
+        }
+        if (o.Help || o.Version) return o;
+        if (o.Headless && o.ScreenshotFile != null)
+            throw new OptionsException("--screenshot needs the window; it cannot be used with --headless");
+        if (o.InputFile != null)
+        {
+            if (!File.Exists(o.InputFile)) throw new OptionsException($"input file not found: {o.InputFile}");
+            o.Input = InputScript.Load(o.InputFile);
+        }
+        CheckWritableTarget(o.ReportFile, "--report", allowDash: true);
+        CheckWritableTarget(o.RecordFile, "--record", allowDash: false);
+        CheckWritableTarget(o.ScreenshotFile, "--screenshot", allowDash: false);
+        if (o.DataDir != null && File.Exists(o.DataDir))
+            throw new OptionsException($"--data-dir must be a directory, but {o.DataDir} is a file");
+        return o;
+    }
+
+    private static void CheckWritableTarget(string? path, string option, bool allowDash)
+    {
+        if (path == null || (allowDash && path == "-")) return;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+            throw new OptionsException($"{option}: directory does not exist: {dir}");
+        if (Directory.Exists(path)) throw new OptionsException($"{option}: {path} is a directory");
+    }
+
+    /// <summary>The data directory: the option, else $XDG_DATA_HOME/gantry, else ~/.local/share/gantry.</summary>
+    public string ResolveDataDir()
+    {
+        if (DataDir != null) return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "gantry");
+    }
+}

@@ -1,0 +1,44 @@
+using Gantry.Platform.Core;
+using Gantry.Platform.Rendering;
+
+namespace Gantry.Platform.Tweening;
+
+/// <summary>
+/// A full-screen black fade in front of everything. <see cref="Add"/> puts it in the scene (once);
+/// <see cref="FadeTo"/> moves its opacity over scaled seconds.
+/// </summary>
+public sealed class CameraFade : Component
+{
+    public float opacity { get; private set; }
+    public Color color = Color.Black;
+
+    private float _from, _to, _duration, _elapsed;
+    private bool _running;
+
+    /// <summary>The scene's fade, created on first use.</summary>
+    public static CameraFade Add()
+    {
+        var existing = FindObjectOfType<CameraFade>();
+        if (existing != null) return existing;
+        return new SceneObject("CameraFade").AddComponent<CameraFade>();
+    }
+
+    public void FadeTo(float targetOpacity, float seconds)
+    {
+        _from = opacity;
+        _to = Math.Clamp(targetOpacity, 0f, 1f);
+        _duration = Math.Max(seconds, 0f);
+        _elapsed = 0;
+        _running = true;
+        if (_duration == 0) { opacity = _to; _running = false; }
+    }
+
+    protected override void Update()
+    {
+        if (!_running) return;
+        _elapsed += Time.deltaTime;
+        float t = Math.Clamp(_elapsed / _duration, 0f, 1f);
+        opacity = _from + (_to - _from) * t;
+        if (t >= 1f) _running = false;
+    }
+}

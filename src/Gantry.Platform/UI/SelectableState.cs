@@ -1,0 +1,3 @@
+namespace Gantry.Platform.UI;
+
+public enum SelectableState { Normal, Hovered, Pressed, Disabled }

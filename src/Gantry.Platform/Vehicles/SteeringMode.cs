@@ -1,0 +1,9 @@
+namespace Gantry.Platform.Vehicles;
+
+public enum SteeringMode
+{
+    /// <summary>An on-screen steering wheel.</summary>
+    SteeringWheel,
+    /// <summary>Left and right buttons.</summary>
+    Buttons,
+}

@@ -1,0 +1,50 @@
+using System.Reflection;
+using Gantry.Platform.Core;
+using Gantry.Platform.Hosting;
+using Gantry.Scenes;
+using Gantry.State;
+
+namespace Gantry;
+
+/// <summary>The game as the hosts run it: every scene builder of the assembly, the first scene, the report fields.</summary>
+public sealed class GantryGame : IGame
+{
+    public const string FirstScene = "MainMenu";
+
+    private static readonly List<Type> BuilderTypes = typeof(GantryGame).Assembly.GetTypes()
+        .Where(t => typeof(ISceneBuilder).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) != null)
+        .OrderBy(t => t.FullName, StringComparer.Ordinal)
+        .ToList();
+
+    public string Version => typeof(GantryGame).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.1.0";
+
+    /// <summary>Registers every scene of the game with the engine.</summary>
+    public static void RegisterScenes(Engine engine)
+    {
+        foreach (var t in BuilderTypes)
+        {
+            var builder = (ISceneBuilder)Activator.CreateInstance(t)!;
+            engine.Scenes.Register(builder.SceneName, builder.Build);
+        }
+    }
+
+    public void Register(Engine engine, RunOptions options)
+    {
+        GameConstants.ResetForNewProcess();
+        RegisterScenes(engine);
+        if (options.Level is int level) GameConstants.activeLevel = level;
+        if (options.Scene != null && !engine.Scenes.IsRegistered(options.Scene))
+            throw new OptionsException($"unknown scene '{options.Scene}' (known: {string.Join(", ", engine.Scenes.RegisteredScenes.OrderBy(n => n, StringComparer.Ordinal))})");
+    }
+
+    public string StartScene(RunOptions options) =>
+        options.Scene ?? (options.Level != null ? "GamePlay" : FirstScene);
+
+    public void FillReport(Engine engine, RunReport report)
+    {
+        report.Set("activeLevel", GameConstants.activeLevel);
+        report.Set("unlockedLevels", engine.Settings.HasKey(GameConstants.unlockedLevels) ? engine.Settings.GetInt(GameConstants.unlockedLevels) : null);
+        report.Set("outcome", GameConstants.isLevelFail && !GameConstants.isLevelComplete ? "fail"
+            : GameConstants.isLevelComplete ? "complete" : "none");
+    }
+}
