@@ -15,6 +15,9 @@ public sealed class HeadlessHost
 
     public HeadlessHost(IGame game) => _game = game;
 
+    /// <summary>The data directory of the last run (a removed temporary one when no --data-dir was given).</summary>
+    public string? DataDirUsed { get; private set; }
+
     /// <summary>
     /// Runs to the frame limit or a quit and returns the report. The settings store is saved on
     /// the way out when it holds unsaved changes. Without <c>--data-dir</c> the run lives in a
@@ -27,9 +30,10 @@ public sealed class HeadlessHost
         string? tempDir = options.DataDir == null
             ? Path.Combine(Path.GetTempPath(), "gantry-headless-" + Guid.NewGuid().ToString("N"))
             : null;
+        DataDirUsed = tempDir ?? options.ResolveDataDir();
         try
         {
-            return RunIn(options, tempDir ?? options.ResolveDataDir());
+            return RunIn(options, DataDirUsed);
         }
         finally
         {
