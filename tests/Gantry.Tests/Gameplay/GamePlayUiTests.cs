@@ -22,10 +22,11 @@ public sealed class GamePlayUiTests : IDisposable
     {
         var gpm = _f.LoadGamePlay(level);
         _f.Run();
-        _f.Tap("TutorialOkButton");
         gpm.dialogScript!.showDialogBox("Use Transporter to Transport Pillars and Rocks to Bridge Construction Site!");
         _f.Run();
+        // The objective box stands over the tutorial card: read the objective, then the tutorial.
         _f.Tap("ObjectiveOkButton");
+        _f.Tap("TutorialOkButton");
         Assert.True(gpm.mainCanvas!.activeSelf);
         gpm.carControls!.SetActive(true);
         gpm.sliderControls!.SetActive(true);
@@ -71,6 +72,7 @@ public sealed class GamePlayUiTests : IDisposable
         var gpm = _f.LoadGamePlay(1);
         _f.Run();
         Assert.True(gpm.tutorial!.activeSelf);
+        gpm.dialogScript!.hideDialogBox();
         _f.Tap("TutorialOkButton");
         Assert.False(gpm.tutorial.activeSelf);
         Assert.Equal(1, _f.Engine.Settings.GetInt(GameConstants.tutorial));
