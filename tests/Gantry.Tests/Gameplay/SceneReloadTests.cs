@@ -72,4 +72,32 @@ public sealed class SceneReloadTests : IDisposable
         Assert.Equal("none", report.Get("outcome"));
         Assert.Equal(GameConstants.firstOutcome ?? "none", report.Get("outcome"));
     }
+
+    [Fact]
+    public void A_scripted_player_works_the_panels_by_their_names()
+    {
+        string dir = Path.Combine(_f.DataDir, "scripted");
+        Directory.CreateDirectory(dir);
+        string script = Path.Combine(dir, "panels.txt");
+        File.WriteAllLines(script, new[]
+        {
+            "# read the objective, put the tutorial away, pause, resume, pause again and leave",
+            "0.5 tap ObjectiveOkButton",
+            "1.0 tap TutorialOkButton",
+            "1.5 slider bodySlider 0.8",
+            "1.8 release",
+            "2.0 tap PauseButton",
+            "2.5 tap ResumeButton",
+            "3.0 tap PauseButton",
+            "3.5 tap MenuButton",
+        });
+        var report = new HeadlessHost(new GantryGame()).Run(RunOptions.Parse(new[]
+            { "--headless", "--level", "18", "--frames", "600", "--data-dir", dir, "--input", script }));
+
+        var log = (string[])report.Get("log")!;
+        Assert.DoesNotContain(log, l => l.StartsWith("warning: input line", StringComparison.Ordinal));
+        Assert.Equal("MainMenu", report.Get("scene"));
+        Assert.Equal("none", report.Get("outcome"));
+        Assert.Equal(1, new SettingsStore(Path.Combine(dir, "settings.json"), _f.Engine.Log).GetInt(GameConstants.tutorial));
+    }
 }
