@@ -256,6 +256,8 @@ public sealed class GamePlayUiTests : IDisposable
         for (int i = 0; i < presses; i++) _f.Tap("ChangeControlsButton");
         Assert.Equal(after, VehicleSettings.steeringMode);
         Assert.Equal(sprite, gpm.changeControlsBtn.GetComponent<Image>()!.sprite!.name);
+        // The driving controls show the selected mode: a wheel, or plain arrow buttons.
+        Assert.Equal(after == SteeringMode.SteeringWheel, _f.Find("SteeringWheelPicture").activeSelf);
     }
 
     [Fact]

@@ -97,6 +97,9 @@ public static partial class GamePlayUi
         gpm.carControls = car;
         var t = car.transform;
 
+        // Wheel steering shows a wheel over the two halves the player presses; button steering shows plain arrows.
+        input.steeringWheel = UiKit.Picture(t, "SteeringWheelPicture", "steeringWheel", UiKit.BottomLeft, new Vector2(95, -20), new Vector2(150, 150),
+            Palette.UiAccent.WithAlpha(0.9f));
         input.steerLeft = HoldButton(t, "SteerLeft", "arrowLeft", UiKit.BottomLeft, new Vector2(30, -30), new Vector2(130, 130));
         input.steerRight = HoldButton(t, "SteerRight", "arrowRight", UiKit.BottomLeft, new Vector2(180, -30), new Vector2(130, 130));
         input.brakePedal = HoldButton(t, "BrakePedal", "pedalBrake", UiKit.BottomRight, new Vector2(-170, -30), new Vector2(120, 150));
