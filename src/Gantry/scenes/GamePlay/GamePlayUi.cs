@@ -30,10 +30,11 @@ public static partial class GamePlayUi
         BuildLevers(hud.transform, gpm);
 
         var panels = UiKit.Canvas(scene, "PanelsCanvas", sortingOrder: 10);
+        // The tutorial card lies under everything modal and covers no control, so it never stands in the way.
+        BuildTutorial(panels.transform, gpm);
         BuildDialogBox(panels.transform, gpm);
         BuildObjectiveBox(panels.transform, gpm);
         BuildPanels(panels.transform, gpm);
-        BuildTutorial(panels.transform, gpm);
         BuildLoadingPanel(panels.transform, gpm);
         return input;
     }
@@ -65,9 +66,7 @@ public static partial class GamePlayUi
         gpm.loadingBar = fill.sceneObject;
         ring.sceneObject.SetActive(false);
 
-        var reset = UiKit.IconButton(hud, "ResetCarButton", "reset", UiKit.TopRight, new Vector2(-20, 20), IconSize.X, gpm.resetCar,
-            Palette.UiAccent);
-        _ = reset;
+        UiKit.IconButton(hud, "ResetCarButton", "reset", UiKit.TopRight, new Vector2(-20, 20), IconSize.X, gpm.resetCar, Palette.UiAccent);
         var skip = UiKit.IconButton(hud, "SkipLevelButton", "rewardVideo", UiKit.TopRight, new Vector2(-112, 20), IconSize.X,
             gpm.ShowRewardedAd, Palette.UiGood);
         UiKit.Label(skip.transform, "SkipLevelCaption", "SKIP", UiKit.BottomCenter, new Vector2(0, 26), new Vector2(90, 24), 16,
@@ -98,6 +97,9 @@ public static partial class GamePlayUi
         gpm.carControls = car;
         var t = car.transform;
 
+        // Wheel steering shows a wheel over the two halves the player presses; button steering shows plain arrows.
+        input.steeringWheel = UiKit.Picture(t, "SteeringWheelPicture", "steeringWheel", UiKit.BottomLeft, new Vector2(95, -20), new Vector2(150, 150),
+            Palette.UiAccent.WithAlpha(0.9f));
         input.steerLeft = HoldButton(t, "SteerLeft", "arrowLeft", UiKit.BottomLeft, new Vector2(30, -30), new Vector2(130, 130));
         input.steerRight = HoldButton(t, "SteerRight", "arrowRight", UiKit.BottomLeft, new Vector2(180, -30), new Vector2(130, 130));
         input.brakePedal = HoldButton(t, "BrakePedal", "pedalBrake", UiKit.BottomRight, new Vector2(-170, -30), new Vector2(120, 150));

@@ -1,5 +1,6 @@
 using Gantry.Gameplay;
 using Gantry.Platform.Core;
+using Gantry.Platform.Rendering;
 using Gantry.Platform.UI;
 using Gantry.Platform.Vehicles;
 using Gantry.State;
@@ -15,6 +16,9 @@ public sealed class GamePlayUiInput : Component
     public GamePlayManager? gpm;
     public Button? gasPedal, brakePedal, steerLeft, steerRight;
     public Text? levelLabel;
+    public Image? steeringWheel;
+
+    private SteeringMode _shownMode = (SteeringMode)(-1);
 
     private readonly bool[] _leverHeld = new bool[4];
     private readonly Slider?[] _levers = new Slider?[4];
@@ -39,6 +43,8 @@ public sealed class GamePlayUiInput : Component
         DrivingControls.onScreenBrake = driving && Held(brakePedal) ? 1f : 0f;
         DrivingControls.onScreenSteer = driving ? (Held(steerRight) ? 1f : 0f) - (Held(steerLeft) ? 1f : 0f) : 0f;
 
+        if (VehicleSettings.steeringMode != _shownMode) ShowSteeringMode(VehicleSettings.steeringMode);
+
         for (int i = 0; i < _levers.Length; i++)
         {
             var s = _levers[i];
@@ -60,6 +66,23 @@ public sealed class GamePlayUiInput : Component
         if (gpm == null || gpm.isRunOver) return;
         if (gpm.pausePanel != null && gpm.pausePanel.activeSelf) gpm.resumeGame();
         else gpm.pauseGame();
+    }
+
+    private void ShowSteeringMode(SteeringMode mode)
+    {
+        _shownMode = mode;
+        bool wheel = mode == SteeringMode.SteeringWheel;
+        steeringWheel?.sceneObject.SetActive(wheel);
+        // Over the wheel the halves fade back, so the wheel reads as the control.
+        var tint = wheel ? Color.White.WithAlpha(0.45f) : Color.White;
+        SetTint(steerLeft, tint);
+        SetTint(steerRight, tint);
+    }
+
+    private static void SetTint(Button? b, Color tint)
+    {
+        var img = b?.GetComponent<Image>();
+        if (img != null) img.color = tint;
     }
 
     protected override void OnDisable()

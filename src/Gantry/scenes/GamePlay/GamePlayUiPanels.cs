@@ -30,7 +30,7 @@ public static partial class GamePlayUi
         UiKit.Label(card, name, text, UiKit.TopCenter, new Vector2(0, y), size, fontSize, color: Palette.UiMuted);
 
     /// <summary>A row of wide buttons along the bottom of a card, left to right.</summary>
-    private static void ButtonRow(Transform card, float cardWidth, params (string name, string caption, Action onClick, Color color)[] buttons)
+    private static void ButtonRow(Transform card, params (string name, string caption, Action onClick, Color color)[] buttons)
     {
         float gap = 24;
         float total = buttons.Length * WideButton.X + (buttons.Length - 1) * gap;
@@ -42,7 +42,6 @@ public static partial class GamePlayUi
                 textColor: color == Palette.UiAccent ? Palette.UiTextDark : Palette.UiText);
             x += WideButton.X + gap;
         }
-        _ = cardWidth;
     }
 
     /// <summary>The objective box; built after the dialog box, whose script shows and hides it.</summary>
@@ -51,7 +50,7 @@ public static partial class GamePlayUi
         var (root, card) = Modal(parent, "objBox", "OBJECTIVE", new Vector2(780, 330), Palette.UiAccent);
         UiKit.Picture(card, "ObjectiveIcon", "hook", UiKit.TopLeft, new Vector2(28, 28), new Vector2(56, 56), Palette.UiAccent);
         var text = UiKit.Label(card, "objText", "", UiKit.TopCenter, new Vector2(0, 100), new Vector2(700, 120), 30, bold: true);
-        ButtonRow(card, 780, ("ObjectiveOkButton", "LET'S GO", () => gpm.dialogScript?.hideDialogBox(), Palette.UiAccent));
+        ButtonRow(card, ("ObjectiveOkButton", "LET'S GO", () => gpm.dialogScript?.hideDialogBox(), Palette.UiAccent));
         gpm.dialogScript!.objBox = root;
         gpm.dialogScript.objText = text;
     }
@@ -80,7 +79,7 @@ public static partial class GamePlayUi
     {
         var (pause, pauseCard) = Modal(parent, "PausePanel", "PAUSED", new Vector2(860, 330), Palette.UiAccent);
         Body(pauseCard, "PauseText", "The site waits for you.", 100, new Vector2(760, 40));
-        ButtonRow(pauseCard, 860,
+        ButtonRow(pauseCard,
             ("ResumeButton", "RESUME", gpm.resumeGame, Palette.UiAccent),
             ("RestartButton", "RESTART", gpm.restartGame, Palette.UiPanelLight),
             ("MenuButton", "MAIN MENU", gpm.toMainMenu, Palette.UiPanelLight));
@@ -88,7 +87,7 @@ public static partial class GamePlayUi
 
         var (fail, failCard) = Modal(parent, "LevelFailPanel", "LEVEL FAILED", new Vector2(860, 340), Palette.UiBad);
         Body(failCard, "FailText", "The job is not done yet. Try again!", 100, new Vector2(760, 40));
-        ButtonRow(failCard, 860,
+        ButtonRow(failCard,
             ("RestartWithAdButton", "TRY AGAIN", gpm.restartGameWithAd, Palette.UiAccent),
             ("SkipOfferButton", "SKIP LEVEL", () => gpm.toggleConfirmPanel(true), Palette.UiGood),
             ("MenuButton", "MAIN MENU", gpm.toMainMenu, Palette.UiPanelLight));
@@ -99,7 +98,7 @@ public static partial class GamePlayUi
         Body(confirmCard, "ConfirmText", "Watch a short video and move straight on to the next level.", 100, new Vector2(740, 70));
         gpm.rewardText = UiKit.Label(confirmCard, "rewardText", "", UiKit.TopCenter, new Vector2(0, 180), new Vector2(740, 36), 22,
             color: Palette.UiBad, bold: true);
-        ButtonRow(confirmCard, 820,
+        ButtonRow(confirmCard,
             ("ConfirmYesButton", "WATCH VIDEO", gpm.ShowRewardedAd, Palette.UiGood),
             ("ConfirmNoButton", "BACK", () => gpm.toggleConfirmPanel(false), Palette.UiPanelLight));
         gpm.confirmPanel = confirm;
@@ -109,7 +108,7 @@ public static partial class GamePlayUi
             UiKit.Picture(completeCard, "CompleteStar" + (i + 1), "star", UiKit.TopCenter, new Vector2((i - 1) * 84, 92 - (i == 1 ? 12 : 0)),
                 new Vector2(72, 72), Palette.UiAccent);
         Body(completeCard, "CompleteText", "Great work, the site is ready for the next job.", 184, new Vector2(760, 40));
-        ButtonRow(completeCard, 860,
+        ButtonRow(completeCard,
             ("NextLevelButton", "NEXT LEVEL", gpm.gotoLevelSelection, Palette.UiAccent),
             ("RestartButton", "REPLAY", gpm.restartGame, Palette.UiPanelLight),
             ("MenuButton", "MAIN MENU", gpm.toMainMenu, Palette.UiPanelLight));
@@ -120,7 +119,7 @@ public static partial class GamePlayUi
         for (int i = 0; i < 5; i++)
             UiKit.Picture(rateCard, "RateStar" + (i + 1), "star", UiKit.TopCenter, new Vector2((i - 2) * 70, 96), new Vector2(58, 58), Palette.UiAccent);
         Body(rateCard, "RateText", "Rate the game on the store. It helps a lot!", 172, new Vector2(680, 40));
-        ButtonRow(rateCard, 760,
+        ButtonRow(rateCard,
             ("RateButton", "RATE NOW", gpm.RateUs, Palette.UiAccent),
             ("RateLaterButton", "LATER", () => gpm.toggleRatePanel(false), Palette.UiPanelLight));
         gpm.rateUsPanel = rate;
@@ -128,33 +127,34 @@ public static partial class GamePlayUi
         var (unlock, unlockCard) = Modal(parent, "UnlockPanel", "LEVEL LOCKED", new Vector2(720, 320), Palette.UiAccent);
         UiKit.Picture(unlockCard, "UnlockIcon", "lock", UiKit.TopCenter, new Vector2(0, 92), new Vector2(64, 64), Palette.UiMuted);
         Body(unlockCard, "UnlockText", "Finish the levels before it to unlock it.", 166, new Vector2(640, 40));
-        ButtonRow(unlockCard, 720, ("UnlockCloseButton", "OK", () => gpm.toggleUnlockPanel(false), Palette.UiAccent));
+        ButtonRow(unlockCard, ("UnlockCloseButton", "OK", () => gpm.toggleUnlockPanel(false), Palette.UiAccent));
         gpm.unlockPanel = unlock;
     }
 
+    /// <summary>How to play, in the middle of the screen between the controls; "GOT IT" puts it away for good.</summary>
     private static void BuildTutorial(Transform parent, GamePlayManager gpm)
     {
         var root = UiKit.Fill(parent, "TutorialOverlay");
-        UiKit.Dimmer(root.transform, "TutorialDim");
-        var card = UiKit.Panel(root.transform, "TutorialCard", UiKit.Center, Vector2.Zero, new Vector2(900, 470), Palette.UiPanel, 22).transform;
-        UiKit.Panel(card, "TutorialStripe", UiKit.TopCenter, Vector2.Zero, new Vector2(900, 10), Palette.UiAccent, 5).raycastTarget = false;
-        UiKit.Label(card, "TutorialTitle", "HOW TO WORK THE SITE", UiKit.TopCenter, new Vector2(0, 28), new Vector2(840, 52), 38,
+        var size = new Vector2(680, 390);
+        var card = UiKit.Panel(root.transform, "TutorialCard", UiKit.Center, new Vector2(0, -20), size, Palette.UiPanel, 22).transform;
+        UiKit.Panel(card, "TutorialStripe", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 10), Palette.UiAccent, 5).raycastTarget = false;
+        UiKit.Label(card, "TutorialTitle", "HOW TO WORK THE SITE", UiKit.TopCenter, new Vector2(0, 22), new Vector2(640, 46), 32,
             color: Palette.UiAccent, bold: true);
         (string icon, string text)[] rows =
         {
-            ("pedalGas", "Drive with the pedals and steering buttons, or W A S D / arrow keys."),
+            ("pedalGas", "Drive with the pedals and steering buttons, or W A S D and the arrow keys."),
             ("hook", "Hold a lever to move the arm; let go and it springs back. Keys Z X, R F, T G, Y H."),
-            ("brakeOn", "Hand brake holds the machine still (B). Reset puts it back on its wheels."),
-            ("arrowUp", "Follow the arrows to the marked destination before the clock runs out."),
+            ("brakeOn", "The hand brake (B) holds the machine still; reset puts it back on its wheels."),
+            ("arrowUp", "Follow the arrows to the marked spot before the clock runs out."),
         };
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 100 + i * 70;
-            UiKit.Picture(card, "TutorialIcon" + (i + 1), rows[i].icon, UiKit.TopLeft, new Vector2(44, y), new Vector2(52, 52), Palette.UiAccent);
-            UiKit.Label(card, "TutorialLine" + (i + 1), rows[i].text, UiKit.TopLeft, new Vector2(116, y), new Vector2(740, 52), 22,
+            float y = 80 + i * 52;
+            UiKit.Picture(card, "TutorialIcon" + (i + 1), rows[i].icon, UiKit.TopLeft, new Vector2(36, y), new Vector2(46, 46), Palette.UiAccent);
+            UiKit.Label(card, "TutorialLine" + (i + 1), rows[i].text, UiKit.TopLeft, new Vector2(96, y - 4), new Vector2(556, 54), 19,
                 TextAnchor.MiddleLeft);
         }
-        ButtonRow(card, 900, ("TutorialOkButton", "GOT IT", gpm.setTutorial, Palette.UiAccent));
+        ButtonRow(card, ("TutorialOkButton", "GOT IT", gpm.setTutorial, Palette.UiAccent));
         gpm.tutorial = root;
     }
 
