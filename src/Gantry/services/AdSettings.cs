@@ -15,9 +15,12 @@ public static class AdSettings
     public const string BannerAdUnitId = "c81b5e2f903a7d46";
     public const string MRecAdUnitId = "5d2c8a4e7f10b93e";
 
+    /// <summary>Whether a build shows ads at all.</summary>
+    public const bool AdsEnabledByDefault = true;
+
     /// <summary>
-    /// False runs the game with no ad wrapper at all, so every placement does nothing. The
-    /// command-line switch --no-ads clears it for one run.
+    /// False runs the game with no ad wrapper at all, so every placement does nothing. Each run
+    /// starts from <see cref="AdsEnabledByDefault"/>; the command-line switch --no-ads clears it.
     /// </summary>
-    public static bool AdsEnabled { get; set; } = true;
+    public static bool AdsEnabled { get; set; } = AdsEnabledByDefault;
 }

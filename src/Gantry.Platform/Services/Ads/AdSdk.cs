@@ -371,7 +371,7 @@ public sealed class AdSdk
         if (!isInitialized) error = new AdError(AdErrorCode.NotInitialized, "the SDK has not finished starting");
         else if (Application.internetReachability == NetworkReachability.NotReachable)
             error = new AdError(AdErrorCode.NoNetwork, "no internet connection");
-        else if (Draw() < options.failureRate) error = new AdError(AdErrorCode.NoFill, "no fill");
+        else if (options.noFillFormats.Contains(u.Format) || Draw() < options.failureRate) error = new AdError(AdErrorCode.NoFill, "no fill");
 
         if (error != null)
         {

@@ -16,6 +16,9 @@ public sealed class AdSdkOptions
     /// <summary>Share of loads that end without an ad (0 never, 1 always).</summary>
     public double failureRate { get; set; } = 0.1;
 
+    /// <summary>Formats the network never fills (every load of them fails with no fill), on top of <see cref="failureRate"/>.</summary>
+    public HashSet<AdFormat> noFillFormats { get; } = new();
+
     /// <summary>Seed of the draws that decide which loads fail.</summary>
     public int seed { get; set; } = 7;
 
