@@ -26,6 +26,12 @@ public sealed class InputScriptPlayer
 
     public bool Finished => _next >= _script.commands.Count && !_releaseNextFrame && _pressNextFrame == null;
 
+    /// <summary>The script being played.</summary>
+    public InputScript Script => _script;
+
+    /// <summary>How many of the script's commands have been taken up so far.</summary>
+    public int PlayedCount => _next;
+
     /// <summary>Applies the commands due by <paramref name="runSeconds"/>; call before each frame.</summary>
     public void BeforeFrame(double runSeconds)
     {
