@@ -78,6 +78,7 @@ public sealed class Engine : IDisposable
         Settings = new SettingsStore(Path.Combine(_dataDir, "settings.json"), Log);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
+        Physics = new Gantry.Platform.Physics.PhysicsWorld(this);
         _current = this;
     }
 
