@@ -46,7 +46,6 @@ public sealed class GantryGame : IGame
     {
         report.Set("activeLevel", GameConstants.activeLevel);
         report.Set("unlockedLevels", engine.Settings.HasKey(GameConstants.unlockedLevels) ? engine.Settings.GetInt(GameConstants.unlockedLevels) : null);
-        report.Set("outcome", GameConstants.isLevelFail && !GameConstants.isLevelComplete ? "fail"
-            : GameConstants.isLevelComplete ? "complete" : "none");
+        report.Set("outcome", GameConstants.firstOutcome ?? "none");
     }
 }

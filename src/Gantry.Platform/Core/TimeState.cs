@@ -37,6 +37,13 @@ public sealed class TimeState
     public double unscaledTimeDouble { get; private set; }
     public double fixedTimeDouble { get; private set; }
 
+    /// <summary>Scaled seconds since the active scene was switched in.</summary>
+    public float timeSinceLevelLoad => (float)(timeDouble - _levelLoadTime);
+
+    private double _levelLoadTime;
+
+    internal void MarkLevelLoaded() => _levelLoadTime = timeDouble;
+
     /// <summary>Number of frames begun so far.</summary>
     public long frameCount { get; private set; }
 
@@ -61,5 +68,4 @@ public sealed class TimeState
 
     internal void EndFixedStep() => _inFixedStep = false;
 
-    internal void EndFrame() { }
 }

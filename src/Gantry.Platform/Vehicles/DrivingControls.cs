@@ -17,6 +17,15 @@ public static class DrivingControls
 
     public static bool handBrake { get; set; }
 
+    /// <summary>The on-screen gas pedal, 0 … 1 (written by the gameplay interface).</summary>
+    public static float onScreenThrottle { get; set; }
+
+    /// <summary>The on-screen brake pedal, 0 … 1.</summary>
+    public static float onScreenBrake { get; set; }
+
+    /// <summary>The on-screen steering, −1 left … 1 right.</summary>
+    public static float onScreenSteer { get; set; }
+
     public static void Reset()
     {
         throttle = 0;

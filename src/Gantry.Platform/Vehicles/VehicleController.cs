@@ -1,4 +1,5 @@
 using Gantry.Platform.Core;
+using Gantry.Platform.Physics;
 
 namespace Gantry.Platform.Vehicles;
 
@@ -15,4 +16,12 @@ public sealed class VehicleController : Component
 
     /// <summary>Forward speed in metres per second (negative when reversing).</summary>
     public float speed { get; internal set; }
+
+    internal BodyEntry? entry;
+
+    internal void Bind(BodyEntry e) => entry = e;
+
+    protected override void OnEnable() => PhysicsWorld.Current?.Register(this);
+
+    protected override void OnDisable() => PhysicsWorld.Current?.Unregister(this);
 }

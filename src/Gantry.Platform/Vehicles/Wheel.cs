@@ -1,4 +1,6 @@
+using System.Numerics;
 using Gantry.Platform.Core;
+using Gantry.Platform.Physics;
 
 namespace Gantry.Platform.Vehicles;
 
@@ -12,4 +14,12 @@ public sealed class Wheel : Component
     public bool drive;
     public bool brake = true;
     public float suspensionTravel = 0.3f;
+
+    internal Transform? body;
+
+    internal void Bind(Transform bodyTransform) => body = bodyTransform;
+
+    protected override void OnEnable() => PhysicsWorld.Current?.Register(this);
+
+    protected override void OnDisable() => PhysicsWorld.Current?.Unregister(this);
 }

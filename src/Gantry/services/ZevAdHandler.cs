@@ -8,7 +8,7 @@ namespace Gantry.Services;
 /// </summary>
 public static class ZevAdHandler
 {
-    /// <summary>Starts ads (and analytics, once that service is in), once per run; the consent answer is not passed on.</summary>
+    /// <summary>Starts ads and analytics, once per run; the answer to the consent panel is not passed on.</summary>
     public static void initializeSDK(bool consent)
     {
         _ = consent;
@@ -16,6 +16,7 @@ public static class ZevAdHandler
         // Used up before the wrapper is looked at: a call with no wrapper still spends the one start.
         GameConstants.firstTimeAdCheck = true;
         MobAdsNetwork.instance?.InitializeAds();
+        Analytics.initialize(true);
     }
 
     public static void showBanner() => MobAdsNetwork.instance?.showBanner();
@@ -30,7 +31,11 @@ public static class ZevAdHandler
     public static void showExitInterstitial() => MobAdsNetwork.instance?.ShowInterstitial();
 
     public static void loadRewaredVideo() => MobAdsNetwork.instance?.LoadRewardedInterstitialAd();
+
+    /// <summary>Shows the rewarded interstitial; it stores no reward actions of its own.</summary>
     public static void showRewardedVideo() => MobAdsNetwork.instance?.ShowRewardedInterstitialAd();
+
+    /// <summary>Always false; the wrapper is not asked.</summary>
     public static bool isConsoliRewardedAvailable() => false;
 
     public static void showMREC() => MobAdsNetwork.instance?.showMREC();
