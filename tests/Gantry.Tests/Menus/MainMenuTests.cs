@@ -154,14 +154,18 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void A_copy_in_a_later_scene_lives_out_its_first_frame_then_goes()
+    public void A_copy_in_a_later_scene_removes_itself_with_the_ordinary_destroy()
     {
         using var f = new MenuFixture();
         f.Open("LevelSelection");
-        f.Engine.Scenes.LoadSceneNow("VehicleSelection");
-        Assert.Equal(2, f.CountObjects("Music"));
-        f.Run(1);
+        var survivor = Component.FindWithTag("Music")!;
+        int plays = survivor.GetComponent<AudioSource>()!.playCount;
+        f.Engine.Scenes.LoadScene("VehicleSelection");
+        f.Run(1); // the switch at the end of this frame builds the copy; the end-of-frame destroy takes it
+        Assert.Equal("VehicleSelection", f.SceneName);
         Assert.Equal(1, f.CountObjects("Music"));
+        Assert.Same(survivor, Component.FindWithTag("Music"));
+        Assert.Equal(plays, survivor.GetComponent<AudioSource>()!.playCount);
     }
 
     [Fact]
