@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
     private readonly List<Joint> _joints = new();
     private readonly List<Wheel> _wheelComponents = new();
     private readonly List<VehicleController> _controllers = new();
+    private readonly List<VehicleCamera> _cameras = new();
 
     private readonly List<BodyEntry> _bodies = new();
     private readonly List<BodyEntry> _rigidEntries = new();
@@ -72,6 +73,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         for (int i = 0; i < 32; i++) _layerMasks[i] = uint.MaxValue;
         _preSubStep = OnPreSubStep;
         _rayPre = RayPreFilter;
+        engine.Stages.AddAfterLateUpdate(UpdateCameras);
     }
 
     /// <summary>The physics world of the current engine.</summary>
@@ -184,6 +186,15 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
     internal void Unregister(Wheel w) { _wheelComponents.Remove(w); _structureDirty = true; }
     internal void Register(VehicleController v) { _controllers.Add(v); _structureDirty = true; }
     internal void Unregister(VehicleController v) { _controllers.Remove(v); _structureDirty = true; }
+    internal void Register(VehicleCamera c) => _cameras.Add(c);
+    internal void Unregister(VehicleCamera c) => _cameras.Remove(c);
+
+    /// <summary>Vehicle cameras move after every late step, when the machines have reached this frame's pose.</summary>
+    private void UpdateCameras()
+    {
+        float dt = _engine.Time.unscaledDeltaTime;
+        for (int i = 0; i < _cameras.Count; i++) _cameras[i].UpdateCamera(dt, _engine.Input, this);
+    }
 
     /// <summary>Rebuilds bodies before the next step (after changing collider sizes or centres at run time).</summary>
     public void MarkDirty() => _structureDirty = true;
