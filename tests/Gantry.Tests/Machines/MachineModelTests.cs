@@ -151,7 +151,7 @@ public sealed class MachineModelTests : IDisposable
         boom.localEulerAngles = new Vector3(60, 0, 0);
         tip.localPosition = new Vector3(3.4f, -3.9f, 180);
         HangingHook.HangAll(fleet.crane);
-        Assert.True(Vector3.Distance(tip.position - new Vector3(0, hook.GetComponent<HangingHook>()!.cableLength, 0), hook.position) < 1e-3f);
+        Assert.True(Vector3.Distance(tip.position - new Vector3(0, hook.sceneObject.GetComponent<HangingHook>()!.cableLength, 0), hook.position) < 1e-3f);
         Assert.True(Vector3.Dot(hook.up, Vector3.UnitY) > 0.9999f);
     }
 
