@@ -40,6 +40,7 @@ public static class CraneReach
             if (body != null) body.localEulerAngles = new Vector3(0, 0, pose.body);
             if (boom != null) boom.localEulerAngles = new Vector3(pose.boom, 0, 0);
             if (hook != null) hook.localPosition = new Vector3(3.4f, -3.9f, pose.hook);
+            HangingHook.HangAll(crane);
             return (piece.transform.position, piece.transform.rotation);
         }
         finally
@@ -49,6 +50,7 @@ public static class CraneReach
             if (body != null) body.localRotation = bodyRot;
             root.position = savedPos;
             root.rotation = savedRot;
+            HangingHook.HangAll(crane);
         }
     }
 }
