@@ -377,7 +377,7 @@ public sealed class AdSdk
         {
             EventsOf(u.Format).RaiseLoadFailed(u.UnitId, error);
             // Views retry by themselves; full-screen formats wait for the game to ask again.
-            if (isView) Enqueue(Pending.ViewRefresh, u, u.Format, u.UnitId, null, null, options.refreshSeconds);
+            if (isView) Enqueue(Pending.ViewRefresh, u, u.Format, u.UnitId, null, null, options.viewRetrySeconds);
             return;
         }
         u.Ad = new AdInfo(u.UnitId, u.Format, "House", options.revenuePerImpression);
