@@ -68,10 +68,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, Environment.GetEnvironmentVariable("GANTRY_TRI") == "1" ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         return tex;
     }
+
+    private static readonly string _off = Environment.GetEnvironmentVariable("GANTRY_OFF") ?? "";
+    private static bool Off(string what) => _off.Contains(what);
 
     private static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
     private static Vector3 V3(GColor c) => new(c.r, c.g, c.b);
@@ -87,7 +90,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _batches.Clear();
             _meshes.DropCustom();
         }
-        _batches.Sync(scan.staticRenderers);
+        if (!Off("nb")) _batches.Sync(scan.staticRenderers);
 
         var cam = Camera.main;
         if (cam == null) return false;
@@ -104,8 +107,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         float near = Math.Max(cam.nearClip, 0.05f), far = Math.Max(cam.farClip, near + 1);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(camera);
-        _sky.Draw(M(camPos), far * 0.9f, skyMat.GetFloat("_Rotation"));
-        drawCalls++;
 
         var sunT = scan.sun;
         Vector3 toSun = sunT != null ? -sunT.transform.forward : Vector3.Normalize(new Vector3(-0.4f, 0.8f, -0.45f));
@@ -116,12 +117,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetScene(M(toSun), sunColor, V3(RenderSettings.ambientLight), V3(fogColor), M(camPos), fogRange);
 
         // The sun's glow sits in the sky behind everything.
+        if (!Off("glow")) {
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Additive);
         Raylib.DrawBillboard(camera, _glow, M(camPos + toSun * far * 0.8f), far * 0.16f, new RColor(255, 236, 190, 200));
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        }
 
         // Moving parts, nearest first (they hide most of the scenery behind them), then the batches.
         Collect(scan.renderers, camPos, camFwd, far, transparent: false);
@@ -130,15 +133,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _count; i++) DrawItemAt(_order[i]);
 
         var batches = _batches.batches;
+        if (Off("count") && Raylib.GetRandomValue(0, 100) == 0) { int tv = 0; foreach (var bb in batches) tv += bb.vertexCount; Console.WriteLine($"batches {batches.Count} vertices {tv} dyn {_count}"); }
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
+            if (Off("batch")) break;
             if (!b.uploaded || b.material.color.a < 0.999f) continue;
             if (Vector3.Dot(b.centre - camPos, camFwd) < -b.radius) continue;
             SetSurface(b.material, Vector3.One, baked: true);
             Raylib.DrawMesh(b.gpu, _shader.material, Matrix4x4.Transpose(Mirror));
             drawCalls++;
         }
+
+        // The sky after the opaque parts: the depth test throws away the pixels they already cover.
+        if (!Off("sky")) { _sky.Draw(M(camPos), far * 0.9f, skyMat.GetFloat("_Rotation")); drawCalls++; }
 
         // See-through parts, farthest first, without writing depth.
         Collect(scan.renderers, camPos, camFwd, far, transparent: true);
@@ -248,6 +256,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SetSurface(Gantry.Platform.Rendering.Material m, Vector3 objScale, bool baked)
     {
         var tex = _surfaces[(int)m.texture < _surfaces.Length ? (int)m.texture : 0];
+        if (Off("tex")) tex = _white;
         var c = SurfacePainter.OwnColours(m.texture) ? GColor.White.WithAlpha(m.color.a) : m.color;
         float inv = m.texture == SurfaceTexture.None ? 0 : 1f / Math.Max(m.textureScale, 0.01f);
         _shader.SetSurface(tex, RC(c), V3(m.emission), objScale, inv, baked, !m.unlit);

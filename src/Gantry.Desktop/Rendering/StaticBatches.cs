@@ -100,8 +100,25 @@ public sealed class StaticBatches : IDisposable
             _members.Remove(_stale[i].renderer);
         }
 
+        bool rebuilt = false;
         for (int i = 0; i < _batches.Count; i++)
-            if (_batches[i].dirty) Rebuild(_batches[i]);
+            if (_batches[i].dirty) { Rebuild(_batches[i]); rebuilt = true; }
+        if (rebuilt) SortBySize();
+    }
+
+    /// <summary>
+    /// Small batches first, the ground last: what lies on the ground then hides it, and the depth
+    /// test skips the ground's hidden pixels instead of shading them twice.
+    /// </summary>
+    private void SortBySize()
+    {
+        for (int i = 1; i < _batches.Count; i++)
+        {
+            var cur = _batches[i];
+            int j = i - 1;
+            while (j >= 0 && _batches[j].radius > cur.radius) { _batches[j + 1] = _batches[j]; j--; }
+            _batches[j + 1] = cur;
+        }
     }
 
     private void Join(MeshRenderer r, Material mat)
@@ -148,19 +165,23 @@ public sealed class StaticBatches : IDisposable
             var normalM = Matrix4x4.Transpose(inv);
             var scale = r.transform.lossyScale;
             bool mirrored = world.GetDeterminant() < 0;
-            for (int v = 0; v < g.vertexCount; v++)
+            for (int v = 0; v < g.vertexCount; v += 3)
             {
-                // a mirrored part turns its triangles inside out: swap two corners back
-                int src = mirrored ? v - v % 3 + (v % 3 == 0 ? 0 : 3 - v % 3) : v;
-                var p = Vector3.Transform(g.positions[src], world);
-                var n = Vector3.TransformNormal(g.normals[src], normalM);
-                n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
-                _pos.Add(p);
-                _nor.Add(n);
-                _uv.Add(Project(g.positions[src] * scale, g.normals[src], scale));
-                if (anyColours) _col.Add(g.colors != null ? g.colors[src] : Vector4.One);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
+                var tri = new Corner[3];
+                for (int k = 0; k < 3; k++)
+                {
+                    // a mirrored part turns its triangles inside out: swap two corners back
+                    int src = v + (mirrored && k > 0 ? 3 - k : k);
+                    var n = Vector3.TransformNormal(g.normals[src], normalM);
+                    tri[k] = new Corner(
+                        Vector3.Transform(g.positions[src], world),
+                        n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY,
+                        Project(g.positions[src] * scale, g.normals[src], scale),
+                        g.colors != null ? g.colors[src] : Vector4.One);
+                    min = Vector3.Min(min, tri[k].p);
+                    max = Vector3.Max(max, tri[k].p);
+                }
+                Emit(tri[0], tri[1], tri[2], anyColours, 0);
             }
         }
         b.vertexCount = _pos.Count;
@@ -172,6 +193,39 @@ public sealed class StaticBatches : IDisposable
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uv),
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_col));
         b.uploaded = true;
+    }
+
+    private readonly record struct Corner(Vector3 p, Vector3 n, Vector2 uv, Vector4 c)
+    {
+        public static Corner Mid(in Corner a, in Corner b)
+        {
+            var n = a.n + b.n;
+            return new Corner((a.p + b.p) / 2, n.LengthSquared() > 0 ? Vector3.Normalize(n) : a.n, (a.uv + b.uv) / 2, (a.c + b.c) / 2);
+        }
+    }
+
+    /// <summary>Longest edge a baked triangle keeps; longer ones are split so per-vertex fog and light stay smooth.</summary>
+    public const float MaxEdge = 24f;
+
+    private void Emit(in Corner a, in Corner b, in Corner c, bool colours, int depth)
+    {
+        float ab = Vector3.DistanceSquared(a.p, b.p), bc = Vector3.DistanceSquared(b.p, c.p), ca = Vector3.DistanceSquared(c.p, a.p);
+        float longest = MathF.Max(ab, MathF.Max(bc, ca));
+        if (longest > MaxEdge * MaxEdge && depth < 24)
+        {
+            // halve the longest edge: long thin faces (a road's sides) split only along their length
+            if (longest == ab) { var m = Corner.Mid(a, b); Emit(a, m, c, colours, depth + 1); Emit(m, b, c, colours, depth + 1); }
+            else if (longest == bc) { var m = Corner.Mid(b, c); Emit(a, b, m, colours, depth + 1); Emit(a, m, c, colours, depth + 1); }
+            else { var m = Corner.Mid(c, a); Emit(a, b, m, colours, depth + 1); Emit(m, b, c, colours, depth + 1); }
+            return;
+        }
+        Add(a, colours); Add(b, colours); Add(c, colours);
+    }
+
+    private void Add(in Corner k, bool colours)
+    {
+        _pos.Add(k.p); _nor.Add(k.n); _uv.Add(k.uv);
+        if (colours) _col.Add(k.c);
     }
 
     /// <summary>The same planar projection the shader makes for per-object draws (metres, object axes).</summary>

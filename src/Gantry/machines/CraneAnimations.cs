@@ -68,7 +68,11 @@ public sealed class CraneAnimations : Component
         {
             craneMainBody2[i].transform.localEulerAngles = Vector3.Zero;
             if (i < craneHand2.Count) craneHand2[i].transform.localEulerAngles = new Vector3(25, 0, 0);
-            if (i < craneTool2.Count) craneTool2[i].transform.localPosition = HookRestPosition;
+            if (i < craneTool2.Count)
+            {
+                craneTool2[i].transform.localPosition = HookRestPosition;
+                HangingHook.HangUnder(craneTool2[i].transform);
+            }
         }
     }
 
@@ -157,6 +161,7 @@ public sealed class CraneAnimations : Component
                 float move = toolTurnFactor * toolRotationVal * 0.1f;
                 if (move != 0) hook.Translate(0, 0, move);
                 hook.localPosition = new Vector3(3.4f, -3.9f, ClampAngle(craneTool.transform.localPosition.Z, 100, 200));
+                HangingHook.HangUnder(hook);
             }
         }
     }

@@ -37,7 +37,7 @@ public sealed class MachineFixture : IDisposable
         return Engine.Scenes.ActiveScene;
     }
 
-    /// <summary>The real fleet, wired to the manager, with every machine shown.</summary>
+    /// <summary>The real fleet, wired to the manager, with every machine shown and held still (every body kinematic, no ground here).</summary>
     public Fleet LoadFleet()
     {
         Fleet? fleet = null;
@@ -45,7 +45,11 @@ public sealed class MachineFixture : IDisposable
         {
             fleet = MachineFactory.BuildFleet(scene);
             fleet.arm.gpm = gpm;
-            foreach (var m in fleet.machines) m.SetActive(true);
+            foreach (var m in fleet.machines)
+            {
+                m.SetActive(true);
+                foreach (var body in m.GetComponentsInChildren<Gantry.Platform.Physics.Rigidbody>()) body.isKinematic = true;
+            }
         });
         return fleet!;
     }

@@ -142,6 +142,20 @@ public sealed class MachineModelTests : IDisposable
     }
 
     [Fact]
+    public void A_boom_posed_from_code_has_its_hook_plumb_under_the_tip_once_settled()
+    {
+        var fleet = _f.LoadFleet();
+        var boom = fleet.arm.craneHand!.transform;
+        var tip = fleet.arm.craneTool!.transform;
+        var hook = fleet.craneHookBlock!.transform;
+        boom.localEulerAngles = new Vector3(60, 0, 0);
+        tip.localPosition = new Vector3(3.4f, -3.9f, 180);
+        HangingHook.HangAll(fleet.crane);
+        Assert.True(Vector3.Distance(tip.position - new Vector3(0, hook.sceneObject.GetComponent<HangingHook>()!.cableLength, 0), hook.position) < 1e-3f);
+        Assert.True(Vector3.Dot(hook.up, Vector3.UnitY) > 0.9999f);
+    }
+
+    [Fact]
     public void Excavator_boom_stick_and_scoop_reach_down_to_the_ground()
     {
         var fleet = _f.LoadFleet();

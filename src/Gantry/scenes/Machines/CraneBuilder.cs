@@ -98,6 +98,7 @@ public static class CraneBuilder
 
         var cfg = root.GetComponent<VehicleCameraConfig>()!;
         AddLoads(b, cfg);
+        hang.Hang();
         return new Parts(root, body, boom, hook, block, driver);
     }
 

@@ -39,6 +39,9 @@ public static class MachineFactory
             excavatorBucket = excavator.bucket,
             stoneCutter = excavator.stoneCutter,
         };
+        truck.root.AddComponent<Machinery>().currentMachine = MachineType.TransportTruck;
+        excavator.root.AddComponent<Machinery>().currentMachine = MachineType.Excavator;
+        crane.root.AddComponent<Machinery>().currentMachine = MachineType.Crane;
         foreach (var m in fleet.machines) m.SetActive(false);
         return fleet;
     }
