@@ -107,7 +107,7 @@ public static class WindowHost
                 audio.Update(scan);
                 Raylib.BeginDrawing();
                 if (!renderer.Draw(scan, w, h)) Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
-                if (!(Environment.GetEnvironmentVariable("GANTRY_OFF") ?? "").Contains("ui")) ui.Draw(pointer.CollectGraphics(engine.Scenes.ActiveScene), uiScale);
+                ui.Draw(pointer.CollectGraphics(engine.Scenes.ActiveScene), uiScale);
                 help.Draw(w, h, uiScale);
                 if (last && options.ScreenshotFile != null) exitCode = Screenshot(options.ScreenshotFile, engine.Log);
                 Raylib.EndDrawing();
