@@ -2,6 +2,7 @@ using System.Reflection;
 using Gantry.Platform.Core;
 using Gantry.Platform.Hosting;
 using Gantry.Scenes;
+using Gantry.Services;
 using Gantry.State;
 
 namespace Gantry;
@@ -31,6 +32,7 @@ public sealed class GantryGame : IGame
     public void Register(Engine engine, RunOptions options)
     {
         GameConstants.ResetForNewProcess();
+        AdSettings.AdsEnabled = AdSettings.AdsEnabledByDefault && !options.NoAds;
         RegisterScenes(engine);
         if (options.Level is int level) GameConstants.activeLevel = level;
         if (options.Scene != null && !engine.Scenes.IsRegistered(options.Scene))
@@ -44,7 +46,6 @@ public sealed class GantryGame : IGame
     {
         report.Set("activeLevel", GameConstants.activeLevel);
         report.Set("unlockedLevels", engine.Settings.HasKey(GameConstants.unlockedLevels) ? engine.Settings.GetInt(GameConstants.unlockedLevels) : null);
-        report.Set("outcome", GameConstants.isLevelFail && !GameConstants.isLevelComplete ? "fail"
-            : GameConstants.isLevelComplete ? "complete" : "none");
+        report.Set("outcome", GameConstants.firstOutcome ?? "none");
     }
 }

@@ -7,6 +7,10 @@ namespace Gantry.Platform.Physics;
 /// A shape for contacts or, with <see cref="isTrigger"/>, a trigger volume that reports entry,
 /// stay and exit. A disabled collider, or one on an inactive object, reports nothing.
 /// </summary>
+/// <remarks>
+/// Shape settings (size, centre, trigger flag) are read when the collider is enabled; after
+/// changing them at run time, disable and enable it, or call <see cref="PhysicsWorld.MarkDirty"/>.
+/// </remarks>
 public abstract class Collider : Component
 {
     /// <summary>Centre of the shape in the object's local space.</summary>
@@ -19,6 +23,10 @@ public abstract class Collider : Component
 
     /// <summary>The body this collider belongs to: on its object or the nearest parent with one.</summary>
     public Rigidbody? attachedRigidbody => sceneObject.GetComponentInParent<Rigidbody>();
+
+    protected override void OnEnable() => PhysicsWorld.Current?.Register(this);
+
+    protected override void OnDisable() => PhysicsWorld.Current?.Unregister(this);
 
     /// <summary>Filled by the physics world.</summary>
     internal object? WorldShape;

@@ -16,8 +16,13 @@ public sealed class Collision
 
     /// <summary>The other collider.</summary>
     public Collider collider { get; }
-    public SceneObject sceneObject => collider.sceneObject;
-    public Transform transform => collider.transform;
+
+    /// <summary>The other collider's body, if it has one.</summary>
+    public Rigidbody? rigidbody => collider.attachedRigidbody;
+
+    /// <summary>The other object: the one carrying the other body, or the collider's own object when it has none (a traffic car hit by the player sees the player's machine, not a wheel arch).</summary>
+    public SceneObject sceneObject => rigidbody?.sceneObject ?? collider.sceneObject;
+    public Transform transform => sceneObject.transform;
     public Vector3 relativeVelocity { get; }
     public Vector3 point { get; }
     public Vector3 impulse { get; }

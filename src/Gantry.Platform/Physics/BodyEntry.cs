@@ -1,0 +1,74 @@
+using System.Numerics;
+using Gantry.Platform.Core;
+using Gantry.Platform.Vehicles;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Gantry.Platform.Physics;
+
+/// <summary>
+/// One body of the physics library and what we know about it: the <see cref="Rigidbody"/> it
+/// simulates (null for the static body of a collider without one), its colliders, and the
+/// transform state seen at the last sync.
+/// </summary>
+internal sealed class BodyEntry
+{
+    public BodyEntry(PhysicsWorld world, Rigidbody? rigidbody, Transform transform, JRigidBody body)
+    {
+        this.world = world;
+        this.rigidbody = rigidbody;
+        this.transform = transform;
+        this.body = body;
+        body.Tag = this;
+        body.BeginCollide += OnBeginCollide;
+    }
+
+    public readonly PhysicsWorld world;
+    public readonly Rigidbody? rigidbody;
+    public readonly Transform transform;
+    public readonly JRigidBody body;
+    public readonly List<ShapeProxy> shapes = new();
+
+    /// <summary>Bodies this one must not collide with (joined by a joint).</summary>
+    public readonly List<BodyEntry> ignored = new();
+
+    /// <summary>Bodies joined to this one by a joint (a trailer and its truck).</summary>
+    public readonly List<BodyEntry> joined = new();
+
+    /// <summary>Wheels simulated on this body (vehicles and trailers).</summary>
+    public readonly List<Wheel> wheels = new();
+    public VehicleController? controller;
+
+    /// <summary>Offset from the transform's origin to the body origin (the centre of mass), in the transform's rotation frame.</summary>
+    public Vector3 comOffset;
+
+    public int seenVersion = int.MinValue;
+    public bool structureDirty = true;
+    public bool removed;
+
+    /// <summary>A static collider that code has moved: from then on it is a kinematic body driven by velocity.</summary>
+    public bool moving;
+
+    /// <summary>Depth in the hierarchy, so parents are written back before children.</summary>
+    public int depth;
+
+    // Rigidbody settings as last applied, to see changes cheaply.
+    public float appliedMass = float.NaN;
+    public float appliedDrag = float.NaN;
+    public float appliedAngularDrag = float.NaN;
+    public bool appliedGravity;
+    public bool appliedFreeze;
+    public bool appliedKinematic;
+    public Vector3 appliedCenterOfMass;
+    public bool appliedAutoCenter;
+    public float appliedFriction = float.NaN;
+    public float appliedBounce = float.NaN;
+
+    public bool isStaticEntry => rigidbody == null;
+
+    public bool isDynamic => body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
+
+    /// <summary>World pose of the body origin for a transform pose.</summary>
+    public Vector3 OriginFor(Vector3 position, Quaternion rotation) => position + Vector3.Transform(comOffset, rotation);
+
+    private void OnBeginCollide(Jitter2.Dynamics.Arbiter arbiter) => world.OnBeginCollide(this, arbiter);
+}

@@ -1,0 +1,16 @@
+using Gantry.Platform.Core;
+
+namespace Gantry.Objectives;
+
+/// <summary>Turns a direction arrow towards a destination point and keeps it turned.</summary>
+public static class ArrowAim
+{
+    public static void PointAt(SceneObject arrow, Transform target)
+    {
+        var look = arrow.GetComponent<AimedArrow>() ?? arrow.AddComponent<AimedArrow>();
+        look.target = target;
+    }
+
+    /// <summary>The point the arrow shows, or null.</summary>
+    public static Transform? TargetOf(SceneObject arrow) => arrow.GetComponent<AimedArrow>()?.target;
+}
