@@ -10,7 +10,7 @@ public sealed class PlatformServicesTests
 {
     private static (DesktopPlatformServices svc, List<ProcessStartInfo> started, LogSink log) Make()
     {
-        var log = new LogSink(null);
+        var log = new Engine(Path.Combine(Path.GetTempPath(), "gantry-svc-test"), writeLogFile: false).Log;
         var svc = new DesktopPlatformServices(log, NetworkReachability.ReachableViaLocalAreaNetwork, "llvmpipe", "Mesa", "3.3");
         var started = new List<ProcessStartInfo>();
         svc.starter = psi => { started.Add(psi); return true; };
