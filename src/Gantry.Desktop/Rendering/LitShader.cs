@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Gantry.Desktop.Rendering;
 
 /// <summary>
-/// The one surface shader: sun and sky light per vertex, texture times colour plus emission per
-/// pixel, distance fog. Software rendering pays per pixel, so the pixel part stays a handful of
+/// The one surface shader: sun, sky light and distance fog per vertex; per pixel only texture
+/// times colour times light plus emission and fog. Software rendering pays per pixel, so the pixel part stays a handful of
 /// instructions.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
@@ -25,19 +25,25 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 objScale;
         uniform vec2 texParams; // x: 1 / metres per repeat, y: 1 when the mesh carries baked coordinates
         uniform float lit;
+        uniform vec3 emission;
+        uniform vec3 fogColor;
+        uniform vec3 camPos;
+        uniform vec2 fogRange; // start, 1 / (end - start); 0 for no fog
         out vec2 uv;
-        out vec4 tint;
-        out vec3 worldPos;
+        out vec4 mul;
+        out vec3 add;
         void main() {
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
-            worldPos = wp.xyz;
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             float sun = max(dot(n, sunDir), 0.0);
             // sky from above, a warm bounce from the ground below
             float up = n.y * 0.5 + 0.5;
-            vec3 sky = ambient * (0.72 + 0.4 * up);
-            vec3 light = sky + sunColor * sun;
-            tint = vec4(mix(vec3(1.0), light, lit), 1.0) * vertexColor;
+            vec3 light = ambient * (0.72 + 0.4 * up) + sunColor * sun;
+            vec3 tint = mix(vec3(1.0), light, lit) * vertexColor.rgb;
+            // fog per vertex: the batches split big faces so that it stays smooth
+            float f = clamp((distance(wp.xyz, camPos) - fogRange.x) * fogRange.y, 0.0, 1.0);
+            mul = vec4(tint * (1.0 - f), vertexColor.a);
+            add = emission * (1.0 - f) + fogColor * f;
             vec3 lp = vertexPosition * objScale;
             vec3 an = abs(vertexNormal);
             vec2 proj = (an.y >= an.x && an.y >= an.z) ? (objScale.x > objScale.z ? lp.zx : lp.xz)
@@ -50,20 +56,14 @@ public sealed unsafe class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec2 uv;
-        in vec4 tint;
-        in vec3 worldPos;
+        in vec4 mul;
+        in vec3 add;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform vec3 fogColor;
-        uniform vec3 camPos;
-        uniform vec2 fogRange; // start, 1 / (end - start); 0 for no fog
         out vec4 finalColor;
         void main() {
-            vec4 t = texture(texture0, uv);
-            vec3 c = t.rgb * colDiffuse.rgb * tint.rgb + emission;
-            float f = clamp((distance(worldPos, camPos) - fogRange.x) * fogRange.y, 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, f), colDiffuse.a * tint.a);
+            vec4 t = texture(texture0, uv) * colDiffuse;
+            finalColor = vec4(t.rgb * mul.rgb + add, t.a * mul.a);
         }
         """;
 

@@ -9,6 +9,9 @@ namespace Gantry.Platform.Core;
 /// pointed at their copies, lists and arrays are copied (their entries remapped the same way) so
 /// that the copy never shares one with the original, and values that implement
 /// <see cref="ICopiedOnInstantiate"/> are copied; anything else (materials, clips …) is shared.
+/// Internal fields are the engine's own per-instance wiring (a physics body handle, a binding
+/// made at run time): a copy starts with them as a new component would, never sharing the
+/// original's.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -48,6 +51,7 @@ internal static class ObjectCloner
         {
             var copy = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
             copy.ResetEngineState();
+            ResetInternals(copy);
             copy.sceneObject = dst;
             map[c] = copy;
             components.Add((c, copy));
@@ -86,6 +90,25 @@ internal static class ObjectCloner
             }
             if (value is ICopiedOnInstantiate own) f.SetValue(copy, own.CopyForInstantiate());
         }
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> InternalFieldsByType = new();
+
+    private static void ResetInternals(Component copy)
+    {
+        var type = copy.GetType();
+        if (!InternalFieldsByType.TryGetValue(type, out var fields))
+        {
+            var list = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (f.IsAssembly || f.IsFamilyAndAssembly) list.Add(f);
+            fields = list.ToArray();
+            InternalFieldsByType[type] = fields;
+        }
+        if (fields.Length == 0) return;
+        var fresh = Activator.CreateInstance(type, nonPublic: true)!;
+        foreach (var f in fields) f.SetValue(copy, f.GetValue(fresh));
     }
 
     private static FieldInfo[] Fields(Type t)

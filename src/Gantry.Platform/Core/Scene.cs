@@ -26,10 +26,19 @@ public sealed class Scene
 
     internal void Register(SceneObject o) => _all.Add(o);
 
-    internal void Unregister(SceneObject o)
+    /// <summary>Set when destroyed objects wait to leave the lists.</summary>
+    internal bool hasDestroyed;
+
+    internal void RemoveDestroyed()
     {
-        _all.Remove(o);
-        RemoveRoot(o);
+        hasDestroyed = false;
+        _all.RemoveAll(static o => o.destroyed);
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (!_roots[i].destroyed) continue;
+            _roots[i].isRoot = false;
+            _roots.RemoveAt(i);
+        }
     }
 
     internal void AddRoot(SceneObject o)
@@ -60,6 +69,7 @@ public sealed class Scene
 
     internal void ClearLists()
     {
+        hasDestroyed = false;
         for (int i = 0; i < _roots.Count; i++) if (_roots[i].scene == this) _roots[i].isRoot = false;
         _roots.Clear();
         _all.Clear();

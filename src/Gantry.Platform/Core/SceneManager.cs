@@ -185,7 +185,11 @@ public sealed class SceneManager
     internal void Destroy(SceneObject obj, bool immediate)
     {
         if (obj.destroyed) return;
-        if (immediate) DestroyNow(obj);
+        if (immediate)
+        {
+            DestroyNow(obj);
+            FlushRemovals();
+        }
         else if (!obj.destroyQueued)
         {
             obj.destroyQueued = true;
@@ -212,9 +216,25 @@ public sealed class SceneManager
         for (int i = 0; i < components.Count; i++) DestroyComponentNow(components[i]);
         obj.MarkDestroyed();
         obj.transform.DetachForDestroy();
-        if (!_unloading) obj.scene.Unregister(obj);
+        // The scene's lists drop destroyed objects in one pass afterwards, not one search each.
+        if (!_unloading) MarkForRemoval(obj.scene);
         if (obj.survivesLoads) _survivors.Remove(obj);
         _objectsRemoved = true;
+    }
+
+    private readonly List<Scene> _scenesToCompact = new(2);
+
+    private void MarkForRemoval(Scene scene)
+    {
+        if (scene.hasDestroyed) return;
+        scene.hasDestroyed = true;
+        _scenesToCompact.Add(scene);
+    }
+
+    private void FlushRemovals()
+    {
+        for (int i = 0; i < _scenesToCompact.Count; i++) _scenesToCompact[i].RemoveDestroyed();
+        _scenesToCompact.Clear();
     }
 
     private void DestroyComponentNow(Component c)
@@ -338,6 +358,7 @@ public sealed class SceneManager
             DestroyNow(obj);
         }
         _destroyQueue.Clear();
+        FlushRemovals();
     }
 
     private void CompactLive()
@@ -369,8 +390,7 @@ public sealed class SceneManager
         _asyncLoad = null;
         _pendingLoad = null;
         SwitchTo(op.sceneName);
-        op.progress = 1f;
-        op.isDone = true;
+        op.Complete();
     }
 
     private void SwitchTo(string sceneName)

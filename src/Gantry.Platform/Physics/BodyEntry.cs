@@ -31,6 +31,9 @@ internal sealed class BodyEntry
     /// <summary>Bodies this one must not collide with (joined by a joint).</summary>
     public readonly List<BodyEntry> ignored = new();
 
+    /// <summary>Bodies joined to this one by a joint (a trailer and its truck).</summary>
+    public readonly List<BodyEntry> joined = new();
+
     /// <summary>Wheels simulated on this body (vehicles and trailers).</summary>
     public readonly List<Wheel> wheels = new();
     public VehicleController? controller;

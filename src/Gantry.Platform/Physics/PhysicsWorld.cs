@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
     private readonly List<Joint> _joints = new();
     private readonly List<Wheel> _wheelComponents = new();
     private readonly List<VehicleController> _controllers = new();
+    private readonly List<VehicleCamera> _cameras = new();
 
     private readonly List<BodyEntry> _bodies = new();
     private readonly List<BodyEntry> _rigidEntries = new();
@@ -72,6 +73,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         for (int i = 0; i < 32; i++) _layerMasks[i] = uint.MaxValue;
         _preSubStep = OnPreSubStep;
         _rayPre = RayPreFilter;
+        engine.Stages.AddAfterLateUpdate(UpdateCameras);
     }
 
     /// <summary>The physics world of the current engine.</summary>
@@ -184,6 +186,15 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
     internal void Unregister(Wheel w) { _wheelComponents.Remove(w); _structureDirty = true; }
     internal void Register(VehicleController v) { _controllers.Add(v); _structureDirty = true; }
     internal void Unregister(VehicleController v) { _controllers.Remove(v); _structureDirty = true; }
+    internal void Register(VehicleCamera c) => _cameras.Add(c);
+    internal void Unregister(VehicleCamera c) => _cameras.Remove(c);
+
+    /// <summary>Vehicle cameras move after every late step, when the machines have reached this frame's pose.</summary>
+    private void UpdateCameras()
+    {
+        float dt = _engine.Time.unscaledDeltaTime;
+        for (int i = 0; i < _cameras.Count; i++) _cameras[i].UpdateCamera(dt, _engine.Input, this);
+    }
 
     /// <summary>Rebuilds bodies before the next step (after changing collider sizes or centres at run time).</summary>
     public void MarkDirty() => _structureDirty = true;
@@ -202,7 +213,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         if (_engine.Time.frameCount != _lastInputFrame)
         {
             _lastInputFrame = _engine.Time.frameCount;
-            DrivingInput.Update(_engine.Input, _engine.Time.deltaTime);
+            DrivingInput.Update(_engine.Input, _engine.Time.unscaledDeltaTime * _engine.Time.timeScale);
         }
         if (_world == null)
         {
@@ -213,6 +224,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         if (_structureDirty) Rebuild();
 
         SyncIn(dt);
+        for (int i = 0; i < _wheeled.Count; i++) _wheeled[i].controller?.PrepareStep(dt);
         _substepDt = dt / _substeps;
         world.Step(dt, false);
         stepCount++;
@@ -304,15 +316,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         }
         _bodies.RemoveAll(static e => e.removed);
 
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var e = _bodies[i];
-            if (!e.structureDirty) continue;
-            e.structureDirty = false;
-            if (e.isStaticEntry) BuildStatic(e);
-            else BuildRigid(e);
-        }
-
+        BuildDirtyEntries();
         for (int i = 0; i < _rigidEntries.Count; i++)
         {
             var e = _rigidEntries[i];
@@ -322,11 +326,33 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         }
         _rigidEntries.Sort(_depthOrder);
 
-        RebuildJoints();
+        // Vehicles place their centre of mass by their wheels, which may rebuild their bodies;
+        // joints come last, anchored on the bodies as they finally are.
         RebuildWheels();
+        BuildDirtyEntries();
+        RebuildJoints();
 
         // Contacts cached between pairs that are now filtered (layers, joints) must go.
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].body.ClearContactCache();
+    }
+
+    private void BuildDirtyEntries()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var e = _bodies[i];
+            if (!e.isStaticEntry && CentreChanged(e)) e.structureDirty = true;
+            if (!e.structureDirty) continue;
+            e.structureDirty = false;
+            if (e.isStaticEntry) BuildStatic(e);
+            else BuildRigid(e);
+        }
+    }
+
+    private static bool CentreChanged(BodyEntry e)
+    {
+        var rb = e.rigidbody!;
+        return rb.automaticCenterOfMass != e.appliedAutoCenter || (!rb.automaticCenterOfMass && rb.centerOfMass != e.appliedCenterOfMass);
     }
 
     private BodyEntry? FindOwner(Transform from)
@@ -535,14 +561,18 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             body.AngularVelocity = JVector.Zero;
             body.SetActivationState(true);
         }
-        if (rb.automaticCenterOfMass != e.appliedAutoCenter || (!rb.automaticCenterOfMass && rb.centerOfMass != e.appliedCenterOfMass))
-            e.structureDirty = _structureDirty = true;
+        if (CentreChanged(e)) _structureDirty = true; // rebuilt with its joints before the step
     }
 
     // ---- transforms in and out -----------------------------------------------------------------
 
     private void SyncIn(float dt)
     {
+        for (int i = 0; i < _rigidEntries.Count; i++)
+        {
+            ApplyRigidSettings(_rigidEntries[i], force: false);
+            ApplyMaterial(_rigidEntries[i], force: false);
+        }
         if (_structureDirty) Rebuild();
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -567,9 +597,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             }
 
             var rb = e.rigidbody!;
-            ApplyRigidSettings(e, force: false);
-            ApplyMaterial(e, force: false);
-            if (e.structureDirty) { BuildRigid(e); e.structureDirty = false; }
             bool moved = t.version != e.seenVersion;
             e.seenVersion = t.version;
             if (body.MotionType == MotionType.Kinematic) DriveKinematic(e, dt);
@@ -704,7 +731,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
 
     private void RebuildJoints()
     {
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].ignored.Clear();
+        for (int i = 0; i < _bodies.Count; i++) { _bodies[i].ignored.Clear(); _bodies[i].joined.Clear(); }
         var world = _world!;
         for (int i = 0; i < _joints.Count; i++)
         {
@@ -731,6 +758,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
                 binding.angle = angle;
             }
             j.WorldJoint = binding;
+            if (b != null)
+            {
+                a.joined.Add(b);
+                b.joined.Add(a);
+            }
             if (b != null && !j.enableCollision)
             {
                 a.ignored.Add(b);
@@ -751,6 +783,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         {
             binding.a.ignored.Remove(binding.b);
             binding.b.ignored.Remove(binding.a);
+            binding.a.joined.Remove(binding.b);
+            binding.b.joined.Remove(binding.a);
         }
     }
 
@@ -822,8 +856,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
     /// <summary>The controller whose brakes a towed body (a trailer) follows: the one of the body it is hitched to.</summary>
     internal VehicleController? TowingController(BodyEntry e)
     {
-        for (int i = 0; i < e.ignored.Count; i++)
-            if (e.ignored[i].controller != null) return e.ignored[i].controller;
+        for (int i = 0; i < e.joined.Count; i++)
+            if (e.joined[i].controller != null) return e.joined[i].controller;
         return null;
     }
 

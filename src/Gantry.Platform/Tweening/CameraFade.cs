@@ -5,11 +5,15 @@ namespace Gantry.Platform.Tweening;
 
 /// <summary>
 /// A full-screen black fade in front of everything. <see cref="Add"/> puts it in the scene (once);
-/// <see cref="FadeTo"/> moves its opacity over scaled seconds.
+/// <see cref="FadeTo"/> moves its opacity from where it is to the target over scaled seconds (it
+/// waits while the game is paused). It belongs to its scene and goes with it.
 /// </summary>
 public sealed class CameraFade : Component
 {
     public float opacity { get; private set; }
+
+    /// <summary>True while a fade is under way.</summary>
+    public bool fading => _running;
     public Color color = Color.Black;
 
     private float _from, _to, _duration, _elapsed;

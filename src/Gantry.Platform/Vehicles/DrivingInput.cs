@@ -2,14 +2,58 @@ using Gantry.Platform.Core;
 
 namespace Gantry.Platform.Vehicles;
 
-/// <summary>Fills <see cref="DrivingControls"/> each frame, before physics, from keys, axes and the on-screen controls.</summary>
+/// <summary>
+/// Fills <see cref="DrivingControls"/> each frame, before physics: W/↑ throttle, S/↓ brake then
+/// reverse, A/← and D/→ steer, Space locks the wheels; the "Horizontal", "Throttle" and "Brake"
+/// axes (gamepad); and the on-screen pedals and steering. Each input adds to the others, clamped.
+/// Key steering eases in and centres quickly, so a tap is a small correction and a hold a full turn.
+/// </summary>
 public static class DrivingInput
 {
+    /// <summary>Seconds from centre to full lock with a steering key held.</summary>
+    public const float KeySteerTime = 0.45f;
+
+    /// <summary>Seconds from full lock back to centre when the keys are let go.</summary>
+    public const float KeyReturnTime = 0.25f;
+
+    private static float _keySteer;
+
     /// <summary>When false, nothing overwrites <see cref="DrivingControls"/> (code or a test drives it).</summary>
     public static bool active { get; set; } = true;
 
-    internal static void Update(InputState input, float dt)
+    internal static void ResetSmoothing() => _keySteer = 0;
+
+    /// <summary>Reads this frame's input; <paramref name="dt"/> is the frame's scaled time.</summary>
+    public static void Update(InputState input, float dt)
     {
-        _ = input; _ = dt;
+        if (!active) return;
+        float forward = input.GetKey(Key.W) || input.GetKey(Key.Up) ? 1f : 0f;
+        forward = MathF.Max(forward, Clamp01(input.GetAxis("Throttle")));
+        forward = MathF.Max(forward, Clamp01(DrivingControls.onScreenThrottle));
+
+        float back = input.GetKey(Key.S) || input.GetKey(Key.Down) ? 1f : 0f;
+        back = MathF.Max(back, Clamp01(input.GetAxis("Brake")));
+        back = MathF.Max(back, Clamp01(DrivingControls.onScreenBrake));
+
+        float keyTarget = (input.GetKey(Key.D) || input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.A) || input.GetKey(Key.Left) ? 1f : 0f);
+        if (keyTarget == 0)
+            _keySteer = MoveTowards(_keySteer, 0, dt / KeyReturnTime);
+        else
+        {
+            // Turning the other way starts from the centre at once.
+            if (MathF.Sign(keyTarget) != MathF.Sign(_keySteer) && _keySteer != 0) _keySteer = 0;
+            _keySteer = MoveTowards(_keySteer, keyTarget, dt / KeySteerTime);
+        }
+        float steer = _keySteer + input.GetAxis("Horizontal") + DrivingControls.onScreenSteer;
+
+        DrivingControls.throttle = forward;
+        DrivingControls.brake = back;
+        DrivingControls.steer = Math.Clamp(steer, -1f, 1f);
+        DrivingControls.handBrake = input.GetKey(Key.Space) || DrivingControls.onScreenHandBrake;
     }
+
+    private static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
+
+    private static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

@@ -1,12 +1,280 @@
+using System.Numerics;
+using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Gantry.Platform.Vehicles;
 
-/// <summary>Raycast wheels: suspension, drive, brakes and tyre grip, applied as impulses every substep.</summary>
+/// <summary>
+/// Raycast wheels: suspension springs, engine, brakes and tyre grip, applied as impulses every
+/// substep. All wheels of a body are worked out from one state of the body and applied together;
+/// this substep's gravity is included in the grip and brake terms, so a braked vehicle holds on a
+/// slope; the slip-cancelling impulse is shared out among the wheels on the ground.
+/// </summary>
 internal static class VehicleDynamics
 {
+    private const float RollingResistance = 0.01f;
+
+    /// <summary>Share of the travel a wheel is compressed by its load at rest (the rest leaves room for cargo and a hitch).</summary>
+    internal const float RestCompression = 0.4f;
+
     public static void SubStep(BodyEntry e, float dt, PhysicsWorld world)
     {
-        _ = e; _ = dt; _ = world;
+        var body = e.body;
+        var wheels = e.wheels;
+        if (body.MotionType != MotionType.Dynamic || !body.IsActive || wheels.Count == 0) return;
+
+        var ctrl = e.controller;
+        var tow = ctrl == null ? world.TowingController(e) : null;
+        float drive = 0, brake = 0, steerAngle = 0, steerInput = 0;
+        bool locked;
+        bool tracks = false;
+        float grip = 1f, brakeForce = 0, turnRate = 0, damping = 0.7f;
+        if (ctrl != null)
+        {
+            var t = ctrl.tuning;
+            drive = ctrl.driveForce;
+            brake = ctrl.brakeAmount;
+            locked = ctrl.wheelsLocked;
+            steerAngle = ctrl.steerAngle;
+            steerInput = ctrl.steerInput;
+            tracks = t.tracks;
+            grip = t.grip;
+            brakeForce = t.brakeForce;
+            turnRate = t.turnRate;
+            damping = t.damping;
+        }
+        else if (tow != null)
+        {
+            // A trailer brakes with its truck, in proportion to its own weight.
+            var t = tow.tuning;
+            brake = tow.brakeAmount;
+            locked = tow.wheelsLocked;
+            grip = t.grip;
+            brakeForce = t.brakeForce * body.Mass / MathF.Max(t.mass, 1);
+        }
+        else
+        {
+            locked = true; // a loose trailer or a parked cart stands on its brakes
+            brakeForce = body.Mass * 10;
+        }
+
+        float mass = body.Mass;
+        var rot = body.Orientation.ToN();
+        var pos = body.Position.ToN();
+        var v = body.Velocity.ToN();
+        var w = body.AngularVelocity.ToN();
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var gdv = body.AffectedByGravity ? world.gravity * dt : Vector3.Zero;
+        var invInertia = body.Data.InverseInertiaWorld;
+        float g = world.gravity.Length();
+        int n = wheels.Count;
+        ShareLoad(e, mass);
+
+        // Ray casts first: every wheel sees the same body state.
+        int grounded = 0, driven = 0, braked = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var wh = wheels[i];
+            float travel = MathF.Max(wh.suspensionTravel, 0.02f);
+            var centre = pos + Vector3.Transform(wh.restInBody - e.comOffset, rot);
+            wh.rayTop = centre + up * (travel * RestCompression);
+            float length = travel + wh.radius;
+            if (world.CastRay(wh.rayTop, -up, length, ~0, false, e, out var hit))
+            {
+                wh.hitDistance = hit.distance;
+                wh.hitNormal = hit.normal == Vector3.Zero ? up : hit.normal;
+                wh.isGrounded = true;
+                grounded++;
+                if (wh.drive) driven++;
+                if (wh.brake) braked++;
+            }
+            else
+            {
+                wh.hitDistance = length;
+                wh.isGrounded = false;
+            }
+            // Spring sized so that the wheel's share of the weight holds it at its rest compression.
+            float share = wh.loadShare;
+            wh.springRate = share * g / (travel * RestCompression);
+            wh.damperRate = 2f * damping * MathF.Sqrt(wh.springRate * share);
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            var wh = wheels[i];
+            wh.impulse = Vector3.Zero;
+            wh.lateralImpulse = Vector3.Zero;
+            float travel = MathF.Max(wh.suspensionTravel, 0.02f);
+            float heading = wh.steer ? steerAngle : 0;
+            wh.steerAngle = heading;
+            if (!wh.isGrounded)
+            {
+                wh.compression = 0;
+                wh.load = 0;
+                wh.spinRate *= 0.99f;
+                wh.spinAngle = Wrap(wh.spinAngle + wh.spinRate * dt * EulerMath.Rad2Deg);
+                continue;
+            }
+            float compression = Math.Clamp(travel + wh.radius - wh.hitDistance, 0, travel);
+            wh.compression = compression;
+            var contact = wh.rayTop - up * wh.hitDistance;
+            wh.contactPoint = contact;
+            var r = contact - pos;
+            var pointVel = v + Vector3.Cross(w, r);
+            float springForce = MathF.Max(0, wh.springRate * compression - wh.damperRate * Vector3.Dot(pointVel, up));
+            // Bottomed out: the bump stop takes what the spring cannot.
+            if (travel + wh.radius - wh.hitDistance > travel)
+            {
+                float into = -Vector3.Dot(pointVel + gdv, up);
+                if (into > 0) springForce += into * (mass / grounded) / dt;
+            }
+            wh.load = springForce;
+            var impulse = up * (springForce * dt);
+
+            // Tyre frame on the ground plane.
+            var n0 = wh.hitNormal;
+            var dir = heading == 0 ? fwd : Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, heading * EulerMath.Deg2Rad));
+            var f = dir - n0 * Vector3.Dot(dir, n0);
+            float fl = f.Length();
+            if (fl < 1e-4f) { wh.impulse = impulse; continue; }
+            f /= fl;
+            var s = Vector3.Cross(n0, f);
+
+            var slipVel = pointVel + gdv;
+            float vf = Vector3.Dot(slipVel, f);
+            float mf = EffectiveMass(mass, invInertia, r, f);
+            Vector3 tangential;
+            if (tracks)
+            {
+                // Tracks grip as a whole: their pull and slide act on the centre (no twist), and
+                // the turn is driven below.
+                var centreVel = v + gdv;
+                vf = Vector3.Dot(centreVel, f);
+                mf = mass;
+                wh.lateralImpulse = s * (-Vector3.Dot(centreVel, s) * mass / grounded);
+                tangential = Vector3.Zero;
+            }
+            else
+            {
+                float vs = Vector3.Dot(slipVel, s);
+                float ms = EffectiveMass(mass, invInertia, r, s);
+                tangential = s * (-vs * ms / grounded);
+            }
+
+            float longitudinal = 0;
+            if (wh.drive && driven > 0) longitudinal += drive / driven * dt;
+            float stopImpulse = -vf * mf / grounded;
+            if (wh.brake && braked > 0)
+            {
+                if (locked) longitudinal += stopImpulse;
+                else if (brake > 0)
+                {
+                    float most = brake * brakeForce / braked * dt;
+                    longitudinal += Math.Clamp(stopImpulse, -most, most);
+                }
+            }
+            float roll = RollingResistance * springForce * dt;
+            longitudinal += Math.Clamp(stopImpulse, -roll, roll);
+            if (tracks) wh.lateralImpulse += f * longitudinal;
+            else tangential += f * longitudinal;
+
+            // Friction circle: no more than grip times the load.
+            float limit = grip * springForce * dt;
+            float tl = MathF.Sqrt(tangential.LengthSquared() + wh.lateralImpulse.LengthSquared());
+            if (tl > limit && tl > 0)
+            {
+                float k = limit / tl;
+                tangential *= k;
+                wh.lateralImpulse *= k;
+            }
+            wh.impulse = impulse + tangential;
+
+            bool stoppedWheel = wh.brake && locked;
+            wh.spinRate = stoppedWheel ? 0 : Vector3.Dot(pointVel, f) / MathF.Max(wh.radius, 0.05f);
+            wh.spinAngle = Wrap(wh.spinAngle + wh.spinRate * dt * EulerMath.Rad2Deg);
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            var wh = wheels[i];
+            if (wh.impulse != Vector3.Zero)
+            {
+                var j = wh.impulse.ToJ();
+                var p = wh.contactPoint.ToJ();
+                body.ApplyImpulse(in j, in p, false);
+            }
+            if (wh.lateralImpulse != Vector3.Zero)
+            {
+                var j = wh.lateralImpulse.ToJ();
+                body.ApplyImpulse(in j, false);
+            }
+        }
+
+        if (tracks && grounded > 0)
+        {
+            // Skid steering: drive the yaw rate towards the steer input (mirrored in reverse, as a car turns).
+            float dirSign = ctrl != null && ctrl.speed < -0.3f ? -1f : 1f;
+            float target = steerInput * turnRate * dirSign;
+            var wNow = body.AngularVelocity.ToN();
+            float yaw = Vector3.Dot(wNow, up);
+            float change = (target - yaw) * MathF.Min(1f, 12f * dt) * grounded / n;
+            body.AngularVelocity = (wNow + up * change).ToJ();
+        }
+    }
+
+    /// <summary>
+    /// Splits the weight among the wheels as evenly as the centre of mass allows (the least-squares
+    /// loads that balance the weight about the centre); where no such split exists (wheels all to
+    /// one side, as on a semi-trailer that rests on its hitch), shares it equally.
+    /// </summary>
+    private static void ShareLoad(BodyEntry e, float mass)
+    {
+        var wheels = e.wheels;
+        int n = wheels.Count;
+        double s1 = n, sx = 0, sz = 0, sxx = 0, sxz = 0, szz = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = wheels[i].restInBody - e.comOffset;
+            sx += p.X; sz += p.Z; sxx += p.X * p.X; sxz += p.X * p.Z; szz += p.Z * p.Z;
+        }
+        // Solve [s1 sx sz; sx sxx sxz; sz sxz szz] * l = [m, 0, 0] by Cramer's rule.
+        const double eps = 1e-6;
+        sxx += eps; szz += eps;
+        double det = s1 * (sxx * szz - sxz * sxz) - sx * (sx * szz - sxz * sz) + sz * (sx * sxz - sxx * sz);
+        bool ok = Math.Abs(det) > 1e-9;
+        double l0 = 0, l1 = 0, l2 = 0;
+        if (ok)
+        {
+            l0 = mass * (sxx * szz - sxz * sxz) / det;
+            l1 = -mass * (sx * szz - sxz * sz) / det;
+            l2 = mass * (sx * sxz - sxx * sz) / det;
+            for (int i = 0; i < n && ok; i++)
+            {
+                var p = wheels[i].restInBody - e.comOffset;
+                if (l0 + l1 * p.X + l2 * p.Z < 0.15 * mass / n) ok = false;
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var p = wheels[i].restInBody - e.comOffset;
+            wheels[i].loadShare = ok ? (float)(l0 + l1 * p.X + l2 * p.Z) : mass / n;
+        }
+    }
+
+    private static float EffectiveMass(float mass, JSymmetricMatrix invInertia, Vector3 r, Vector3 dir)
+    {
+        var rxd = Vector3.Cross(r, dir).ToJ();
+        var t = JVector.Transform(rxd, invInertia).ToN();
+        float k = 1f / mass + Vector3.Dot(Vector3.Cross(t, r), dir);
+        return k > 1e-9f ? 1f / k : mass;
+    }
+
+    private static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        return degrees < 0 ? degrees + 360f : degrees;
     }
 }

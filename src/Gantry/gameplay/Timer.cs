@@ -20,8 +20,18 @@ public sealed class Timer : Component
     private float minutes;
     private float seconds;
 
-    // The clock changes once a second; its texts are made once and kept, so frames allocate nothing.
-    private static readonly Dictionary<int, string> ClockTexts = new();
+    // The clock changes once a second; its texts are made up front (every allowance fits in ten minutes)
+    // and kept, so frames allocate nothing.
+    private static readonly Dictionary<int, string> ClockTexts = MakeClockTexts(10);
+
+    private static Dictionary<int, string> MakeClockTexts(int minutes)
+    {
+        var texts = new Dictionary<int, string>(minutes * 60 + 64);
+        for (int m = 0; m < minutes; m++)
+            for (int s = 0; s < 60; s++)
+                texts[m * 100 + s] = string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", m, s);
+        return texts;
+    }
 
     /// <summary>The allowance of a level, in seconds.</summary>
     public static float AllowanceFor(int level) =>

@@ -131,6 +131,34 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal(0, copyHidden.GetComponent<Recorder>()!.updates);
     }
 
+    /// <summary>A component with run-time wiring of its own, as the physics parts keep their world handles.</summary>
+    private sealed class Wired : Component
+    {
+        public float mass = 1;
+        internal object? worldHandle;
+        internal List<int> bound = new();
+        protected override void OnEnable() => worldHandle ??= new object();
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_object_gets_its_own_engine_wiring_but_the_settings_of_the_original()
+    {
+        SceneObject? o = null;
+        _f.Load(s => o = s.Create("Body"));
+        var original = o!.AddComponent<Wired>();
+        original.mass = 8;
+        original.bound.Add(1);
+        _f.Run(1);
+        Assert.NotNull(original.worldHandle);
+
+        var copy = Component.Instantiate(o).GetComponent<Wired>()!;
+        Assert.Equal(8, copy.mass);
+        Assert.NotNull(copy.worldHandle);
+        Assert.NotSame(original.worldHandle, copy.worldHandle);
+        Assert.Empty(copy.bound);
+        Assert.NotSame(original.bound, copy.bound);
+    }
+
     [Fact]
     public void Without_a_parent_the_copy_stands_where_the_original_stands_in_the_world()
     {

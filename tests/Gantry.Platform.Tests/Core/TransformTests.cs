@@ -11,13 +11,20 @@ public sealed class TransformTests : IDisposable
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
-    private static void SameRotation(Quaternion expected, Quaternion actual) =>
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected}, got {actual}");
+    // Same rotation when it takes each axis to the same place (within about 0.1°).
+    private static void SameRotation(Quaternion expected, Quaternion actual)
+    {
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+            Near(Vector3.Transform(axis, expected), Vector3.Transform(axis, actual), 2e-3f);
+    }
 
     [Theory]
     [InlineData(10, 20, 30)]
     [InlineData(-45, 170, -10)]
     [InlineData(89, 0, 0)]
+    [InlineData(89.5f, 30, 20)]
+    [InlineData(89.9f, 30, 20)]
+    [InlineData(-89.9f, 200, 40)]
     [InlineData(90, 30, 0)]   // pitch straight down: yaw and roll fold together
     [InlineData(-90, 0, 45)]
     [InlineData(120, 0, 0)]   // beyond 90: reads back as another triple for the same rotation

@@ -150,9 +150,11 @@ public sealed class GamePlayUiTests : IDisposable
         _f.Tap("NextLevelButton");
         Assert.True(gpm.loadingPanel!.activeSelf);
         _f.RunSeconds(3.05f);
-        Assert.NotSame(gpm, _f.Gpm);
+        var next = _f.Gpm;
+        Assert.NotSame(gpm, next);
         Assert.Equal(5, GameConstants.activeLevel);
-        Assert.Equal(0, _f.Engine.Scheduler.PendingCallCount);
+        _f.RunSeconds(3.05f);
+        Assert.Same(next, _f.Gpm);
     }
 
     [Fact]
@@ -268,6 +270,7 @@ public sealed class GamePlayUiTests : IDisposable
         truck.SetActive(true);
         gpm.player = truck;
         var body = truck.GetComponent<Rigidbody>()!;
+        body.isKinematic = false;
         _f.Tap("HandBrakeButton");
         Assert.True(body.isKinematic);
         Assert.Equal("brakeOn", gpm.handBrakeBtn!.GetComponent<Image>()!.sprite!.name);
@@ -286,6 +289,8 @@ public sealed class GamePlayUiTests : IDisposable
         var truck = gpm.transportTruck!;
         truck.SetActive(true);
         gpm.player = truck;
+        // Held still, so that only the reset moves it.
+        truck.GetComponent<Rigidbody>()!.isKinematic = true;
         truck.transform.position = new Vector3(5, 1, -2);
         truck.transform.rotation = EulerMath.FromEuler(new Vector3(30, 75, 120));
         float yaw = truck.transform.eulerAngles.Y;

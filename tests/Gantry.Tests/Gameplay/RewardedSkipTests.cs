@@ -109,8 +109,11 @@ public sealed class RewardedSkipTests : IDisposable
         Assert.Equal(3, _f.Engine.Settings.GetInt(GameConstants.unlockedLevels));
         _f.RunSeconds(3f);
         Assert.Equal("GamePlay", _f.Scene.name);
+        var next = _f.Scene;
+        // One load of the next level, not one per payout.
+        _f.RunSeconds(3f);
+        Assert.Same(next, _f.Scene);
         Assert.Equal(3, GameConstants.activeLevel);
-        Assert.Equal(0, _f.Engine.Scheduler.PendingCallCount);
     }
 
     [Fact]

@@ -26,6 +26,8 @@ public sealed class SceneReloadTests : IDisposable
         gpm.dialogScript!.showObjectiveBox("Hi");
         gpm.dialogScript.hideObjBox();
         gpm.fadeIn(1.5f);
+        long loadedAt = -1;
+        _f.Engine.Scenes.SceneLoaded += _ => loadedAt = _f.Engine.Time.frameCount;
         switch (op)
         {
             case "toMainMenu": gpm.toMainMenu(); break;
@@ -36,11 +38,19 @@ public sealed class SceneReloadTests : IDisposable
         _f.RunSeconds(3.05f);
         Assert.Equal(scene, _f.Scene.name);
         Assert.NotSame(gpm, _f.FindComponent<GamePlayManager>());
-        Assert.Equal(0, _f.Engine.Scheduler.PendingCallCount);
+        var reloaded = _f.Scene;
+        int frames = (int)(_f.Engine.Time.frameCount - loadedAt);
+        int pending = _f.Engine.Scheduler.PendingCallCount;
+
+        // Nothing of the old run acts later: no second load, no fade clearing.
         _f.RunSeconds(3f);
+        Assert.Same(reloaded, _f.Scene);
         Assert.Null(_f.FindComponent<CameraFade>());
-        var fresh = _f.FindComponent<GamePlayManager>();
-        if (fresh != null) Assert.False(fresh.mainCanvas!.activeSelf);
+
+        // The reloaded scene has exactly the calls a fresh load of it has at the same age.
+        _f.Engine.Scenes.LoadSceneNow(scene);
+        _f.Run(frames);
+        Assert.Equal(_f.Engine.Scheduler.PendingCallCount, pending);
     }
 
     [Fact]

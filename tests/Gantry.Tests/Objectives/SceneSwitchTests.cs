@@ -55,7 +55,7 @@ public sealed class SceneSwitchTests
         Assert.Equal(carrierStays, pillar.transform.parent!.sceneObject.activeSelf);
     }
 
-    [Fact(Skip = "needs the arm controls' rest pose")]
+    [Fact]
     public void Crane_scene_puts_the_crane_arms_back_at_rest()
     {
         using var f = new PointFixture();

@@ -44,7 +44,7 @@ public sealed class AdSdk
         public AdViewPosition Position;
     }
 
-    private static AdSdk? _current;
+    [ThreadStatic] private static AdSdk? _current;
 
     private readonly Engine _engine;
     private readonly List<QueuedEvent> _queue = new(32);
@@ -377,7 +377,7 @@ public sealed class AdSdk
         {
             EventsOf(u.Format).RaiseLoadFailed(u.UnitId, error);
             // Views retry by themselves; full-screen formats wait for the game to ask again.
-            if (isView) Enqueue(Pending.ViewRefresh, u, u.Format, u.UnitId, null, null, options.refreshSeconds);
+            if (isView) Enqueue(Pending.ViewRefresh, u, u.Format, u.UnitId, null, null, options.viewRetrySeconds);
             return;
         }
         u.Ad = new AdInfo(u.UnitId, u.Format, "House", options.revenuePerImpression);

@@ -28,6 +28,9 @@ public sealed class AdSdkOptions
     /// <summary>Real seconds after which a banner or medium rectangle on screen loads a fresh ad.</summary>
     public float refreshSeconds { get; set; } = 30f;
 
+    /// <summary>Real seconds after which a banner or medium rectangle whose load failed tries again by itself.</summary>
+    public float viewRetrySeconds { get; set; } = 6f;
+
     /// <summary>Revenue, in dollars, reported for one impression.</summary>
     public double revenuePerImpression { get; set; } = 0.0025;
 }

@@ -13,7 +13,7 @@ namespace Gantry.Scenes.CharacterSelection;
 /// lock over a locked driver, the unlock panels, paging arrows and the select button.
 ///
 /// Stable UI names: "PrevCharacterButton", "NextCharacterButton", "SelectCharacterButton",
-/// "UnlockButton", "LockImage", the unlock panels "UnlockPanel2", "UnlockPanel3", "UnlockPanel4"
+/// "UnlockButton", "LockImage", the name label "CharacterName", the unlock panels "UnlockPanel2", "UnlockPanel3", "UnlockPanel4"
 /// with "UnlockPanel2CloseButton", "UnlockPanel3CloseButton", "UnlockPanel4CloseButton",
 /// and "BackButton" (main menu).
 /// </summary>
@@ -51,12 +51,16 @@ public sealed class CharacterSelectionScene : ISceneBuilder
 
         var c = MenuKit.Canvas(scene, "CHOOSE YOUR DRIVER").transform;
         MenuKit.BackButton(c, cs.toMainMenu);
-        UiKit.IconButton(c, "PrevCharacterButton", "arrowLeft", UiKit.MiddleLeft, new Vector2(60, 0), 96, cs.prevCar, Palette.UiAccent);
-        UiKit.IconButton(c, "NextCharacterButton", "arrowRight", UiKit.MiddleRight, new Vector2(-60, 0), 96, cs.nextCar, Palette.UiAccent);
+        MenuKit.RoundButton(c, "PrevCharacterButton", "arrowLeft", UiKit.MiddleLeft, new Vector2(60, 0), 96, cs.prevCar);
+        MenuKit.RoundButton(c, "NextCharacterButton", "arrowRight", UiKit.MiddleRight, new Vector2(-60, 0), 96, cs.nextCar);
         cs.lockImg = UiKit.Picture(c, "LockImage", "lock", UiKit.Center, new Vector2(0, -20), new Vector2(150, 150), Palette.UiAccent).sceneObject;
-        var plate = UiKit.Panel(c, "CharacterPlate", UiKit.BottomCenter, new Vector2(0, -28), new Vector2(520, 110), Palette.UiPanel, 22).transform;
-        cs.selectBtn = UiKit.Button(plate, "SelectCharacterButton", "SELECT", UiKit.Center, Vector2.Zero, new Vector2(280, 70), cs.toLevelSelection, fontSize: 32).sceneObject;
-        cs.unlockBtn = UiKit.Button(plate, "UnlockButton", "UNLOCK", UiKit.Center, Vector2.Zero, new Vector2(280, 70), cs.unlockCharacter,
+        var plate = UiKit.Panel(c, "CharacterPlate", UiKit.BottomCenter, new Vector2(0, -28), new Vector2(560, 150), Palette.UiPanel, 22).transform;
+        var nameLabel = plate.sceneObject.AddComponent<CharacterNameLabel>();
+        nameLabel.selection = cs;
+        nameLabel.label = UiKit.Label(plate, "CharacterName", "", UiKit.TopCenter, new Vector2(0, 10), new Vector2(520, 50), 38, bold: true);
+        foreach (var look in crew) nameLabel.names.Add(look.name);
+        cs.selectBtn = UiKit.Button(plate, "SelectCharacterButton", "SELECT", UiKit.BottomCenter, new Vector2(0, -16), new Vector2(280, 68), cs.toLevelSelection, fontSize: 32).sceneObject;
+        cs.unlockBtn = UiKit.Button(plate, "UnlockButton", "UNLOCK", UiKit.BottomCenter, new Vector2(0, -16), new Vector2(280, 68), cs.unlockCharacter,
             Palette.UiGood, 32, Palette.UiText).sceneObject;
         cs.unlockBtn.SetActive(false);
 

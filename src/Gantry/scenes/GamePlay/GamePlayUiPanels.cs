@@ -77,7 +77,7 @@ public static partial class GamePlayUi
 
     private static void BuildPanels(Transform parent, GamePlayManager gpm)
     {
-        var (pause, pauseCard) = Modal(parent, "PausePanel", "PAUSED", new Vector2(860, 330), Palette.UiAccent);
+        var (pause, pauseCard) = Modal(parent, "PausePanel", "PAUSED", new Vector2(860, 280), Palette.UiAccent);
         Body(pauseCard, "PauseText", "The site waits for you.", 100, new Vector2(760, 40));
         ButtonRow(pauseCard,
             ("ResumeButton", "RESUME", gpm.resumeGame, Palette.UiAccent),
@@ -85,7 +85,7 @@ public static partial class GamePlayUi
             ("MenuButton", "MAIN MENU", gpm.toMainMenu, Palette.UiPanelLight));
         gpm.pausePanel = pause;
 
-        var (fail, failCard) = Modal(parent, "LevelFailPanel", "LEVEL FAILED", new Vector2(860, 340), Palette.UiBad);
+        var (fail, failCard) = Modal(parent, "LevelFailPanel", "LEVEL FAILED", new Vector2(860, 290), Palette.UiBad);
         Body(failCard, "FailText", "The job is not done yet. Try again!", 100, new Vector2(760, 40));
         ButtonRow(failCard,
             ("RestartWithAdButton", "TRY AGAIN", gpm.restartGameWithAd, Palette.UiAccent),

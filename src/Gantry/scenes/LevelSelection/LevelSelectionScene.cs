@@ -45,7 +45,7 @@ public sealed class LevelSelectionScene : ISceneBuilder
         var pages = new SceneObject[3];
         for (int p = 0; p < 3; p++)
         {
-            var page = UiKit.Group(c, "LevelPage" + (p + 1), UiKit.Center, new Vector2(0, 10), new Vector2(780, 420));
+            var page = UiKit.Group(c, "LevelPage" + (p + 1), UiKit.Center, new Vector2(0, 20), new Vector2(780, 430));
             for (int k = 0; k < LevelsPerPage; k++) ls.locks.Add(LevelTile(page.transform, p * LevelsPerPage + k + 1, k, ls));
             UiKit.Label(page.transform, "PageLabel", "PAGE " + (p + 1) + " / 3", UiKit.BottomCenter, new Vector2(0, 0), new Vector2(300, 36), 22,
                 color: Palette.UiText, bold: true).outline = true;
@@ -55,8 +55,8 @@ public sealed class LevelSelectionScene : ISceneBuilder
         ls.firstLevels = pages[0];
         ls.secondLevels = pages[1];
         ls.thirdLevels = pages[2];
-        UiKit.IconButton(c, "PrevPageButton", "arrowLeft", UiKit.MiddleLeft, new Vector2(70, 10), 96, ls.prevLevel, Palette.UiAccent);
-        UiKit.IconButton(c, "NextPageButton", "arrowRight", UiKit.MiddleRight, new Vector2(-70, 10), 96, ls.nextLevels, Palette.UiAccent);
+        MenuKit.RoundButton(c, "PrevPageButton", "arrowLeft", UiKit.MiddleLeft, new Vector2(70, 10), 96, ls.prevLevel);
+        MenuKit.RoundButton(c, "NextPageButton", "arrowRight", UiKit.MiddleRight, new Vector2(-70, 10), 96, ls.nextLevels);
         ls.selectBtn = UiKit.Button(c, "SelectButton", "START", UiKit.BottomCenter, new Vector2(0, -24), new Vector2(260, 68),
             () => ls.selectLevel(State.GameConstants.activeLevel)).sceneObject;
 
@@ -71,7 +71,7 @@ public sealed class LevelSelectionScene : ISceneBuilder
     /// <summary>One level tile; returns its lock overlay.</summary>
     private static SceneObject LevelTile(Transform page, int level, int slot, Menus.LevelSelection ls)
     {
-        var at = new Vector2((slot % 3 - 1) * 250, (slot / 3) * 180 + 10);
+        var at = new Vector2((slot % 3 - 1) * 250, (slot / 3) * 190);
         var b = UiKit.Button(page, "Level" + level + "Button", "", UiKit.TopCenter, at, new Vector2(220, 160), () => ls.selectLevel(level), Palette.UiPanel);
         var t = b.transform;
         UiKit.Panel(t, "Level" + level + "Stripe", UiKit.TopCenter, Vector2.Zero, new Vector2(220, 12), Palette.UiAccent, 6).raycastTarget = false;
@@ -87,13 +87,13 @@ public sealed class LevelSelectionScene : ISceneBuilder
     private static void LoadingScreen(Transform c, Menus.LevelSelection ls)
     {
         var screen = UiKit.Dimmer(c, "LoadingScreen");
-        screen.color = Palette.UiPanel;
+        screen.color = Palette.UiPanel.WithAlpha(0.98f);
         var s = screen.transform;
         UiKit.Label(s, "LoadingTitle", "Heading to the site…", UiKit.Center, new Vector2(0, -150), new Vector2(900, 70), 48, bold: true);
         var ring = UiKit.Picture(s, "LoadingRing", "ring", UiKit.Center, new Vector2(0, -30), new Vector2(120, 120), Palette.UiAccent);
         ring.sceneObject.AddComponent<RadialLoadingBar>().loadingBar = ring.transform;
         UiKit.Label(s, "LoadingTip", "Tip: the hand brake is on B. Release it before you drive off.", UiKit.Center, new Vector2(0, 70), new Vector2(900, 40), 22, color: Palette.UiMuted);
-        var slider = UiKit.Slider(s, "LoadingSlider", UiKit.BottomCenter, new Vector2(0, -70), new Vector2(700, 26), 0, 1);
+        var slider = UiKit.Slider(s, "LoadingSlider", UiKit.BottomCenter, new Vector2(0, -70), new Vector2(600, 26), 0, 1);
         slider.interactable = false;
         ls.loadingSlider = slider;
         screen.sceneObject.SetActive(false);

@@ -35,7 +35,8 @@ public sealed class MainMenuScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        MenuKit.Backdrop(scene, new Vector3(6, 7, -18), new Vector3(-3, 6, 22));
+        var site = MenuKit.Backdrop(scene, new Vector3(6, 7, -18), new Vector3(-3, 6, 22));
+        SiteBackdrop.DumpTruck(site, new Vector3(-0.5f, 0, -3), 215);
         if (AdSettings.AdsEnabled) scene.Create("AdNetwork").AddComponent<MobAdsNetwork>();
         MenuKit.Music(scene);
         var analyticsHost = scene.Create("GameAnalytics");
@@ -68,7 +69,7 @@ public sealed class MainMenuScene : ISceneBuilder
     private static void Title(Transform c)
     {
         var plate = UiKit.Panel(c, "TitlePlate", UiKit.MiddleLeft, new Vector2(90, -120), new Vector2(560, 190), Palette.UiPanel, 24);
-        UiKit.Panel(plate.transform, "TitleStripe", UiKit.BottomLeft, new Vector2(0, 0), new Vector2(560, 14), Palette.HazardStripes.color, 4).raycastTarget = false;
+        UiKit.Panel(plate.transform, "TitleStripe", UiKit.BottomLeft, new Vector2(0, 0), new Vector2(560, 14), Palette.UiAccent, 4).raycastTarget = false;
         UiKit.Label(plate.transform, "Title", "GANTRY", UiKit.TopCenter, new Vector2(0, 22), new Vector2(520, 100), 92, bold: true, color: Palette.UiAccent);
         UiKit.Label(plate.transform, "Subtitle", "construction crew · 18 sites", UiKit.TopCenter, new Vector2(0, 120), new Vector2(520, 40), 26, color: Palette.UiMuted);
     }

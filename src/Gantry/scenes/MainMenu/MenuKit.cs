@@ -52,7 +52,15 @@ public static class MenuKit
 
     /// <summary>The round back button below the banner corner.</summary>
     public static Button BackButton(Transform canvas, Action onClick) =>
-        UiKit.IconButton(canvas, "BackButton", "arrowLeft", UiKit.TopLeft, new Vector2(24, BannerHeight + 24), 72, onClick, Palette.UiAccent);
+        RoundButton(canvas, "BackButton", "arrowLeft", UiKit.TopLeft, new Vector2(24, BannerHeight + 24), 76, onClick);
+
+    /// <summary>A dark disc with an icon on it; the disc is the button that catches the pointer.</summary>
+    public static Button RoundButton(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, float size, Action onClick)
+    {
+        var disc = UiKit.IconButton(parent, name, "circle", anchor, position, size, onClick, Palette.UiPanel);
+        UiKit.Picture(disc.transform, name + "Icon", sprite, UiKit.Center, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f), Palette.UiAccent);
+        return disc;
+    }
 
     /// <summary>A hidden modal: a dimmer over everything with a card in the middle; returns the dimmer object and the card.</summary>
     public static (SceneObject panel, Transform card) Modal(Transform canvas, string name, string title, string body, Vector2 size)
@@ -69,15 +77,15 @@ public static class MenuKit
     }
 
     /// <summary>Sky, sun, the site and a camera at <paramref name="eye"/> looking at <paramref name="lookAt"/>.</summary>
-    public static void Backdrop(Scene scene, Vector3 eye, Vector3 lookAt, float fov = 55)
+    public static Transform Backdrop(Scene scene, Vector3 eye, Vector3 lookAt, float fov = 55)
     {
         RenderSettings.Reset();
         RenderSettings.skybox = new Material("Sky", Color.Hex(0x9DCBF2)) { unlit = true };
         RenderSettings.fogColor = Color.Hex(0xD6E6F0);
-        RenderSettings.fogStart = 60;
-        RenderSettings.fogEnd = 260;
+        RenderSettings.fogStart = 110;
+        RenderSettings.fogEnd = 420;
         WorldKit.Sun(scene, new Vector3(42, 30, 0));
         WorldKit.Camera(scene, "MenuCamera", eye, lookAt, fov);
-        SiteBackdrop.Build(scene);
+        return SiteBackdrop.Build(scene);
     }
 }

@@ -35,7 +35,7 @@ public static class SiteBackdrop
         (new(-18.5f, 1.3f, 4), new(0, 75, 0), Palette.Glass),
     };
 
-    public static void Build(Scene scene)
+    public static Transform Build(Scene scene)
     {
         var site = scene.Create("SiteBackdrop");
         var t = site.transform;
@@ -56,6 +56,7 @@ public static class SiteBackdrop
         foreach (var at in Cones) Cone(t, at);
         foreach (var (at, size) in Trees) Tree(t, at, size);
         Fence(t, new Vector3(-30, 0, 42), new Vector3(30, 0, 42), 10);
+        return t;
     }
 
     private static void TowerCrane(Transform parent, Vector3 at)
@@ -96,7 +97,8 @@ public static class SiteBackdrop
             WorldKit.Box(b, "Scaffold", Palette.Steel, new Vector3(-7.6f, 5, -3 + i * 1.5f), new Vector3(0.12f, 10, 0.12f), isStatic: true);
     }
 
-    private static void Excavator(Transform parent, Vector3 at, float heading)
+    /// <summary>An excavator with its arm raised, for the backdrop or a showcase.</summary>
+    public static void Excavator(Transform parent, Vector3 at, float heading)
     {
         var ex = WorldKit.Node(parent, "BackdropExcavator", at, new Vector3(0, heading, 0)).transform;
         WorldKit.Box(ex, "TrackLeft", Palette.Tyre, new Vector3(-1.3f, 0.5f, 0), new Vector3(0.8f, 1, 4.4f));
@@ -109,7 +111,8 @@ public static class SiteBackdrop
         WorldKit.Box(ex, "Bucket", Palette.DarkSteel, new Vector3(0.5f, 1.7f, 5.3f), new Vector3(1, 0.8f, 0.8f), new Vector3(20, 0, 0));
     }
 
-    private static void DumpTruck(Transform parent, Vector3 at, float heading)
+    /// <summary>A loaded dump truck, for the backdrop or a showcase.</summary>
+    public static void DumpTruck(Transform parent, Vector3 at, float heading)
     {
         var tr = WorldKit.Node(parent, "BackdropDumpTruck", at, new Vector3(0, heading, 0)).transform;
         WorldKit.Box(tr, "Chassis", Palette.DarkSteel, new Vector3(0, 0.9f, 0), new Vector3(2.2f, 0.5f, 6.2f));

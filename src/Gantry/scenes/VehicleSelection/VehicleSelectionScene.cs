@@ -44,8 +44,8 @@ public sealed class VehicleSelectionScene : ISceneBuilder
 
         var c = MenuKit.Canvas(scene, "CHOOSE YOUR CAR").transform;
         MenuKit.BackButton(c, vs.toMainMenu);
-        UiKit.IconButton(c, "PrevCarButton", "arrowLeft", UiKit.MiddleLeft, new Vector2(60, 0), 96, vs.prevCar, Palette.UiAccent);
-        UiKit.IconButton(c, "NextCarButton", "arrowRight", UiKit.MiddleRight, new Vector2(-60, 0), 96, vs.nextCar, Palette.UiAccent);
+        MenuKit.RoundButton(c, "PrevCarButton", "arrowLeft", UiKit.MiddleLeft, new Vector2(60, 0), 96, vs.prevCar);
+        MenuKit.RoundButton(c, "NextCarButton", "arrowRight", UiKit.MiddleRight, new Vector2(-60, 0), 96, vs.nextCar);
         var plate = UiKit.Panel(c, "CarPlate", UiKit.BottomCenter, new Vector2(0, -28), new Vector2(620, 150), Palette.UiPanel, 22).transform;
         vs.carName = UiKit.Label(plate, "CarName", Menus.VehicleSelection.LargeCarName, UiKit.TopCenter, new Vector2(0, 12), new Vector2(580, 52), 40, bold: true);
         UiKit.Button(plate, "SelectCarButton", "DRIVE", UiKit.BottomCenter, new Vector2(0, -16), new Vector2(260, 68), vs.toLevelSelection, fontSize: 32);

@@ -19,7 +19,7 @@ namespace Gantry.Scenes.GamePlay.Levels;
 public static class BridgeLevels
 {
     /// <summary>The crane's stand on the west bank, beside the bridge head.</summary>
-    public static readonly Vector3 CraneStand = new(50, 0, -14);
+    public static readonly Vector3 CraneStand = new(51.5f, 0, -8);
 
     /// <summary>The crane on the far bank stands where the first one would after half a turn round the bridge's middle.</summary>
     public static readonly Vector3 Middle = new(Region.RiverCentre, 0, 0);
@@ -31,11 +31,14 @@ public static class BridgeLevels
     /// <summary>The lever pose that brings the hanging part over its target, per level 2–5 (the far crane mirrors it).</summary>
     public static readonly CraneReach.ArmPose[] Targets =
     [
-        new(-30, 50, 140), // level 2
-        new(30, 50, 140),  // level 3
-        new(0, 45, 150),   // level 4
-        new(-10, 30, 110), // level 5: the wall barriers on the deck ends
+        new(-20, 25, 160), // level 2: the first pier line, downstream
+        new(-38, 25, 192), // level 3: the first pier line, upstream
+        new(-18, 25, 194), // level 4: the middle piers
+        new(-17, 25, 146), // level 5: the wall barriers on the deck ends
     ];
+
+    /// <summary>Underside of the deck, where a pillar's cap meets it.</summary>
+    public const float DeckUnderside = River.DeckTop - 0.7f;
 
     public static void Build(GamePlayManager gpm, Fleet fleet, LevelManager lm)
     {
@@ -82,11 +85,12 @@ public static class BridgeLevels
             }
             if (k >= leadParts.Count || k >= twinParts.Count) continue;
 
-            var (pos, rot) = CraneReach.PieceAt(fleet.arm, crane, stand, leadParts[k], Targets[k]);
+            var leadPiece = CarriedPiece(leadParts[k]);
+            var twinPiece = CarriedPiece(twinParts[k]);
+            var (pos, _) = CraneReach.PieceAt(fleet.arm, crane, stand, leadPiece, Targets[k]);
             bool wall = k == 3;
-            float support = wall ? River.DeckTop : Region.RiverBed + 0.4f;
-            var (first, firstPoint) = Target(root.transform, "Start", leadParts[k], pos, rot, support, !wall);
-            var (second, secondPoint) = Target(root.transform, "End", twinParts[k], Mirror(pos), Turned(rot), support, !wall);
+            var (first, firstPoint) = Target(root.transform, "Start", leadPiece, pos, wall);
+            var (second, secondPoint) = Target(root.transform, "End", twinPiece, Mirror(pos), wall);
             firstPoint.nextMachine = twin;
             firstPoint.objToHide = secondPoint.sceneObject;
             secondPoint.sceneObject.SetActive(false);
@@ -97,31 +101,44 @@ public static class BridgeLevels
     }
 
     /// <summary>
-    /// One target of a crane level: the placed part (shown by the point), its ghost, a footing under it,
-    /// and the point whose volume reaches from the support up past where the hanging part arrives.
+    /// One target of a crane level: the placed part (shown by the point) on its support, its ghost,
+    /// and the point, a column from the support up past where the hanging part arrives. Pillars
+    /// stand on a footing in the river with their caps under the deck; walls stand on the deck.
     /// </summary>
-    private static (SceneObject placed, DestinationPoint point) Target(Transform root, string tag, SceneObject part,
-        Vector3 hanging, Quaternion rotation, float support, bool footing)
+    private static (SceneObject placed, DestinationPoint point) Target(Transform root, string tag, SceneObject piece, Vector3 hanging, bool wall)
     {
-        var placed = PointKit.PlacedCopy(part, root, hanging, rotation);
+        var placed = PointKit.PlacedCopy(piece, root, hanging, Quaternion.Identity);
         var (min, max) = PieceBounds.Of(placed);
-        float drop = min.Y - support;
-        placed.transform.position -= new Vector3(0, drop, 0);
         float height = max.Y - min.Y;
-        float top = max.Y + 0.8f;
-        var centre = new Vector3(hanging.X, (support + top) / 2, hanging.Z);
-        var size = new Vector3(MathF.Max(max.X - min.X, 1f) + 1.6f, top - support, MathF.Max(max.Z - min.Z, 1f) + 1.6f);
+        float support = wall ? River.DeckTop : DeckUnderside - height;
+        placed.transform.position -= new Vector3(0, min.Y - support, 0);
+        float top = max.Y + 1.5f;
+        float bottom = MathF.Min(support, min.Y) - 0.5f;
+        var centre = new Vector3(hanging.X, (bottom + top) / 2, hanging.Z);
+        var size = new Vector3(MathF.Max(max.X - min.X, 1f) + 1.6f, top - bottom, MathF.Max(max.Z - min.Z, 1f) + 1.6f);
         var point = PointKit.Point(root, tag + "Target", tag, centre, size, marker: false);
         point.objToShow = placed;
-        PointKit.Ghost(part, point.transform, placed.transform.position, rotation);
+        PointKit.Ghost(piece, point.transform, placed.transform.position, Quaternion.Identity);
         PointKit.Beacon(point.transform, new Vector3(0, size.Y / 2 + 2.5f, 0));
-        if (footing)
+        if (!wall)
         {
-            var f = WorldKit.Cylinder(root, "Footing", Palette.Concrete, new Vector3(hanging.X, Region.RiverBed + 0.2f, hanging.Z), 2.4f, 0.8f, isStatic: true);
-            f.name = tag + "Footing";
+            float footTop = support;
+            var f = WorldKit.Cylinder(root, tag + "Footing", Palette.Concrete, new Vector3(hanging.X, (Region.RiverBed + footTop) / 2, hanging.Z),
+                1.5f, footTop - Region.RiverBed, isStatic: true);
+            _ = f;
         }
-        _ = height;
         return (placed, point);
+    }
+
+    /// <summary>The part itself inside a crane's `pillars` entry (the entry also holds the slings).</summary>
+    public static SceneObject CarriedPiece(SceneObject entry)
+    {
+        for (int i = 0; i < entry.transform.childCount; i++)
+        {
+            var c = entry.transform.GetChild(i).sceneObject;
+            if (c.GetComponentInChildren<Collider>(includeInactive: true) != null) return c;
+        }
+        return entry;
     }
 
     /// <summary>Tags a carried part and every collider object under it, so the rules know it whichever collider reports.</summary>
@@ -133,5 +150,4 @@ public static class BridgeLevels
 
     public static Vector3 Mirror(Vector3 p) => new(2 * Middle.X - p.X, p.Y, 2 * Middle.Z - p.Z);
 
-    private static Quaternion Turned(Quaternion q) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * q;
 }

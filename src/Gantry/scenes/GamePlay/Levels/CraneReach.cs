@@ -33,6 +33,10 @@ public static class CraneReach
         var bodyRot = body?.localRotation ?? Quaternion.Identity;
         var boomRot = boom?.localRotation ?? Quaternion.Identity;
         var hookPos = hook?.localPosition ?? Vector3.Zero;
+        var blocks = crane.GetComponentsInChildren<HangingHook>();
+        var blockPos = new Vector3[blocks.Count];
+        var blockRot = new Quaternion[blocks.Count];
+        for (int i = 0; i < blocks.Count; i++) { blockPos[i] = blocks[i].transform.localPosition; blockRot[i] = blocks[i].transform.localRotation; }
         try
         {
             root.position = start.position;
@@ -40,17 +44,26 @@ public static class CraneReach
             if (body != null) body.localEulerAngles = new Vector3(0, 0, pose.body);
             if (boom != null) boom.localEulerAngles = new Vector3(pose.boom, 0, 0);
             if (hook != null) hook.localPosition = new Vector3(3.4f, -3.9f, pose.hook);
-            HangingHook.HangAll(crane);
+            // The hook block hangs plumb under the boom tip, as it does in play after each frame.
+            foreach (var h in crane.GetComponentsInChildren<HangingHook>())
+            {
+                var tip = h.transform.parent;
+                if (tip == null) continue;
+                h.transform.position = tip.position - new Vector3(0, h.cableLength, 0);
+                var fwd = tip.forward;
+                fwd.Y = 0;
+                h.transform.rotation = fwd.LengthSquared() > 1e-8f ? EulerMath.LookRotation(fwd, Vector3.UnitY) : Quaternion.Identity;
+            }
             return (piece.transform.position, piece.transform.rotation);
         }
         finally
         {
+            for (int i = 0; i < blocks.Count; i++) { blocks[i].transform.localPosition = blockPos[i]; blocks[i].transform.localRotation = blockRot[i]; }
             if (hook != null) hook.localPosition = hookPos;
             if (boom != null) boom.localRotation = boomRot;
             if (body != null) body.localRotation = bodyRot;
             root.position = savedPos;
             root.rotation = savedRot;
-            HangingHook.HangAll(crane);
         }
     }
 }

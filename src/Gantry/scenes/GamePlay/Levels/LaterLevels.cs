@@ -44,10 +44,6 @@ public static class LaterLevels
         CraneTarget(fleet, lm, 9, 4, "End", new CraneReach.ArmPose(0, 45, 130));
         if (parts.Count > 5)
         {
-            // The watch-tower part hangs in a rig of its own, which the rule takes away with it.
-            var piece = parts[5];
-            var rig = WorldKit.Node(piece.transform.parent, "TowerRig", piece.transform.localPosition);
-            piece.transform.SetParent(rig.transform, true);
             var start = CraneTarget(fleet, lm, 10, 5, "Start", new CraneReach.ArmPose(-20, 45, 130));
             var end = CraneTarget(fleet, lm, 10, 0, "End", new CraneReach.ArmPose(20, 45, 130));
             if (start != null && end != null)
@@ -72,7 +68,7 @@ public static class LaterLevels
 
         // 13: dig from the sand pile in front, tip into the box to the right.
         var s13 = lm.startingPoints[12].transform;
-        var pile = PointKit.Point(L[12].transform, "SandPile", "cargo", s13.TransformPoint(new Vector3(0, 1f, 7)), new Vector3(4, 3, 4));
+        var pile = PointKit.Point(L[12].transform, "SandPile", "cargo", s13.TransformPoint(new Vector3(0, 1f, 10)), new Vector3(4, 3, 4));
         SiteProps.Heap(pile.transform, new Vector3(0, -1.5f, 0), 5, 2.2f, Palette.Sand);
         PointKit.Point(L[12].transform, "SpoilBox", "box", s13.TransformPoint(new Vector3(7, 1f, 0)), new Vector3(4, 3, 4));
 
