@@ -33,6 +33,11 @@ public static class WindowHost
         var pointer = new PointerSystem();
         engine.Pointer = pointer;
         game.Register(engine, options);
+        if (!engine.TryCreateDataDir(out var why))
+        {
+            Console.Error.WriteLine($"gantry: --data-dir: cannot create {options.ResolveDataDir()}: {why}");
+            return 2;
+        }
         var player = options.Input == null ? null : new InputScriptPlayer(options.Input, engine, pointer);
         InputRecorder? recorder = null;
         if (options.RecordFile != null)
@@ -118,7 +123,7 @@ public static class WindowHost
             Button.AnyClicked -= audio.OnButtonClicked;
         }
         Raylib.CloseWindow();
-        engine.Settings.Save();
+        engine.Shutdown(); // saves the settings, also when the window was closed
         if (recorder != null)
         {
             recorder.Finish();

@@ -11,10 +11,12 @@ public sealed class PlayThroughTests
 {
     public static TheoryData<string, int, string> Runs => new()
     {
+        { "level-1.txt", 1, "complete" },
         { "level-2.txt", 2, "complete" },
         { "level-3.txt", 3, "complete" },
         { "level-4.txt", 4, "complete" },
         { "level-5.txt", 5, "complete" },
+        { "level-1-river.txt", 1, "fail" },
     };
 
     [Theory]
