@@ -88,7 +88,7 @@ public static unsafe class RenderBenchmark
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "bare raylib");
-        var meshes = new Dictionary<Gantry.Platform.Rendering.Mesh, Raylib_cs.Mesh>();
+        var meshes = new Dictionary<Gantry.Platform.Rendering.Mesh, Raylib_cs.Mesh[]>();
         foreach (var p in parts)
             if (!meshes.ContainsKey(p.mesh)) meshes[p.mesh] = GpuMesh.Upload(Geometry.For(p.mesh));
         var mat = Raylib.LoadMaterialDefault();
@@ -104,13 +104,13 @@ public static unsafe class RenderBenchmark
             foreach (var p in parts)
             {
                 mat.Maps[0].Color = new Raylib_cs.Color((byte)(p.colour.r * 255), (byte)(p.colour.g * 255), (byte)(p.colour.b * 255), (byte)255);
-                Raylib.DrawMesh(meshes[p.mesh], mat, Matrix4x4.Transpose(p.world * mirror));
+                foreach (var piece in meshes[p.mesh]) Raylib.DrawMesh(piece, mat, Matrix4x4.Transpose(p.world * mirror));
             }
             Raylib.EndMode3D();
             Raylib.EndDrawing();
             times[f] = sw.Elapsed.TotalMilliseconds;
         }
-        foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
+        foreach (var m in meshes.Values) GpuMesh.Unload(m);
         Raylib.CloseWindow();
         var warm = times.Skip(Math.Min(60, frames / 4)).OrderBy(t => t).ToArray();
         return (warm[warm.Length / 2], warm[(int)(warm.Length * 0.95)], parts.Count);

@@ -33,6 +33,11 @@ public static class WindowHost
         var pointer = new PointerSystem();
         engine.Pointer = pointer;
         game.Register(engine, options);
+        if (!engine.TryCreateDataDir(out var why))
+        {
+            Console.Error.WriteLine($"gantry: --data-dir: cannot create {options.ResolveDataDir()}: {why}");
+            return 2;
+        }
         var player = options.Input == null ? null : new InputScriptPlayer(options.Input, engine, pointer);
         InputRecorder? recorder = null;
         if (options.RecordFile != null)
@@ -107,7 +112,7 @@ public static class WindowHost
                 audio.Update(scan);
                 Raylib.BeginDrawing();
                 if (!renderer.Draw(scan, w, h)) Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
-                if (!(Environment.GetEnvironmentVariable("GANTRY_OFF") ?? "").Contains("ui")) ui.Draw(pointer.CollectGraphics(engine.Scenes.ActiveScene), uiScale);
+                ui.Draw(pointer.CollectGraphics(engine.Scenes.ActiveScene), uiScale);
                 help.Draw(w, h, uiScale);
                 if (last && options.ScreenshotFile != null) exitCode = Screenshot(options.ScreenshotFile, engine.Log);
                 Raylib.EndDrawing();
@@ -118,7 +123,7 @@ public static class WindowHost
             Button.AnyClicked -= audio.OnButtonClicked;
         }
         Raylib.CloseWindow();
-        engine.Settings.Save();
+        engine.Shutdown(); // saves the settings, also when the window was closed
         if (recorder != null)
         {
             recorder.Finish();

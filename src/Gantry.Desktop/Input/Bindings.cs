@@ -18,7 +18,7 @@ public static class Bindings
         new("Y / H", "d-pad up / down", "scoop lever + / -"),
         new("Mouse", "", "press buttons, drag sliders"),
         new("Escape", "Start", "back / pause"),
-        new("F1", "", "this help"),
+        new("F1", "", "show these controls"),
         new("F11", "", "fullscreen on / off"),
     };
 

@@ -4,22 +4,27 @@ using Gantry.Platform.Rendering;
 namespace Gantry.Desktop.Rendering;
 
 /// <summary>
-/// Triangles on the CPU, unrolled (three vertices a triangle), in the game's winding: seen from
-/// outside, the corners run clockwise, which the window's mirrored view turns into the front face.
+/// Indexed triangles on the CPU in the game's winding: seen from outside, the corners run
+/// clockwise, which the window's mirrored view turns into the front face. Shared corners matter:
+/// software rendering shades vertices on one thread, so a sphere with shared corners costs a
+/// fifth of an unrolled one.
 /// </summary>
 public sealed class Geometry
 {
-    public Geometry(Vector3[] positions, Vector3[] normals, Vector4[]? colors = null)
+    public Geometry(Vector3[] positions, Vector3[] normals, int[] indices, Vector4[]? colors = null)
     {
         this.positions = positions;
         this.normals = normals;
+        this.indices = indices;
         this.colors = colors;
     }
 
     public Vector3[] positions { get; }
     public Vector3[] normals { get; }
+    public int[] indices { get; }
     public Vector4[]? colors { get; }
     public int vertexCount => positions.Length;
+    public int triangleCount => indices.Length / 3;
 
     /// <summary>Radius of the bounding sphere about the local origin.</summary>
     public float radius
@@ -36,10 +41,10 @@ public sealed class Geometry
     public static Geometry For(Mesh mesh) => mesh.shape switch
     {
         MeshShape.Box => Box(),
-        MeshShape.Cylinder => Cylinder(20),
-        MeshShape.Sphere => Sphere(20, 12),
+        MeshShape.Cylinder => Cylinder(16),
+        MeshShape.Sphere => Sphere(16, 10),
         MeshShape.Plane => Plane(),
-        MeshShape.Cone => Cone(20),
+        MeshShape.Cone => Cone(16),
         _ => Custom(mesh),
     };
 
@@ -47,21 +52,29 @@ public sealed class Geometry
     {
         public readonly List<Vector3> p = new();
         public readonly List<Vector3> n = new();
+        public readonly List<int> i = new();
 
-        /// <summary>Adds a triangle given counter-clockwise as seen from outside (as the maths is written); stored clockwise.</summary>
-        public void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc)
+        public int V(Vector3 pos, Vector3 normal)
         {
-            p.Add(a); p.Add(c); p.Add(b);
-            n.Add(na); n.Add(nc); n.Add(nb);
+            p.Add(pos);
+            n.Add(normal);
+            return p.Count - 1;
+        }
+
+        /// <summary>A triangle given counter-clockwise as seen from outside (as the maths is written); stored clockwise.</summary>
+        public void Tri(int a, int b, int c)
+        {
+            i.Add(a); i.Add(c); i.Add(b);
         }
 
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
         {
-            Tri(a, b, c, normal, normal, normal);
-            Tri(a, c, d, normal, normal, normal);
+            int ia = V(a, normal), ib = V(b, normal), ic = V(c, normal), id = V(d, normal);
+            Tri(ia, ib, ic);
+            Tri(ia, ic, id);
         }
 
-        public Geometry Done() => new(p.ToArray(), n.ToArray());
+        public Geometry Done() => new(p.ToArray(), n.ToArray(), i.ToArray());
     }
 
     public static Geometry Box()
@@ -87,7 +100,7 @@ public sealed class Geometry
     public static Geometry Plane()
     {
         var b = new Builder();
-        // u × v must point up: z then x.
+        // (b − a) × (c − a) must point up: along z, then x
         b.Quad(new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), Vector3.UnitY);
         return b.Done();
     }
@@ -95,16 +108,32 @@ public sealed class Geometry
     public static Geometry Cylinder(int segments)
     {
         var b = new Builder();
-        for (int i = 0; i < segments; i++)
+        var lo = new Vector3(0, -0.5f, 0);
+        var hi = new Vector3(0, 0.5f, 0);
+        int side = b.p.Count;
+        for (int s = 0; s <= segments; s++)
         {
-            var (d0, d1) = (Ring(i, segments), Ring(i + 1, segments));
-            var a0 = d0 * 0.5f; var a1 = d1 * 0.5f;
-            var lo = new Vector3(0, -0.5f, 0); var hi = new Vector3(0, 0.5f, 0);
-            // side: going round with increasing angle the ring turns from +X towards +Z
-            b.Tri(a0 + lo, a1 + hi, a1 + lo, d0, d1, d1);
-            b.Tri(a0 + lo, a0 + hi, a1 + hi, d0, d0, d1);
-            b.Tri(hi, a1 + hi, a0 + hi, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY);
-            b.Tri(lo, a0 + lo, a1 + lo, -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY);
+            var d = Ring(s, segments);
+            b.V(d * 0.5f + lo, d);
+            b.V(d * 0.5f + hi, d);
+        }
+        for (int s = 0; s < segments; s++)
+        {
+            int l0 = side + 2 * s, h0 = l0 + 1, l1 = l0 + 2, h1 = l0 + 3;
+            // going round with increasing angle the ring turns from +X towards +Z
+            b.Tri(l0, h1, l1);
+            b.Tri(l0, h0, h1);
+        }
+        int top = b.V(hi, Vector3.UnitY), bottom = b.V(lo, -Vector3.UnitY);
+        int topRing = b.p.Count;
+        for (int s = 0; s < segments; s++) b.V(Ring(s, segments) * 0.5f + hi, Vector3.UnitY);
+        int bottomRing = b.p.Count;
+        for (int s = 0; s < segments; s++) b.V(Ring(s, segments) * 0.5f + lo, -Vector3.UnitY);
+        for (int s = 0; s < segments; s++)
+        {
+            int n = (s + 1) % segments;
+            b.Tri(top, topRing + n, topRing + s);
+            b.Tri(bottom, bottomRing + s, bottomRing + n);
         }
         return b.Done();
     }
@@ -114,42 +143,50 @@ public sealed class Geometry
         var b = new Builder();
         var tip = new Vector3(0, 0.5f, 0);
         var lo = new Vector3(0, -0.5f, 0);
-        for (int i = 0; i < segments; i++)
+        int ringStart = b.p.Count;
+        for (int s = 0; s <= segments; s++)
         {
-            var (d0, d1) = (Ring(i, segments), Ring(i + 1, segments));
-            var a0 = d0 * 0.5f + lo; var a1 = d1 * 0.5f + lo;
+            var d = Ring(s, segments);
             // slope normal of a cone of radius 0.5, height 1
-            var n0 = Vector3.Normalize(d0 + new Vector3(0, 0.5f, 0));
-            var n1 = Vector3.Normalize(d1 + new Vector3(0, 0.5f, 0));
-            var nt = Vector3.Normalize(Ring(i + 0.5f, segments) + new Vector3(0, 0.5f, 0));
-            b.Tri(a0, tip, a1, n0, nt, n1);
-            b.Tri(lo, a0, a1, -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY);
+            b.V(d * 0.5f + lo, Vector3.Normalize(d + new Vector3(0, 0.5f, 0)));
         }
+        for (int s = 0; s < segments; s++)
+        {
+            int t = b.V(tip, Vector3.Normalize(Ring(s + 0.5f, segments) + new Vector3(0, 0.5f, 0)));
+            b.Tri(ringStart + s, t, ringStart + s + 1);
+        }
+        int bottom = b.V(lo, -Vector3.UnitY);
+        int bottomRing = b.p.Count;
+        for (int s = 0; s < segments; s++) b.V(Ring(s, segments) * 0.5f + lo, -Vector3.UnitY);
+        for (int s = 0; s < segments; s++) b.Tri(bottom, bottomRing + s, bottomRing + (s + 1) % segments);
         return b.Done();
     }
 
     public static Geometry Sphere(int segments, int rings)
     {
         var b = new Builder();
+        for (int r = 0; r <= rings; r++)
+        {
+            float theta = MathF.PI * r / rings;
+            for (int s = 0; s <= segments; s++)
+            {
+                var d = Ring(s, segments);
+                var p = new Vector3(d.X * MathF.Sin(theta), MathF.Cos(theta), d.Z * MathF.Sin(theta));
+                b.V(p * 0.5f, p);
+            }
+        }
+        int row = segments + 1;
         for (int r = 0; r < rings; r++)
         {
-            float t0 = MathF.PI * r / rings, t1 = MathF.PI * (r + 1) / rings;
             for (int s = 0; s < segments; s++)
             {
-                var p00 = SpherePoint(t0, s, segments); var p01 = SpherePoint(t0, s + 1, segments);
-                var p10 = SpherePoint(t1, s, segments); var p11 = SpherePoint(t1, s + 1, segments);
-                // from the top (t0) downwards; around from +X towards +Z
-                if (r > 0) b.Tri(p00 * 0.5f, p01 * 0.5f, p11 * 0.5f, p00, p01, p11);
-                if (r < rings - 1) b.Tri(p00 * 0.5f, p11 * 0.5f, p10 * 0.5f, p00, p11, p10);
+                int p00 = r * row + s, p01 = p00 + 1, p10 = p00 + row, p11 = p10 + 1;
+                // from the top downwards; around from +X towards +Z
+                if (r > 0) b.Tri(p00, p01, p11);
+                if (r < rings - 1) b.Tri(p00, p11, p10);
             }
         }
         return b.Done();
-    }
-
-    private static Vector3 SpherePoint(float theta, float s, int segments)
-    {
-        var d = Ring(s, segments);
-        return new Vector3(d.X * MathF.Sin(theta), MathF.Cos(theta), d.Z * MathF.Sin(theta));
     }
 
     private static Vector3 Ring(float i, int segments)
@@ -159,46 +196,49 @@ public sealed class Geometry
     }
 
     /// <summary>
-    /// A game-built mesh, unrolled. The game may wind its triangles either way; the supplied
-    /// normals tell which way is out, and the triangles are turned to the window's winding.
+    /// A game-built mesh. The game may wind its triangles either way; the supplied normals tell
+    /// which way is out, and the triangles are turned to the window's winding. A broken index
+    /// list draws nothing rather than crash.
     /// </summary>
     public static Geometry Custom(Mesh mesh)
     {
         var v = mesh.vertices;
-        var n = mesh.normals;
         var tris = mesh.triangles;
         int count = tris.Length - tris.Length % 3;
         for (int i = 0; i < count; i++)
-            if ((uint)tris[i] >= (uint)v.Length) count = 0; // broken index list: draw nothing rather than crash
-        bool hasNormals = n.Length == v.Length;
+            if ((uint)tris[i] >= (uint)v.Length) count = 0;
+        var n = mesh.normals.Length == v.Length ? mesh.normals : FaceNormals(v, tris, count);
         double sense = 0;
         for (int i = 0; i < count; i += 3)
         {
             var a = v[tris[i]]; var bb = v[tris[i + 1]]; var c = v[tris[i + 2]];
-            var face = Vector3.Cross(bb - a, c - a);
-            var refN = hasNormals ? n[tris[i]] + n[tris[i + 1]] + n[tris[i + 2]] : Vector3.UnitY;
-            sense += Vector3.Dot(face, refN);
+            sense += Vector3.Dot(Vector3.Cross(bb - a, c - a), n[tris[i]] + n[tris[i + 1]] + n[tris[i + 2]]);
         }
         bool flip = sense > 0; // counter-clockwise as written: turn to ours
-        var pos = new Vector3[count];
-        var nor = new Vector3[count];
-        Vector4[]? col = mesh.colors != null && mesh.colors.Length == v.Length ? new Vector4[count] : null;
+        var idx = new int[count];
         for (int i = 0; i < count; i += 3)
         {
-            for (int k = 0; k < 3; k++)
-            {
-                int src = tris[i + (flip && k > 0 ? 3 - k : k)];
-                pos[i + k] = v[src];
-                nor[i + k] = hasNormals ? n[src] : Vector3.Zero;
-                if (col != null) col[i + k] = mesh.colors![src];
-            }
-            if (!hasNormals)
-            {
-                var fn = Vector3.Cross(pos[i + 2] - pos[i], pos[i + 1] - pos[i]);
-                fn = fn.LengthSquared() > 0 ? Vector3.Normalize(fn) : Vector3.UnitY;
-                nor[i] = nor[i + 1] = nor[i + 2] = fn;
-            }
+            idx[i] = tris[i];
+            idx[i + 1] = tris[flip ? i + 2 : i + 1];
+            idx[i + 2] = tris[flip ? i + 1 : i + 2];
         }
-        return new Geometry(pos, nor, col);
+        var col = mesh.colors != null && mesh.colors.Length == v.Length ? (Vector4[])mesh.colors.Clone() : null;
+        return new Geometry((Vector3[])v.Clone(), (Vector3[])n.Clone(), idx, col);
+    }
+
+    /// <summary>Normals for a mesh that brings none: the sum of the faces about each corner, pointing up where unsure.</summary>
+    private static Vector3[] FaceNormals(Vector3[] v, int[] tris, int count)
+    {
+        var n = new Vector3[v.Length];
+        for (int i = 0; i < count; i += 3)
+        {
+            var f = Vector3.Cross(v[tris[i + 1]] - v[tris[i]], v[tris[i + 2]] - v[tris[i]]);
+            n[tris[i]] += f; n[tris[i + 1]] += f; n[tris[i + 2]] += f;
+        }
+        double up = 0;
+        for (int i = 0; i < n.Length; i++) up += n[i].Y;
+        float sign = up < 0 ? -1 : 1;
+        for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) * sign : Vector3.UnitY;
+        return n;
     }
 }

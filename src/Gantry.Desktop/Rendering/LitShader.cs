@@ -53,22 +53,6 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string CheapVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 uv;
-        out vec4 mul;
-        out vec3 add;
-        void main() {
-            uv = vertexTexCoord; mul = vertexColor; add = vec3(0.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private const string FragmentSource = """
         #version 330
         in vec2 uv;
@@ -89,7 +73,7 @@ public sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        shader = Raylib.LoadShaderFromMemory((Environment.GetEnvironmentVariable("GANTRY_OFF") ?? "").Contains("vs") ? CheapVertex : VertexSource, FragmentSource);
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
         _sunDir = Raylib.GetShaderLocation(shader, "sunDir");

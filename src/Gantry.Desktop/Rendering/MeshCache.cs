@@ -11,7 +11,7 @@ public sealed class MeshCache : IDisposable
     public sealed class Entry
     {
         public required Geometry geometry;
-        public Raylib_cs.Mesh gpu;
+        public Raylib_cs.Mesh[] gpu = Array.Empty<Raylib_cs.Mesh>();
         public bool uploaded;
         public int version;
         public float radius;
@@ -23,7 +23,7 @@ public sealed class MeshCache : IDisposable
     public Entry Geometry(Mesh mesh)
     {
         if (_entries.TryGetValue(mesh, out var e) && e.version == mesh.version) return e;
-        if (e != null && e.uploaded) Raylib_cs.Raylib.UnloadMesh(e.gpu);
+        if (e != null && e.uploaded) GpuMesh.Unload(e.gpu);
         var g = Rendering.Geometry.For(mesh);
         e = new Entry { geometry = g, version = mesh.version, radius = g.radius };
         _entries[mesh] = e;
@@ -34,7 +34,7 @@ public sealed class MeshCache : IDisposable
     public Entry Gpu(Mesh mesh)
     {
         var e = Geometry(mesh);
-        if (!e.uploaded && e.geometry.vertexCount > 0)
+        if (!e.uploaded)
         {
             e.gpu = GpuMesh.Upload(e.geometry);
             e.uploaded = true;
@@ -42,7 +42,7 @@ public sealed class MeshCache : IDisposable
         return e;
     }
 
-    /// <summary>Forgets the game's own meshes (kept: the unit shapes), at a scene switch.</summary>
+    /// <summary>Forgets the game's own meshes (the unit shapes stay), at a scene switch.</summary>
     public void DropCustom()
     {
         List<Mesh>? drop = null;
@@ -51,7 +51,7 @@ public sealed class MeshCache : IDisposable
         if (drop == null) return;
         foreach (var m in drop)
         {
-            if (_entries[m].uploaded) Raylib_cs.Raylib.UnloadMesh(_entries[m].gpu);
+            if (_entries[m].uploaded) GpuMesh.Unload(_entries[m].gpu);
             _entries.Remove(m);
         }
     }
@@ -59,7 +59,7 @@ public sealed class MeshCache : IDisposable
     public void Dispose()
     {
         foreach (var e in _entries.Values)
-            if (e.uploaded) Raylib_cs.Raylib.UnloadMesh(e.gpu);
+            if (e.uploaded) GpuMesh.Unload(e.gpu);
         _entries.Clear();
     }
 }

@@ -68,13 +68,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, Environment.GetEnvironmentVariable("GANTRY_TRI") == "1" ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // bilinear from the nearest mip level: trilinear costs a fifth of the frame in software
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         return tex;
     }
-
-    private static readonly string _off = Environment.GetEnvironmentVariable("GANTRY_OFF") ?? "";
-    private static bool Off(string what) => _off.Contains(what);
 
     private static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
     private static Vector3 V3(GColor c) => new(c.r, c.g, c.b);
@@ -90,7 +88,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _batches.Clear();
             _meshes.DropCustom();
         }
-        if (!Off("nb")) _batches.Sync(scan.staticRenderers);
+        _batches.Sync(scan.staticRenderers);
 
         var cam = Camera.main;
         if (cam == null) return false;
@@ -106,6 +104,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         float near = Math.Max(cam.nearClip, 0.05f), far = Math.Max(cam.farClip, near + 1);
         Rlgl.SetClipPlanes(near, far);
+        SetFrustum(camPos, camFwd, ct.up, cam.fieldOfView, height > 0 ? (float)width / height : 16f / 9f, far);
         Raylib.BeginMode3D(camera);
 
         var sunT = scan.sun;
@@ -116,16 +115,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             : Vector2.Zero;
         _shader.SetScene(M(toSun), sunColor, V3(RenderSettings.ambientLight), V3(fogColor), M(camPos), fogRange);
 
-        // The sun's glow sits in the sky behind everything.
-        if (!Off("glow")) {
-        Rlgl.DisableDepthMask();
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.DrawBillboard(camera, _glow, M(camPos + toSun * far * 0.8f), far * 0.16f, new RColor(255, 236, 190, 200));
-        Raylib.EndBlendMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        }
-
         // Moving parts, nearest first (they hide most of the scenery behind them), then the batches.
         Collect(scan.renderers, camPos, camFwd, far, transparent: false);
         Collect(scan.staticRenderers, camPos, camFwd, far, transparent: false, onlyUnbatched: true);
@@ -133,37 +122,40 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _count; i++) DrawItemAt(_order[i]);
 
         var batches = _batches.batches;
-        if (Off("count") && Raylib.GetRandomValue(0, 100) == 0) { int tv = 0; foreach (var bb in batches) tv += bb.vertexCount; Console.WriteLine($"batches {batches.Count} vertices {tv} dyn {_count}"); }
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (Off("batch")) break;
-            if (!b.uploaded || b.material.color.a < 0.999f) continue;
-            if (Vector3.Dot(b.centre - camPos, camFwd) < -b.radius) continue;
-            SetSurface(b.material, Vector3.One, baked: true);
-            Raylib.DrawMesh(b.gpu, _shader.material, Matrix4x4.Transpose(Mirror));
-            drawCalls++;
+            if (b.gpu.Length == 0 || b.material.color.a < 0.999f || !Visible(b.centre, b.radius)) continue;
+            DrawBatch(b);
         }
 
         // The sky after the opaque parts: the depth test throws away the pixels they already cover.
-        if (!Off("sky")) { _sky.Draw(M(camPos), far * 0.9f, skyMat.GetFloat("_Rotation")); drawCalls++; }
+        _sky.Draw(M(camPos), far * 0.9f, skyMat.GetFloat("_Rotation"));
+        drawCalls++;
+
+        // The sun's glow shows in the sky where nothing stands in front.
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Raylib.DrawBillboard(camera, _glow, M(camPos + toSun * far * 0.8f), far * 0.16f, new RColor(255, 236, 190, 200));
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
 
         // See-through parts, farthest first, without writing depth.
         Collect(scan.renderers, camPos, camFwd, far, transparent: true);
         Collect(scan.staticRenderers, camPos, camFwd, far, transparent: true, onlyUnbatched: true);
         int transparentBatches = 0;
         for (int i = 0; i < batches.Count; i++)
-            if (batches[i].uploaded && batches[i].material.color.a < 0.999f) transparentBatches++;
+            if (batches[i].gpu.Length > 0 && batches[i].material.color.a < 0.999f) transparentBatches++;
         if (_count > 0 || transparentBatches > 0)
         {
             Rlgl.DisableDepthMask();
             for (int i = 0; i < batches.Count; i++)
             {
                 var b = batches[i];
-                if (!b.uploaded || b.material.color.a >= 0.999f) continue;
-                SetSurface(b.material, Vector3.One, baked: true);
-                Raylib.DrawMesh(b.gpu, _shader.material, Matrix4x4.Transpose(Mirror));
-                drawCalls++;
+                if (b.gpu.Length == 0 || b.material.color.a >= 0.999f || !Visible(b.centre, b.radius)) continue;
+                DrawBatch(b);
             }
             SortOrder(ascending: false);
             for (int i = 0; i < _count; i++) DrawItemAt(_order[i]);
@@ -196,6 +188,44 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    private void DrawBatch(StaticBatches.Batch b)
+    {
+        SetSurface(b.material, Vector3.One, baked: true);
+        var m = Matrix4x4.Transpose(Mirror);
+        for (int k = 0; k < b.gpu.Length; k++)
+        {
+            Raylib.DrawMesh(b.gpu[k], _shader.material, m);
+            drawCalls++;
+        }
+    }
+
+    // The view's frustum for culling: eye, axes and the half-angle tangents.
+    private Vector3 _eye, _fwd, _right, _up;
+    private float _tanH, _tanV, _far;
+    private float _secH, _secV;
+
+    private void SetFrustum(Vector3 eye, Vector3 fwd, Vector3 up, float fovDegrees, float aspect, float far)
+    {
+        _eye = eye; _fwd = fwd; _up = up; _right = Vector3.Cross(up, fwd);
+        _tanV = MathF.Tan(fovDegrees * MathF.PI / 360f);
+        _tanH = _tanV * aspect;
+        _secH = MathF.Sqrt(1 + _tanH * _tanH);
+        _secV = MathF.Sqrt(1 + _tanV * _tanV);
+        _far = far;
+    }
+
+    /// <summary>True unless the sphere lies wholly outside the view.</summary>
+    private bool Visible(Vector3 centre, float radius)
+    {
+        var d = centre - _eye;
+        float z = Vector3.Dot(d, _fwd);
+        if (z < -radius || z - radius > _far) return false;
+        float x = MathF.Abs(Vector3.Dot(d, _right)), y = MathF.Abs(Vector3.Dot(d, _up));
+        if ((x - z * _tanH) / _secH > radius) return false;
+        if ((y - z * _tanV) / _secV > radius) return false;
+        return true;
+    }
+
     private void Collect(List<MeshRenderer> list, Vector3 camPos, Vector3 camFwd, float far, bool transparent, bool onlyUnbatched = false)
     {
         if (!onlyUnbatched) _count = 0;
@@ -210,8 +240,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var s = r.transform.lossyScale;
             float radius = _meshes.Geometry(r.mesh).radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             var to = pos - camPos;
-            float along = Vector3.Dot(to, camFwd);
-            if (along < -radius || along - radius > far) continue;
+            if (!Visible(pos, radius)) continue;
             if (_count == _items.Length)
             {
                 Array.Resize(ref _items, _count * 2);
@@ -243,20 +272,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         ref var it = ref _items[index];
         var entry = _meshes.Gpu(it.renderer.mesh);
-        if (!entry.uploaded) return;
+        if (entry.gpu.Length == 0) return;
         var s = it.renderer.transform.lossyScale;
         SetSurface(it.renderer.material!, Vector3.Abs(s), baked: false);
         bool mirrored = it.world.GetDeterminant() < 0;
         if (mirrored) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(entry.gpu, _shader.material, Matrix4x4.Transpose(it.world * Mirror));
+        var m = Matrix4x4.Transpose(it.world * Mirror);
+        for (int k = 0; k < entry.gpu.Length; k++)
+        {
+            Raylib.DrawMesh(entry.gpu[k], _shader.material, m);
+            drawCalls++;
+        }
         if (mirrored) Rlgl.EnableBackfaceCulling();
-        drawCalls++;
     }
 
     private void SetSurface(Gantry.Platform.Rendering.Material m, Vector3 objScale, bool baked)
     {
         var tex = _surfaces[(int)m.texture < _surfaces.Length ? (int)m.texture : 0];
-        if (Off("tex")) tex = _white;
         var c = SurfacePainter.OwnColours(m.texture) ? GColor.White.WithAlpha(m.color.a) : m.color;
         float inv = m.texture == SurfaceTexture.None ? 0 : 1f / Math.Max(m.textureScale, 0.01f);
         _shader.SetSurface(tex, RC(c), V3(m.emission), objScale, inv, baked, !m.unlit);

@@ -104,19 +104,22 @@ public sealed unsafe class SkyDome : IDisposable
         var pos = new List<Vector3>();
         var nor = new List<Vector3>();
         var uv = new List<Vector2>();
-        void V(int s, int r)
-        {
-            float theta = MathF.PI * r / rings, phi = 2 * MathF.PI * s / segments;
-            var p = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-            pos.Add(p); nor.Add(-p); uv.Add(new Vector2((float)s / segments, (float)r / rings));
-        }
+        var idx = new List<int>();
+        for (int r = 0; r <= rings; r++)
+            for (int s = 0; s <= segments; s++)
+            {
+                float theta = MathF.PI * r / rings, phi = 2 * MathF.PI * s / segments;
+                var p = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                pos.Add(p); nor.Add(-p); uv.Add(new Vector2((float)s / segments, (float)r / rings));
+            }
+        int row = segments + 1;
         for (int r = 0; r < rings; r++)
             for (int s = 0; s < segments; s++)
             {
-                V(s, r); V(s + 1, r); V(s + 1, r + 1);
-                V(s, r); V(s + 1, r + 1); V(s, r + 1);
+                int a = r * row + s;
+                idx.AddRange(new[] { a, a + 1, a + row + 1, a, a + row + 1, a + row });
             }
-        return GpuMesh.Upload(pos.ToArray(), nor.ToArray(), uv.ToArray(), ReadOnlySpan<Vector4>.Empty);
+        return GpuMesh.Upload(pos.ToArray(), nor.ToArray(), uv.ToArray(), ReadOnlySpan<Vector4>.Empty, idx.ToArray())[0];
     }
 
     /// <summary>Draws the dome around the camera (render space) without touching the depth buffer.</summary>

@@ -1,16 +1,24 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Gantry.Platform.Rendering;
 
 namespace Gantry.Desktop.Rendering;
 
 /// <summary>
-/// Static scenery merged into one mesh per material, so a level costs a few draw calls. A batch is
-/// rebuilt when one of its parts appears, disappears, changes material or moves; a part that keeps
-/// moving is handed back to the per-object path.
+/// Static scenery merged into one mesh per material and map cell, so a level costs a few draw
+/// calls and cells out of view cost nothing. A batch is rebuilt when one of its parts appears,
+/// disappears, changes material or moves; a part that keeps moving is handed back to the
+/// per-object path.
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
     private const int MovesBeforeDynamic = 3;
+
+    /// <summary>Edge of a map cell in metres; parts larger than a cell share one batch per material.</summary>
+    public const float CellSize = 48f;
+
+    /// <summary>Longest edge a baked triangle keeps; longer ones are split so per-vertex fog and light stay smooth.</summary>
+    public const float MaxEdge = 24f;
 
     private sealed class Member
     {
@@ -28,17 +36,17 @@ public sealed class StaticBatches : IDisposable
     {
         public required Material material;
         public readonly List<MeshRenderer> parts = new();
-        public Raylib_cs.Mesh gpu;
-        public bool uploaded;
+        public Raylib_cs.Mesh[] gpu = Array.Empty<Raylib_cs.Mesh>();
         public bool dirty = true;
         public Vector3 centre;
         public float radius;
         public int vertexCount;
+        public int triangleCount;
     }
 
     private readonly MeshCache _meshes;
     private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Material, Batch> _byMaterial = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, Dictionary<long, Batch>> _byMaterial = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> _batches = new();
     private readonly List<Member> _stale = new();
     private long _frame;
@@ -48,15 +56,17 @@ public sealed class StaticBatches : IDisposable
     private readonly List<Vector3> _nor = new();
     private readonly List<Vector2> _uv = new();
     private readonly List<Vector4> _col = new();
+    private readonly List<int> _idx = new();
 
     public StaticBatches(MeshCache meshes) => _meshes = meshes;
 
+    /// <summary>The batches, small ones first.</summary>
     public IReadOnlyList<Batch> batches => _batches;
 
-    /// <summary>Number of rebuilds so far (the benchmark and tests watch it).</summary>
+    /// <summary>Number of batch rebuilds so far.</summary>
     public int rebuilds { get; private set; }
 
-    /// <summary>True when the renderer is drawn as part of a batch this frame.</summary>
+    /// <summary>True when the renderer is drawn as part of a batch.</summary>
     public bool Covers(MeshRenderer r) => _members.TryGetValue(r, out var m) && !m.excluded;
 
     public void Clear()
@@ -106,27 +116,19 @@ public sealed class StaticBatches : IDisposable
         if (rebuilt) SortBySize();
     }
 
-    /// <summary>
-    /// Small batches first, the ground last: what lies on the ground then hides it, and the depth
-    /// test skips the ground's hidden pixels instead of shading them twice.
-    /// </summary>
-    private void SortBySize()
-    {
-        for (int i = 1; i < _batches.Count; i++)
-        {
-            var cur = _batches[i];
-            int j = i - 1;
-            while (j >= 0 && _batches[j].radius > cur.radius) { _batches[j + 1] = _batches[j]; j--; }
-            _batches[j + 1] = cur;
-        }
-    }
-
     private void Join(MeshRenderer r, Material mat)
     {
-        if (!_byMaterial.TryGetValue(mat, out var b))
+        var pos = r.transform.position;
+        var s = r.transform.lossyScale;
+        float size = _meshes.Geometry(r.mesh).radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        long cell = size > CellSize
+            ? long.MinValue
+            : ((long)(int)MathF.Floor(pos.X / CellSize) << 32) | (uint)(int)MathF.Floor(pos.Z / CellSize);
+        if (!_byMaterial.TryGetValue(mat, out var cells)) _byMaterial[mat] = cells = new Dictionary<long, Batch>();
+        if (!cells.TryGetValue(cell, out var b))
         {
             b = new Batch { material = mat };
-            _byMaterial[mat] = b;
+            cells[cell] = b;
             _batches.Add(b);
         }
         b.parts.Add(r);
@@ -144,12 +146,36 @@ public sealed class StaticBatches : IDisposable
         m.batch.dirty = true;
     }
 
+    /// <summary>
+    /// Small batches first, the ground last: what stands on the ground then hides it, and the depth
+    /// test skips the ground's hidden pixels instead of shading them twice.
+    /// </summary>
+    private void SortBySize()
+    {
+        for (int i = 1; i < _batches.Count; i++)
+        {
+            var cur = _batches[i];
+            int j = i - 1;
+            while (j >= 0 && _batches[j].radius > cur.radius) { _batches[j + 1] = _batches[j]; j--; }
+            _batches[j + 1] = cur;
+        }
+    }
+
+    private readonly record struct Corner(Vector3 p, Vector3 n, Vector2 uv, Vector4 c)
+    {
+        public static Corner Mid(in Corner a, in Corner b)
+        {
+            var n = a.n + b.n;
+            return new Corner((a.p + b.p) / 2, n.LengthSquared() > 0 ? Vector3.Normalize(n) : a.n, (a.uv + b.uv) / 2, (a.c + b.c) / 2);
+        }
+    }
+
     private void Rebuild(Batch b)
     {
         b.dirty = false;
         rebuilds++;
         Unload(b);
-        _pos.Clear(); _nor.Clear(); _uv.Clear(); _col.Clear();
+        _pos.Clear(); _nor.Clear(); _uv.Clear(); _col.Clear(); _idx.Clear();
         bool anyColours = false;
         for (int i = 0; i < b.parts.Count; i++)
             if (b.parts[i].mesh.colors != null) anyColours = true;
@@ -165,58 +191,51 @@ public sealed class StaticBatches : IDisposable
             var normalM = Matrix4x4.Transpose(inv);
             var scale = r.transform.lossyScale;
             bool mirrored = world.GetDeterminant() < 0;
-            for (int v = 0; v < g.vertexCount; v += 3)
+            int baseIndex = _pos.Count;
+            for (int v = 0; v < g.vertexCount; v++)
             {
-                var tri = new Corner[3];
-                for (int k = 0; k < 3; k++)
-                {
-                    // a mirrored part turns its triangles inside out: swap two corners back
-                    int src = v + (mirrored && k > 0 ? 3 - k : k);
-                    var n = Vector3.TransformNormal(g.normals[src], normalM);
-                    tri[k] = new Corner(
-                        Vector3.Transform(g.positions[src], world),
-                        n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY,
-                        Project(g.positions[src] * scale, g.normals[src], scale),
-                        g.colors != null ? g.colors[src] : Vector4.One);
-                    min = Vector3.Min(min, tri[k].p);
-                    max = Vector3.Max(max, tri[k].p);
-                }
-                Emit(tri[0], tri[1], tri[2], anyColours, 0);
+                var p = Vector3.Transform(g.positions[v], world);
+                var n = Vector3.TransformNormal(g.normals[v], normalM);
+                _pos.Add(p);
+                _nor.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
+                _uv.Add(Project(g.positions[v] * scale, g.normals[v], scale));
+                if (anyColours) _col.Add(g.colors != null ? g.colors[v] : Vector4.One);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            var idx = g.indices;
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                // a mirrored part turns its triangles inside out: swap two corners back
+                int a = baseIndex + idx[t], bb = baseIndex + idx[t + (mirrored ? 2 : 1)], c = baseIndex + idx[t + (mirrored ? 1 : 2)];
+                if (Longest(a, bb, c) > MaxEdge * MaxEdge) Split(Get(a, anyColours), Get(bb, anyColours), Get(c, anyColours), anyColours, 0);
+                else { _idx.Add(a); _idx.Add(bb); _idx.Add(c); }
             }
         }
         b.vertexCount = _pos.Count;
-        if (_pos.Count == 0) return;
+        b.triangleCount = _idx.Count / 3;
+        if (_idx.Count == 0) return;
         b.centre = (min + max) / 2;
         b.radius = (max - min).Length() / 2;
-        b.gpu = GpuMesh.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pos),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_nor),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uv),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_col));
-        b.uploaded = true;
+        b.gpu = GpuMesh.Upload(CollectionsMarshal.AsSpan(_pos), CollectionsMarshal.AsSpan(_nor),
+            CollectionsMarshal.AsSpan(_uv), CollectionsMarshal.AsSpan(_col), CollectionsMarshal.AsSpan(_idx));
     }
 
-    private readonly record struct Corner(Vector3 p, Vector3 n, Vector2 uv, Vector4 c)
-    {
-        public static Corner Mid(in Corner a, in Corner b)
-        {
-            var n = a.n + b.n;
-            return new Corner((a.p + b.p) / 2, n.LengthSquared() > 0 ? Vector3.Normalize(n) : a.n, (a.uv + b.uv) / 2, (a.c + b.c) / 2);
-        }
-    }
+    private float Longest(int a, int b, int c) =>
+        MathF.Max(Vector3.DistanceSquared(_pos[a], _pos[b]), MathF.Max(Vector3.DistanceSquared(_pos[b], _pos[c]), Vector3.DistanceSquared(_pos[c], _pos[a])));
 
-    /// <summary>Longest edge a baked triangle keeps; longer ones are split so per-vertex fog and light stay smooth.</summary>
-    public const float MaxEdge = 24f;
+    private Corner Get(int i, bool colours) => new(_pos[i], _nor[i], _uv[i], colours ? _col[i] : Vector4.One);
 
-    private void Emit(in Corner a, in Corner b, in Corner c, bool colours, int depth)
+    /// <summary>Halves the longest edge until every edge is short enough; long thin faces split only along their length.</summary>
+    private void Split(in Corner a, in Corner b, in Corner c, bool colours, int depth)
     {
         float ab = Vector3.DistanceSquared(a.p, b.p), bc = Vector3.DistanceSquared(b.p, c.p), ca = Vector3.DistanceSquared(c.p, a.p);
         float longest = MathF.Max(ab, MathF.Max(bc, ca));
         if (longest > MaxEdge * MaxEdge && depth < 24)
         {
-            // halve the longest edge: long thin faces (a road's sides) split only along their length
-            if (longest == ab) { var m = Corner.Mid(a, b); Emit(a, m, c, colours, depth + 1); Emit(m, b, c, colours, depth + 1); }
-            else if (longest == bc) { var m = Corner.Mid(b, c); Emit(a, b, m, colours, depth + 1); Emit(a, m, c, colours, depth + 1); }
-            else { var m = Corner.Mid(c, a); Emit(a, b, m, colours, depth + 1); Emit(m, b, c, colours, depth + 1); }
+            if (longest == ab) { var m = Corner.Mid(a, b); Split(a, m, c, colours, depth + 1); Split(m, b, c, colours, depth + 1); }
+            else if (longest == bc) { var m = Corner.Mid(b, c); Split(a, b, m, colours, depth + 1); Split(a, m, c, colours, depth + 1); }
+            else { var m = Corner.Mid(c, a); Split(a, b, m, colours, depth + 1); Split(m, b, c, colours, depth + 1); }
             return;
         }
         Add(a, colours); Add(b, colours); Add(c, colours);
@@ -224,6 +243,7 @@ public sealed class StaticBatches : IDisposable
 
     private void Add(in Corner k, bool colours)
     {
+        _idx.Add(_pos.Count);
         _pos.Add(k.p); _nor.Add(k.n); _uv.Add(k.uv);
         if (colours) _col.Add(k.c);
     }
@@ -238,9 +258,8 @@ public sealed class StaticBatches : IDisposable
 
     private static void Unload(Batch b)
     {
-        if (!b.uploaded) return;
-        Raylib_cs.Raylib.UnloadMesh(b.gpu);
-        b.uploaded = false;
+        GpuMesh.Unload(b.gpu);
+        b.gpu = Array.Empty<Raylib_cs.Mesh>();
     }
 
     public void Dispose() => Clear();

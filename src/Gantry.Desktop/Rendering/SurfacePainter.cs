@@ -89,7 +89,7 @@ public static class SurfacePainter
                 }
             case SurfaceTexture.Metal:
                 {
-                    float brushed = 0.05f * (n.Fbm(u * 0.02f, v, 64, 2) - 0.5f);
+                    float brushed = 0.05f * (n.Hash(0, v, 256) - 0.5f); // lines along u
                     float f = 0.9f + brushed + 0.05f * n.Fbm(u, v, 4, 2);
                     float edge = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v));
                     if (edge < 0.01f) f *= 0.8f; // panel seams

@@ -390,8 +390,7 @@ public sealed class SceneManager
         _asyncLoad = null;
         _pendingLoad = null;
         SwitchTo(op.sceneName);
-        op.progress = 1f;
-        op.isDone = true;
+        op.Complete();
     }
 
     private void SwitchTo(string sceneName)

@@ -50,11 +50,18 @@ public sealed class TimeState
     /// <summary>True while physics steps run.</summary>
     public bool inFixedTimeStep => _inFixedStep;
 
+    /// <summary>
+    /// Most scaled seconds one frame may advance (a window host sets about 1/3 s so that a stall
+    /// of the window does not eat a level's countdown); no limit by default, so that a headless
+    /// run's fixed frame time is exact.
+    /// </summary>
+    public float maximumDeltaTime { get; set; } = float.PositiveInfinity;
+
     internal void BeginFrame(float dt)
     {
         if (dt < 0) dt = 0;
         unscaledDeltaTime = dt;
-        _frameDelta = dt * _timeScale;
+        _frameDelta = Math.Min(dt, maximumDeltaTime) * _timeScale;
         timeDouble += _frameDelta;
         unscaledTimeDouble += dt;
         frameCount++;

@@ -42,6 +42,15 @@ internal sealed class BodyEntry
     public Vector3 comOffset;
 
     public int seenVersion = int.MinValue;
+
+    /// <summary>The physics step in which code last moved, reshaped or rebuilt this body.</summary>
+    public long changedAt = -1;
+
+    /// <summary>Neither simulated nor moved by code this step: its overlaps are as they were.</summary>
+    public bool AtRestIn(long step) => changedAt != step && (body.MotionType == Jitter2.Dynamics.MotionType.Static || !body.IsActive);
+
+    /// <summary>Physics step whose wheel loads were last shared out.</summary>
+    public long loadStep = -1;
     public bool structureDirty = true;
     public bool removed;
 

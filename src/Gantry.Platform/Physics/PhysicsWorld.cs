@@ -129,7 +129,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             _layerMasks[layerB] |= 1u << layerA;
         }
         _structureDirty = true; // cached contacts between the layers must go
+        filterVersion++;
     }
+
+    /// <summary>Bumped when layer filtering changes, so that trigger pairs are all tested afresh.</summary>
+    internal int filterVersion { get; private set; }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
 
@@ -229,10 +233,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         world.Step(dt, false);
         stepCount++;
         SyncOut();
-        RecordVersions();
         CheckJoints();
 
-        _triggerTracker.Update(world, _triggers, this);
+        _triggerTracker.Update(world, _triggers, this, stepCount);
         // Take the contacts of this step aside: callbacks may move things, and the next step's
         // contacts queue up separately.
         _contactDispatch.Clear();
@@ -378,6 +381,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
 
     private void BuildStatic(BodyEntry e)
     {
+        e.changedAt = stepCount + 1;
         var body = e.body;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         var t = e.transform;
@@ -394,6 +398,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
 
     private void BuildRigid(BodyEntry e)
     {
+        e.changedAt = stepCount + 1;
         var rb = e.rigidbody!;
         var body = e.body;
         var t = e.transform;
@@ -555,6 +560,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         if (force || rb.isKinematic != e.appliedKinematic)
         {
             e.appliedKinematic = rb.isKinematic;
+            e.changedAt = stepCount + 1;
             body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             // Either way the machine starts from rest: frozen where it is, or released there.
             body.Velocity = JVector.Zero;
@@ -583,6 +589,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             {
                 if (t.version == e.seenVersion) { if (e.moving) DriveKinematic(e, dt); continue; }
                 e.seenVersion = t.version;
+                e.changedAt = stepCount + 1;
                 var p = e.shapes[0];
                 p.seenVersion = t.version;
                 if (t.lossyScale != p.placedScale) { e.structureDirty = true; BuildStatic(e); continue; }
@@ -599,6 +606,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             var rb = e.rigidbody!;
             bool moved = t.version != e.seenVersion;
             e.seenVersion = t.version;
+            if (moved) e.changedAt = stepCount + 1;
             if (body.MotionType == MotionType.Kinematic) DriveKinematic(e, dt);
             else if (moved)
             {
@@ -654,6 +662,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             changed = true;
         }
         if (!changed) return;
+        e.changedAt = e.world.stepCount + 1;
         e.body.SetActivationState(true);
         var tree = e.world.JitterWorld!.DynamicTree;
         for (int i = 0; i < e.shapes.Count; i++) tree.Update(e.shapes[i]);
@@ -687,6 +696,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
     private void SyncOut()
     {
         // Parents first: a child body (a trailer under its truck) is placed after its parent moved.
+        // What is written here is noted at once, so that next step only code's own moves show.
         for (int i = 0; i < _rigidEntries.Count; i++)
         {
             var e = _rigidEntries[i];
@@ -697,18 +707,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             var t = e.transform;
             t.rotation = rot;
             t.position = origin - Vector3.Transform(e.comOffset, rot);
-        }
-    }
-
-    private void RecordVersions()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var e = _bodies[i];
-            e.seenVersion = e.transform.version;
-            // A child collider whose pose changed with its body's is caught by the placement
-            // compare of the next step; only code moving it relative to the body changes a shape.
-            for (int k = 0; k < e.shapes.Count; k++) e.shapes[k].seenVersion = e.shapes[k].collider.transform.version;
+            e.seenVersion = t.version;
+            var shapes = e.shapes;
+            for (int k = 0; k < shapes.Count; k++) shapes[k].seenVersion = shapes[k].collider.transform.version;
         }
     }
 

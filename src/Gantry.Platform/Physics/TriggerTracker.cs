@@ -36,12 +36,9 @@ internal sealed class TriggerTracker
         public readonly Pair pair;
     }
 
-    private sealed class KeyOrder : IComparer<Pair>
-    {
-        public int Compare(Pair x, Pair y) => x.key.CompareTo(y.key);
-    }
-
-    private static readonly KeyOrder Order = new();
+    // A cached comparison: sorting a span with it allocates nothing (a comparer object would be
+    // wrapped in a new delegate on every sort).
+    private static readonly Comparison<Pair> Order = static (x, y) => x.key.CompareTo(y.key);
 
     private List<Pair> _previous = new(64);
     private List<Pair> _current = new(64);
@@ -53,10 +50,16 @@ internal sealed class TriggerTracker
     /// <summary>Number of pairs overlapping after the last update.</summary>
     public int pairCount => _previous.Count;
 
-    public void Update(World world, List<ShapeProxy> triggers, PhysicsWorld filter)
+    private int _filterVersion;
+
+    public void Update(World world, List<ShapeProxy> triggers, PhysicsWorld filter, long step)
     {
         _current.Clear();
         events.Clear();
+        // Two bodies that neither moved nor were moved overlap exactly as they did: no need to test
+        // again (a volume full of sleeping cargo costs a look-up per piece, not a shape test).
+        bool reuse = _filterVersion == filter.filterVersion;
+        _filterVersion = filter.filterVersion;
         var tree = world.DynamicTree;
         for (int i = 0; i < triggers.Count; i++)
         {
@@ -76,13 +79,33 @@ internal sealed class TriggerTracker
                 // Geometry that never moves does not trigger other such geometry.
                 if (ta.isStaticEntry && !ta.moving && ob.isStaticEntry && !ob.moving) continue;
                 if (!filter.LayersCollide(t.layer, other.layer)) continue;
+                var pair = new Pair(t, other);
+                if (reuse && ta.AtRestIn(step) && ob.AtRestIn(step))
+                {
+                    if (WasTouching(pair.key)) _current.Add(pair);
+                    continue;
+                }
                 if (!Overlaps(t, other)) continue;
-                _current.Add(new Pair(t, other));
+                _current.Add(pair);
             }
         }
-        _current.Sort(Order);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_current).Sort(Order);
         Merge();
         (_previous, _current) = (_current, _previous);
+    }
+
+    private bool WasTouching(long key)
+    {
+        int lo = 0, hi = _previous.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            long k = _previous[mid].key;
+            if (k == key) return true;
+            if (k < key) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return false;
     }
 
     private static bool Overlaps(ShapeProxy a, ShapeProxy b)

@@ -71,7 +71,11 @@ internal static class VehicleDynamics
         var invInertia = body.Data.InverseInertiaWorld;
         float g = world.gravity.Length();
         int n = wheels.Count;
-        ShareLoad(e, mass);
+        if (e.loadStep != world.stepCount)
+        {
+            e.loadStep = world.stepCount;
+            ShareLoad(e, mass);
+        }
 
         // Ray casts first: every wheel sees the same body state.
         int grounded = 0, driven = 0, braked = 0;

@@ -81,6 +81,18 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(expectedSteps, s.fixedSteps);
     }
 
+    [Fact]
+    public void A_frame_limit_caps_scaled_time_but_not_real_time()
+    {
+        Load();
+        _f.Engine.Time.maximumDeltaTime = 1f / 3f;
+        _f.Run(1, 5f);
+        Assert.Equal(1f / 3f, _f.Engine.Time.deltaTime, 5);
+        Assert.Equal(5f, _f.Engine.Time.unscaledDeltaTime);
+        Assert.Equal(1f / 3f, _f.Engine.Time.time, 5);
+        Assert.Equal(5f, _f.Engine.Time.unscaledTime);
+    }
+
     private sealed class ClockReader : Component
     {
         public float fixedDelta, fixedTime, frameDelta;

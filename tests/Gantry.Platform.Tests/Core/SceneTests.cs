@@ -159,6 +159,8 @@ public sealed class SceneTests : IDisposable
         _f.Run(1);
         var op = Scenes.LoadSceneAsync("B");
         op.allowSceneActivation = false;
+        string? completedIn = null;
+        op.completed += o => completedIn = Scenes.GetActiveScene().name + " " + o.progress;
         var progress = new List<float>();
         for (int i = 0; i < 30; i++)
         {
@@ -171,12 +173,14 @@ public sealed class SceneTests : IDisposable
         Assert.True(progress[0] < 0.9f);
         Assert.All(progress.Skip(5), p => Assert.Equal(0.9f, p));
 
+        Assert.Null(completedIn);
         op.allowSceneActivation = true;
         Assert.Equal("A", Scenes.GetActiveScene().name);
         _f.Run(1);
         Assert.Equal("B", Scenes.GetActiveScene().name);
         Assert.True(op.isDone);
         Assert.Equal(1f, op.progress);
+        Assert.Equal("B 1", completedIn);
         Assert.Equal(0f, Time.timeSinceLevelLoad, 5);
         _f.Run(2);
         Assert.Equal("B", Scenes.GetActiveScene().name);

@@ -1,4 +1,5 @@
 using Gantry.Platform.Hosting;
+using Gantry.Platform.Services;
 using Gantry.Services;
 
 namespace Gantry.Tests.Menus;
@@ -27,23 +28,40 @@ public sealed class ScriptedRunTests
         Assert.True(log.IndexOf("Rewarded ad received reward") > log.IndexOf("Showing Rewarded Ad..."));
     }
 
-    private static (RunReport report, List<string> log) Play(string scriptName)
+    [Theory]
+    [InlineData("--no-ads")]
+    [InlineData("--offline")]
+    public void Without_ads_or_network_the_same_path_still_reaches_level_1(string option)
+    {
+        var (report, log) = Play("menus-to-level1.txt", option);
+        Assert.Equal("GamePlay", report.Get("scene"));
+        Assert.Equal(1, report.Get("activeLevel"));
+        Assert.DoesNotContain("Ad SDK initialised", log);
+        Assert.DoesNotContain(log, l => l.Contains("is covered by"));
+        // No ad showed, so the tap meant for its close button found nothing to press.
+        Assert.Contains(log, l => l.Contains("no active control named 'AdCloseButton'"));
+    }
+
+    private static (RunReport report, List<string> log) Play(string scriptName, string? option = null)
     {
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", scriptName);
         Assert.True(File.Exists(script), "input file not copied to the test output: " + script);
         var dir = Path.Combine(Path.GetTempPath(), "gantry-script-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var options = RunOptions.Parse(new[] { "--headless", "--data-dir", dir, "--input", script });
-            var report = new HeadlessHost(new GantryGame()).Run(options);
+            var args = new List<string> { "--headless", "--data-dir", dir, "--input", script };
+            if (option != null) args.Add(option);
+            var report = new HeadlessHost(new GantryGame()).Run(RunOptions.Parse(args));
             var log = ((IEnumerable<string>)report.Get("log")!).ToList();
-            // Every tap found its control and nothing lay over it.
-            Assert.DoesNotContain(log, l => l.Contains("is covered by") || l.Contains("no active control"));
+            // With ads on line, every tap found its control and nothing lay over it.
+            if (option == null) Assert.DoesNotContain(log, l => l.Contains("is covered by") || l.Contains("no active control"));
             return (report, log);
         }
         finally
         {
+            // The host leaves its switches in process-wide settings; later tests start from the defaults.
             AdSettings.AdsEnabled = AdSettings.AdsEnabledByDefault;
+            Application.services = null!;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

@@ -77,11 +77,13 @@ public sealed class AdOverlay : Component
         _title = Label(card.transform, "AdTitle", "", new Vector2(0.5f, 0), new Vector2(0, 248), new Vector2(700, 54), 40, Ink, TextAnchor.MiddleCenter, bold: true);
         _body = Label(card.transform, "AdBody", "", new Vector2(0.5f, 0), new Vector2(0, 306), new Vector2(680, 70), 22, Color.Hex(0x3C4450), TextAnchor.MiddleCenter);
         _countdown = Label(card.transform, "AdCountdown", "", new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(600, 40), 24, Color.Hex(0xC48F00), TextAnchor.MiddleCenter, bold: true);
-        var close = Node(_fullscreen.transform, CloseButtonName, new Vector2(0.5f, 0.5f), new Vector2(370, -210), new Vector2(64, 64));
-        var closeImg = close.AddComponent<Image>();
-        closeImg.sprite = new Sprite("close");
-        closeImg.color = Color.White;
+        // A dark disc at the card's corner, so the close mark stands out on the light card.
+        var close = Node(_fullscreen.transform, CloseButtonName, new Vector2(0.5f, 0.5f), new Vector2(350, -190), new Vector2(60, 60));
+        var closeDisc = close.AddComponent<Image>();
+        closeDisc.sprite = new Sprite("circle");
+        closeDisc.color = Ink;
         close.AddComponent<Button>().onClick.AddListener(Close);
+        Picture(close.transform, "AdCloseIcon", "close", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34));
         _fullscreen.SetActive(false);
     }
 

@@ -44,7 +44,7 @@ public sealed class AdSdk
         public AdViewPosition Position;
     }
 
-    private static AdSdk? _current;
+    [ThreadStatic] private static AdSdk? _current;
 
     private readonly Engine _engine;
     private readonly List<QueuedEvent> _queue = new(32);

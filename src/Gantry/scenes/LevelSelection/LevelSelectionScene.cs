@@ -87,13 +87,13 @@ public sealed class LevelSelectionScene : ISceneBuilder
     private static void LoadingScreen(Transform c, Menus.LevelSelection ls)
     {
         var screen = UiKit.Dimmer(c, "LoadingScreen");
-        screen.color = Palette.UiPanel;
+        screen.color = Palette.UiPanel.WithAlpha(0.98f);
         var s = screen.transform;
         UiKit.Label(s, "LoadingTitle", "Heading to the site…", UiKit.Center, new Vector2(0, -150), new Vector2(900, 70), 48, bold: true);
         var ring = UiKit.Picture(s, "LoadingRing", "ring", UiKit.Center, new Vector2(0, -30), new Vector2(120, 120), Palette.UiAccent);
         ring.sceneObject.AddComponent<RadialLoadingBar>().loadingBar = ring.transform;
         UiKit.Label(s, "LoadingTip", "Tip: the hand brake is on B. Release it before you drive off.", UiKit.Center, new Vector2(0, 70), new Vector2(900, 40), 22, color: Palette.UiMuted);
-        var slider = UiKit.Slider(s, "LoadingSlider", UiKit.BottomCenter, new Vector2(0, -70), new Vector2(700, 26), 0, 1);
+        var slider = UiKit.Slider(s, "LoadingSlider", UiKit.BottomCenter, new Vector2(0, -70), new Vector2(600, 26), 0, 1);
         slider.interactable = false;
         ls.loadingSlider = slider;
         screen.sceneObject.SetActive(false);
