@@ -78,6 +78,6 @@ public static class LevelContent
     {
         var (_, max) = PieceBounds.Of(machine);
         float top = max.Y - machine.transform.position.Y;
-        return Math.Clamp(top + 1.6f, 4f, 14f);
+        return Math.Clamp(top + 0.8f, 3.5f, 14f);
     }
 }
