@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benchmarks = new(StringComparer.Ordinal)
     {
         ["frame"] = FrameLoopBenchmark.Run,
+        ["render"] = RenderBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
     };
 

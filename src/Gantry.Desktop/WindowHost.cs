@@ -1,10 +1,25 @@
+using System.Diagnostics;
+using Gantry.Desktop.Audio;
+using Gantry.Desktop.Input;
+using Gantry.Desktop.Rendering;
+using Gantry.Desktop.Ui;
+using Gantry.Platform.Core;
 using Gantry.Platform.Hosting;
+using Gantry.Platform.Services;
+using Gantry.Platform.UI;
+using Raylib_cs;
 
 namespace Gantry.Desktop;
 
-/// <summary>Runs the game in a window.</summary>
+/// <summary>
+/// Runs the game in a window: devices into the engine, one engine frame of real time (or the
+/// fixed frame time of --fixed-dt), then the 3-D view, the UI, the help overlay; sound follows the
+/// scene's audio sources. --frames, --input, --record, --screenshot and --report work as headless.
+/// </summary>
 public static class WindowHost
 {
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
     public static int Run(IGame game, RunOptions options)
     {
         if (!DisplayCheck.HasDisplay())
@@ -12,7 +27,132 @@ public static class WindowHost
             Console.Error.WriteLine("gantry: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run");
             return 2;
         }
-        Console.Error.WriteLine("gantry: the window is not built yet; run with --headless");
+
+        using var engine = new Engine(options.ResolveDataDir());
+        UILayout.CanvasSize = UILayout.ReferenceSize;
+        var pointer = new PointerSystem();
+        engine.Pointer = pointer;
+        game.Register(engine, options);
+        if (!engine.TryCreateDataDir(out var why))
+        {
+            Console.Error.WriteLine($"gantry: --data-dir: cannot create {options.ResolveDataDir()}: {why}");
+            return 2;
+        }
+        var player = options.Input == null ? null : new InputScriptPlayer(options.Input, engine, pointer);
+        InputRecorder? recorder = null;
+        if (options.RecordFile != null)
+        {
+            try { recorder = new InputRecorder(new StreamWriter(options.RecordFile)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"gantry: --record: cannot write {options.RecordFile}: {e.Message}");
+                return 2;
+            }
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gantry");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("gantry: the window could not be opened (no usable OpenGL 3.3 display); run with --headless");
+            recorder?.Dispose();
+            return 2;
+        }
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        if (options.FixedDt == null) Raylib.SetTargetFPS(60);
+
+        var gl = GlInfo.Read();
+        Application.services = new DesktopPlatformServices(engine.Log,
+            options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork,
+            gl.renderer, gl.vendor, gl.version);
+        engine.Log.Write($"window: {DefaultWidth}x{DefaultHeight}, {gl.renderer}; screen orientation {Application.orientation} (the window is always landscape)");
+
+        var scan = new SceneScan();
+        var devices = new DeviceInput();
+        var stats = new FrameStats();
+        long frames = 0;
+        int exitCode = 0;
+        using (var renderer = new SceneRenderer())
+        using (var ui = new UiRenderer())
+        using (var audio = new AudioOutput(engine.Log))
+        {
+            if (!renderer.shaderValid) engine.Log.Warning("window: the surface shader did not compile; drawing unlit");
+            var help = new HelpOverlay(ui);
+            Button.AnyClicked += audio.OnButtonClicked;
+            engine.Scenes.SceneLoaded += _ => stats.SceneSwitched();
+            engine.Scenes.LoadSceneNow(game.StartScene(options));
+
+            long limit = options.Frames ?? long.MaxValue;
+            var sw = new Stopwatch();
+            bool closing = false;
+            while (!closing)
+            {
+                closing = Raylib.WindowShouldClose();
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                UILayout.CanvasSize = UILayout.CanvasSizeFor(w, h);
+                float uiScale = h / UILayout.CanvasSize.Y;
+
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F1)) help.visible = !help.visible;
+                devices.Poll(engine.Input, uiScale);
+                player?.BeforeFrame(engine.Time.unscaledTimeDouble);
+                recorder?.Capture(engine.Input, engine.Time.unscaledTimeDouble);
+
+                float dt = options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 1e-4f, 0.1f);
+                if (frames == 0 && options.FixedDt == null) dt = 1f / 60f;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                engine.Frame(dt);
+                frames++;
+                bool last = closing || engine.QuitRequested || frames >= limit;
+
+                scan.Run(engine.Scenes.ActiveScene);
+                audio.Update(scan);
+                Raylib.BeginDrawing();
+                if (!renderer.Draw(scan, w, h)) Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
+                ui.Draw(pointer.CollectGraphics(engine.Scenes.ActiveScene), uiScale);
+                help.Draw(w, h, uiScale);
+                if (last && options.ScreenshotFile != null) exitCode = Screenshot(options.ScreenshotFile, engine.Log);
+                Raylib.EndDrawing();
+                sw.Stop();
+                stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+                if (last) break;
+            }
+            Button.AnyClicked -= audio.OnButtonClicked;
+        }
+        Raylib.CloseWindow();
+        engine.Shutdown(); // saves the settings, also when the window was closed
+        if (recorder != null)
+        {
+            recorder.Finish();
+            recorder.Dispose();
+        }
+
+        if (options.ReportFile != null)
+        {
+            var report = new RunReport();
+            game.FillReport(engine, report);
+            report.FillCommon(engine, frames, stats);
+            report.Write(options.ReportFile);
+        }
+        return exitCode;
+    }
+
+    /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
+    private static unsafe int Screenshot(string path, LogSink log)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, Path.GetFullPath(path));
+        Raylib.UnloadImage(img);
+        if (ok)
+        {
+            log.Write("screenshot: " + path);
+            return 0;
+        }
+        Console.Error.WriteLine("gantry: --screenshot: could not write " + path);
         return 2;
     }
 }

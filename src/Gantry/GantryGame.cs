@@ -2,6 +2,7 @@ using System.Reflection;
 using Gantry.Platform.Core;
 using Gantry.Platform.Hosting;
 using Gantry.Scenes;
+using Gantry.Services;
 using Gantry.State;
 
 namespace Gantry;
@@ -28,9 +29,15 @@ public sealed class GantryGame : IGame
         }
     }
 
+    /// <summary>Highest level number the gameplay scene can set up (19 to 30 are reserved rows without content).</summary>
+    public const int HighestLevelNumber = 30;
+
     public void Register(Engine engine, RunOptions options)
     {
+        if (options.Level is > HighestLevelNumber)
+            throw new OptionsException($"--level {options.Level} does not exist (levels are 1 to 18; 19 to {HighestLevelNumber} are reserved)");
         GameConstants.ResetForNewProcess();
+        AdSettings.AdsEnabled = AdSettings.AdsEnabledByDefault && !options.NoAds;
         RegisterScenes(engine);
         if (options.Level is int level) GameConstants.activeLevel = level;
         if (options.Scene != null && !engine.Scenes.IsRegistered(options.Scene))
@@ -44,7 +51,6 @@ public sealed class GantryGame : IGame
     {
         report.Set("activeLevel", GameConstants.activeLevel);
         report.Set("unlockedLevels", engine.Settings.HasKey(GameConstants.unlockedLevels) ? engine.Settings.GetInt(GameConstants.unlockedLevels) : null);
-        report.Set("outcome", GameConstants.isLevelFail && !GameConstants.isLevelComplete ? "fail"
-            : GameConstants.isLevelComplete ? "complete" : "none");
+        report.Set("outcome", GameConstants.firstOutcome ?? "none");
     }
 }

@@ -21,7 +21,19 @@ public abstract class Component
     internal bool started;
     internal bool live;
     internal bool startQueued;
+    internal bool awakeQueued;
+    internal bool inLiveList;
+    internal bool destroyQueued;
     internal bool destroyedFlag;
+    internal int pendingCalls;
+    internal int runningRoutines;
+
+    /// <summary>Forgets the engine's bookkeeping (a fresh copy made by Instantiate starts from nothing).</summary>
+    internal void ResetEngineState()
+    {
+        awoken = started = live = startQueued = awakeQueued = inLiveList = destroyQueued = destroyedFlag = false;
+        pendingCalls = runningRoutines = 0;
+    }
 
     /// <summary>Enabled components of active objects get their per-frame and physics steps.</summary>
     public bool enabled
@@ -34,7 +46,7 @@ public abstract class Component
             if (sceneObject == null || !sceneObject.activeInHierarchy || destroyedFlag) return;
             var scenes = sceneObject.scene.Manager;
             if (value) scenes.OnComponentActivated(this);
-            else scenes.OnComponentDeactivated(this);
+            else scenes.OnComponentDisabled(this);
         }
     }
 
@@ -98,21 +110,36 @@ public abstract class Component
     /// <summary>Calls the operation named <paramref name="methodName"/> after <paramref name="delay"/> scaled seconds. An unknown name does nothing.</summary>
     public void Invoke(string methodName, float delay) => Engine.Current.Scheduler.Invoke(this, methodName, delay);
 
+    /// <summary>Calls the operation after <paramref name="delay"/> scaled seconds and then every <paramref name="repeatRate"/> seconds until cancelled.</summary>
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
+        Engine.Current.Scheduler.Invoke(this, methodName, delay, repeatRate);
+
     public void CancelInvoke() => Engine.Current.Scheduler.CancelInvokes(this, null);
     public void CancelInvoke(string methodName) => Engine.Current.Scheduler.CancelInvokes(this, methodName);
     public bool IsInvoking(string methodName) => Engine.Current.Scheduler.IsInvoking(this, methodName);
 
-    /// <summary>Starts a timed routine; it runs its first step at once and stops when the object is deactivated or destroyed.</summary>
+    /// <summary>
+    /// Starts a timed routine; it runs its first step at once and stops when the object is
+    /// deactivated or destroyed (disabling the component alone does not stop it). A routine may
+    /// yield null (next frame), <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>,
+    /// another <see cref="Routine"/> (waits until it ends) or a nested iterator (runs it to the end).
+    /// </summary>
     public Routine StartCoroutine(IEnumerator routine) => Engine.Current.Scheduler.StartRoutine(this, routine);
 
     /// <summary>Starts the routine operation of this component with the given name (an operation returning an iterator).</summary>
     public Routine? StartCoroutine(string methodName)
     {
         var e = MethodCache.CreateRoutine(this, methodName);
-        return e == null ? null : StartCoroutine(e);
+        if (e == null) return null;
+        var r = StartCoroutine(e);
+        r.methodName = methodName;
+        return r;
     }
 
     public void StopCoroutine(Routine routine) => routine.Stop();
+
+    /// <summary>Stops the routines of this component started by that operation name.</summary>
+    public void StopCoroutine(string methodName) => Engine.Current.Scheduler.StopRoutines(this, methodName);
     public void StopAllCoroutines() => Engine.Current.Scheduler.StopRoutines(this);
 
     // Object services.

@@ -25,8 +25,40 @@ public sealed class Engine : IDisposable
     public Scheduler Scheduler { get; }
     public FrameStages Stages { get; } = new();
 
-    /// <summary>Where progress, settings, logs and analytics live.</summary>
-    public string DataDir { get; }
+    /// <summary>
+    /// Where progress, settings, logs and analytics live. The directory is made the first time
+    /// anyone asks for it (or writes the log or the settings), so that a run refused for a bad
+    /// option leaves nothing behind.
+    /// </summary>
+    public string DataDir
+    {
+        get
+        {
+            TryCreateDataDir(out _);
+            return _dataDir;
+        }
+    }
+
+    private readonly string _dataDir;
+    private bool _dataDirMade;
+
+    /// <summary>Makes the data directory if it is missing; false with a reason when that is impossible.</summary>
+    public bool TryCreateDataDir(out string? error)
+    {
+        error = null;
+        if (_dataDirMade) return true;
+        try
+        {
+            Directory.CreateDirectory(_dataDir);
+            _dataDirMade = true;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
 
     /// <summary>Set by <see cref="Quit"/>; hosts stop their loop when they see it.</summary>
     public bool QuitRequested { get; private set; }
@@ -41,10 +73,9 @@ public sealed class Engine : IDisposable
 
     public Engine(string? dataDir = null, bool writeLogFile = true)
     {
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "gantry-" + Environment.ProcessId);
-        Directory.CreateDirectory(DataDir);
-        Log = new LogSink(writeLogFile ? Path.Combine(DataDir, "gantry.log") : null);
-        Settings = new SettingsStore(Path.Combine(DataDir, "settings.json"), Log);
+        _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "gantry-" + Environment.ProcessId);
+        Log = new LogSink(writeLogFile ? Path.Combine(_dataDir, "gantry.log") : null);
+        Settings = new SettingsStore(Path.Combine(_dataDir, "settings.json"), Log);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Physics = new Gantry.Platform.Physics.PhysicsWorld(this);
@@ -69,7 +100,6 @@ public sealed class Engine : IDisposable
         Stages.RunBeforeFrame();
         Pointer?.Process(this);
 
-        var scene = Scenes.ActiveScene;
         _fixedAccumulator += Time.deltaTime;
         int steps = 0;
         while (_fixedAccumulator >= Time.fixedDeltaTime - 1e-7 && steps < Time.MaxFixedStepsPerFrame)
@@ -92,8 +122,16 @@ public sealed class Engine : IDisposable
         Scenes.EndOfFrame();
         Input.EndFrame();
         Log.Flush();
-        Time.EndFrame();
-        _ = scene;
+    }
+
+    /// <summary>
+    /// The orderly end of a run (the player quit, the frame limit was reached): saves the settings
+    /// store when it holds unsaved changes and flushes the log. Hosts call it once before disposing.
+    /// </summary>
+    public void Shutdown()
+    {
+        Settings.SaveIfChanged();
+        Log.Flush();
     }
 
     public void Dispose()

@@ -13,4 +13,7 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => Engine.Current.Input.GetMouseButtonUp(button);
     public static float GetAxis(string name) => Engine.Current.Input.GetAxis(name);
     public static Vector2 pointerPosition => Engine.Current.Input.pointerPosition;
+
+    /// <summary>True when any key went down this frame.</summary>
+    public static bool anyKeyDown => Engine.Current.Input.anyKeyDown;
 }

@@ -39,9 +39,10 @@ public sealed class InputState
         }
     }
 
-    public bool GetMouseButton(int button) => _buttons[button];
-    public bool GetMouseButtonDown(int button) => _buttons[button] && !_buttonsPrev[button];
-    public bool GetMouseButtonUp(int button) => !_buttons[button] && _buttonsPrev[button];
+    /// <summary>Held pointer button (0 primary, 1 secondary, 2 middle); any other number reads as not held.</summary>
+    public bool GetMouseButton(int button) => (uint)button < (uint)_buttons.Length && _buttons[button];
+    public bool GetMouseButtonDown(int button) => (uint)button < (uint)_buttons.Length && _buttons[button] && !_buttonsPrev[button];
+    public bool GetMouseButtonUp(int button) => (uint)button < (uint)_buttons.Length && !_buttons[button] && _buttonsPrev[button];
 
     /// <summary>Pointer position in reference-layout pixels, origin top-left, y down.</summary>
     public Vector2 pointerPosition => _pointer;
@@ -70,7 +71,10 @@ public sealed class InputState
 
     public void SetKey(Key k, bool held) => _keys[(int)k] = held;
 
-    public void SetMouseButton(int button, bool held) => _buttons[button] = held;
+    public void SetMouseButton(int button, bool held)
+    {
+        if ((uint)button < (uint)_buttons.Length) _buttons[button] = held;
+    }
 
     public void SetPointerPosition(Vector2 referencePosition) => _pointer = referencePosition;
 

@@ -39,12 +39,18 @@ public sealed class LogSink : IDisposable
 
     public bool Contains(string line) => Count(line) > 0;
 
-    internal void Flush()
+    /// <summary>Writes the lines not yet in the file.</summary>
+    public void Flush()
     {
         if (_path == null || _written >= _lines.Count) return;
         try
         {
-            _writer ??= new StreamWriter(_path, append: false) { AutoFlush = false };
+            if (_writer == null)
+            {
+                var dir = Path.GetDirectoryName(_path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                _writer = new StreamWriter(_path, append: false) { AutoFlush = false };
+            }
             for (int i = _written; i < _lines.Count; i++) _writer.WriteLine(_lines[i]);
             _writer.Flush();
         }
@@ -57,6 +63,9 @@ public sealed class LogSink : IDisposable
         }
         _written = _lines.Count;
     }
+
+    /// <summary>Path of the log file, or null when this log keeps its lines in memory only.</summary>
+    public string? FilePath => _path;
 
     public void Dispose()
     {

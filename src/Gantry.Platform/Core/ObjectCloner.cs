@@ -5,8 +5,13 @@ namespace Gantry.Platform.Core;
 
 /// <summary>
 /// Copies a scene object with its children and components. Component fields are copied member
-/// by member; references to objects inside the copied hierarchy are pointed at their copies,
-/// and lists are copied so that the copy never shares a list with the original.
+/// by member; references to objects, transforms and components inside the copied hierarchy are
+/// pointed at their copies, lists and arrays are copied (their entries remapped the same way) so
+/// that the copy never shares one with the original, and values that implement
+/// <see cref="ICopiedOnInstantiate"/> are copied; anything else (materials, clips …) is shared.
+/// Internal fields are the engine's own per-instance wiring (a physics body handle, a binding
+/// made at run time): a copy starts with them as a new component would, never sharing the
+/// original's.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -21,8 +26,10 @@ internal static class ObjectCloner
         var root = CopyTree(original, parent, scene, map, components);
         if (parent == null)
         {
+            // A copy without a parent stands where the original stands in the world.
             root.transform.localPosition = original.transform.position;
             root.transform.localRotation = original.transform.rotation;
+            root.transform.localScale = original.transform.lossyScale;
         }
         foreach (var (_, copy) in components) Remap(copy, map);
         foreach (var (_, copy) in components) copy.CallOnCloned();
@@ -33,7 +40,7 @@ internal static class ObjectCloner
     private static SceneObject CopyTree(SceneObject src, Transform? parent, Scene scene,
         Dictionary<object, object> map, List<(Component, Component)> components)
     {
-        var dst = new SceneObject(src.name, parent, scene) { tag = src.tag, isStatic = src.isStatic };
+        var dst = new SceneObject(src.name, parent, scene) { tag = src.tag, layer = src.layer, isStatic = src.isStatic };
         dst.transform.localPosition = src.transform.localPosition;
         dst.transform.localRotation = src.transform.localRotation;
         dst.transform.localScale = src.transform.localScale;
@@ -43,7 +50,8 @@ internal static class ObjectCloner
         foreach (var c in src.components)
         {
             var copy = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
-            copy.awoken = copy.started = copy.live = copy.startQueued = copy.destroyedFlag = false;
+            copy.ResetEngineState();
+            ResetInternals(copy);
             copy.sceneObject = dst;
             map[c] = copy;
             components.Add((c, copy));
@@ -60,13 +68,47 @@ internal static class ObjectCloner
             var value = f.GetValue(copy);
             if (value == null) continue;
             if (map.TryGetValue(value, out var mapped)) { f.SetValue(copy, mapped); continue; }
-            if (value is IList list && value.GetType().IsGenericType && f.FieldType.IsAssignableFrom(value.GetType()))
+            if (value is Array array)
+            {
+                var fresh = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                    for (int i = 0; i < fresh.Length; i++)
+                    {
+                        var item = fresh.GetValue(i);
+                        if (item != null && map.TryGetValue(item, out var m)) fresh.SetValue(m, i);
+                    }
+                f.SetValue(copy, fresh);
+                continue;
+            }
+            if (value is IList list && value.GetType().IsGenericType && f.FieldType.IsAssignableFrom(value.GetType())
+                && value.GetType().GetConstructor(Type.EmptyTypes) != null)
             {
                 var fresh = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list) fresh.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
                 f.SetValue(copy, fresh);
+                continue;
             }
+            if (value is ICopiedOnInstantiate own) f.SetValue(copy, own.CopyForInstantiate());
         }
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> InternalFieldsByType = new();
+
+    private static void ResetInternals(Component copy)
+    {
+        var type = copy.GetType();
+        if (!InternalFieldsByType.TryGetValue(type, out var fields))
+        {
+            var list = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (f.IsAssembly || f.IsFamilyAndAssembly) list.Add(f);
+            fields = list.ToArray();
+            InternalFieldsByType[type] = fields;
+        }
+        if (fields.Length == 0) return;
+        var fresh = Activator.CreateInstance(type, nonPublic: true)!;
+        foreach (var f in fields) f.SetValue(copy, f.GetValue(fresh));
     }
 
     private static FieldInfo[] Fields(Type t)
@@ -75,7 +117,8 @@ internal static class ObjectCloner
         var list = new List<FieldInfo>();
         for (var type = t; type != null && type != typeof(Component); type = type.BaseType)
             foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsValueType && !f.IsInitOnly && f.FieldType != typeof(string)) list.Add(f);
+                // Read-only fields too: a readonly list must not be shared with the original either.
+                if (!f.FieldType.IsValueType && f.FieldType != typeof(string) && !typeof(Delegate).IsAssignableFrom(f.FieldType)) list.Add(f);
         var arr = list.ToArray();
         FieldsByType[t] = arr;
         return arr;

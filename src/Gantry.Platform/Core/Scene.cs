@@ -25,17 +25,53 @@ public sealed class Scene
     public SceneObject Create(string objectName, Transform? parent = null) => new(objectName, parent, this);
 
     internal void Register(SceneObject o) => _all.Add(o);
-    internal void Unregister(SceneObject o) { _all.Remove(o); _roots.Remove(o); }
-    internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    /// <summary>Set when destroyed objects wait to leave the lists.</summary>
+    internal bool hasDestroyed;
+
+    internal void RemoveDestroyed()
+    {
+        hasDestroyed = false;
+        _all.RemoveAll(static o => o.destroyed);
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (!_roots[i].destroyed) continue;
+            _roots[i].isRoot = false;
+            _roots.RemoveAt(i);
+        }
+    }
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (o.isRoot) return;
+        o.isRoot = true;
+        _roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (!o.isRoot) return;
+        o.isRoot = false;
+        _roots.Remove(o);
+    }
 
     internal void Adopt(SceneObject o)
     {
         o.scene = this;
         _all.Add(o);
-        if (o.transform.parent == null) _roots.Add(o);
+        if (o.transform.parent == null)
+        {
+            o.isRoot = true;
+            _roots.Add(o);
+        }
         for (int i = 0; i < o.transform.childCount; i++) Adopt(o.transform.GetChild(i).sceneObject);
     }
 
-    internal void ClearLists() { _roots.Clear(); _all.Clear(); }
+    internal void ClearLists()
+    {
+        hasDestroyed = false;
+        for (int i = 0; i < _roots.Count; i++) if (_roots[i].scene == this) _roots[i].isRoot = false;
+        _roots.Clear();
+        _all.Clear();
+    }
 }

@@ -18,6 +18,16 @@ public sealed class SceneLoadOperation
 
     public bool isDone { get; internal set; }
 
+    /// <summary>Raised once the new scene has been switched in and woken.</summary>
+    public event Action<SceneLoadOperation>? completed;
+
+    internal void Complete()
+    {
+        progress = 1f;
+        isDone = true;
+        completed?.Invoke(this);
+    }
+
     /// <summary>When false, the finished load waits at 0.9 until it is set.</summary>
     public bool allowSceneActivation { get; set; } = true;
 

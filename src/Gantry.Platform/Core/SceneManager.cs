@@ -22,6 +22,10 @@ public sealed class SceneManager
     private SceneLoadOperation? _asyncLoad;
     private Scene? _building;
     private bool _liveDirty;
+    private bool _waking;
+    private bool _objectsRemoved;
+    // While the old scene is torn down its object lists are dropped whole, not one object at a time.
+    private bool _unloading;
 
     internal SceneManager(Engine engine)
     {
@@ -63,6 +67,8 @@ public sealed class SceneManager
     {
         if (!_builders.ContainsKey(sceneName)) throw new ArgumentException($"Scene '{sceneName}' is not known.");
         SwitchTo(sceneName);
+        RunDestroyQueues();
+        if (_liveDirty) CompactLive();
     }
 
     /// <summary>Starts an asynchronous load; progress climbs over a few frames to 0.9.</summary>
@@ -91,16 +97,21 @@ public sealed class SceneManager
     internal void OnComponentAdded(Component c)
     {
         if (!c.sceneObject.activeInHierarchy) return;
-        if (_building != null) _pendingAwake.Add(c);
-        else OnComponentActivated(c);
+        OnComponentActivated(c);
     }
 
+    /// <summary>The component's object became active in the hierarchy, or the component was enabled.</summary>
     internal void OnComponentActivated(Component c)
     {
         if (c.destroyedFlag) return;
-        if (_building != null && !c.awoken)
+        if (!c.awoken && _building != null)
         {
-            if (!_pendingAwake.Contains(c)) _pendingAwake.Add(c);
+            // While a scene (or a copy) is being built, waking waits until every field is set.
+            if (!c.awakeQueued)
+            {
+                c.awakeQueued = true;
+                _pendingAwake.Add(c);
+            }
             return;
         }
         if (!c.awoken)
@@ -111,22 +122,34 @@ public sealed class SceneManager
         }
         if (!c.enabled || c.live) return;
         c.live = true;
-        _live.Add(c);
+        // A component that went out and back in within one frame still holds its place in the list.
+        if (!c.inLiveList)
+        {
+            c.inLiveList = true;
+            _live.Add(c);
+        }
         c.CallOnEnable();
-        if (!c.started && !c.startQueued)
+        if (!c.started && !c.startQueued && c.live)
         {
             c.startQueued = true;
             _pendingStart.Add(c);
         }
     }
 
-    internal void OnComponentDeactivated(Component c)
+    /// <summary>The component was disabled on an active object: its steps stop, its routines go on.</summary>
+    internal void OnComponentDisabled(Component c)
     {
         if (!c.live) return;
         c.live = false;
         _liveDirty = true;
-        _engine.Scheduler.StopRoutines(c);
         c.CallOnDisable();
+    }
+
+    /// <summary>The component's object left the active hierarchy: its steps and its routines stop.</summary>
+    internal void OnComponentDeactivated(Component c)
+    {
+        _engine.Scheduler.StopRoutines(c);
+        OnComponentDisabled(c);
     }
 
     internal void ForEachLive(Action<Component> step)
@@ -162,8 +185,16 @@ public sealed class SceneManager
     internal void Destroy(SceneObject obj, bool immediate)
     {
         if (obj.destroyed) return;
-        if (immediate) DestroyNow(obj);
-        else if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+        if (immediate)
+        {
+            DestroyNow(obj);
+            FlushRemovals();
+        }
+        else if (!obj.destroyQueued)
+        {
+            obj.destroyQueued = true;
+            _destroyQueue.Add(obj);
+        }
     }
 
     internal void DestroyLater(SceneObject obj, float delay) =>
@@ -171,7 +202,9 @@ public sealed class SceneManager
 
     internal void DestroyComponent(Component c)
     {
-        if (!_componentDestroyQueue.Contains(c)) _componentDestroyQueue.Add(c);
+        if (c.destroyQueued || c.destroyedFlag) return;
+        c.destroyQueued = true;
+        _componentDestroyQueue.Add(c);
     }
 
     private void DestroyNow(SceneObject obj)
@@ -179,26 +212,46 @@ public sealed class SceneManager
         if (obj.destroyed) return;
         // Children first, so that every component sees a consistent world in OnDestroy.
         for (int i = obj.transform.childCount - 1; i >= 0; i--) DestroyNow(obj.transform.GetChild(i).sceneObject);
-        for (int i = 0; i < obj.components.Count; i++)
-        {
-            var c = obj.components[i];
-            OnComponentDeactivated(c);
-            if (c.awoken) c.CallOnDestroy();
-            c.destroyedFlag = true;
-        }
-        obj.destroyed = true;
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++) DestroyComponentNow(components[i]);
+        obj.MarkDestroyed();
         obj.transform.DetachForDestroy();
-        obj.scene.Unregister(obj);
-        _survivors.Remove(obj);
-        _liveDirty = true;
+        // The scene's lists drop destroyed objects in one pass afterwards, not one search each.
+        if (!_unloading) MarkForRemoval(obj.scene);
+        if (obj.survivesLoads) _survivors.Remove(obj);
         _objectsRemoved = true;
     }
 
-    private bool _objectsRemoved;
+    private readonly List<Scene> _scenesToCompact = new(2);
+
+    private void MarkForRemoval(Scene scene)
+    {
+        if (scene.hasDestroyed) return;
+        scene.hasDestroyed = true;
+        _scenesToCompact.Add(scene);
+    }
+
+    private void FlushRemovals()
+    {
+        for (int i = 0; i < _scenesToCompact.Count; i++) _scenesToCompact[i].RemoveDestroyed();
+        _scenesToCompact.Clear();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.destroyedFlag) return;
+        OnComponentDeactivated(c);
+        if (c.awoken) c.CallOnDestroy();
+        c.destroyedFlag = true;
+        c.live = false;
+        _liveDirty = true;
+        // Its delayed calls can never run: let them go now rather than when they fall due.
+        if (c.pendingCalls > 0) _engine.Scheduler.CancelInvokes(c, null);
+    }
 
     internal SceneObject Instantiate(SceneObject original, Transform? parent)
     {
-        var scene = SceneForNewObjects;
+        var scene = parent?.sceneObject.scene ?? SceneForNewObjects;
         var wasBuilding = _building;
         _building ??= scene; // defer waking until the whole copy exists
         SceneObject copy;
@@ -214,60 +267,57 @@ public sealed class SceneManager
         return copy;
     }
 
+    /// <summary>The first active object with the tag (in creation order), or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var scene in ScenesInPlay())
-        {
-            var all = scene.allObjects;
-            for (int i = 0; i < all.Count; i++)
-                if (all[i].activeInHierarchy && all[i].tag == tag) return all[i];
-        }
+        var found = FindWithTag(ActiveScene, tag);
+        if (found == null && _building != null && _building != ActiveScene) found = FindWithTag(_building, tag);
+        return found;
+    }
+
+    private static SceneObject? FindWithTag(Scene scene, string tag)
+    {
+        var all = scene.allObjects;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].activeInHierarchy && all[i].tag == tag) return all[i];
         return null;
     }
 
+    /// <summary>The first component of the type on an active object (in creation order), or null.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var scene in ScenesInPlay())
-        {
-            var all = scene.allObjects;
-            for (int i = 0; i < all.Count; i++)
-            {
-                if (!all[i].activeInHierarchy) continue;
-                var c = all[i].GetComponent<T>();
-                if (c != null) return c;
-            }
-        }
-        return null;
+        var found = FindObjectOfType<T>(ActiveScene);
+        if (found == null && _building != null && _building != ActiveScene) found = FindObjectOfType<T>(_building);
+        return found;
     }
 
-    private IEnumerable<Scene> ScenesInPlay()
+    private static T? FindObjectOfType<T>(Scene scene) where T : class
     {
-        yield return ActiveScene;
-        if (_building != null && _building != ActiveScene) yield return _building;
+        var all = scene.allObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!all[i].activeInHierarchy) continue;
+            var c = all[i].GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
     }
 
     // ---- end of frame ---------------------------------------------------------------------
 
     internal void EndOfFrame()
     {
-        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        if (_timedDestroys.Count > 0)
         {
-            if (_timedDestroys[i].due > _engine.Time.timeDouble) continue;
-            Destroy(_timedDestroys[i].obj, false);
-            _timedDestroys.RemoveAt(i);
+            double now = _engine.Time.timeDouble + 1e-6;
+            for (int i = 0; i < _timedDestroys.Count; i++)
+            {
+                if (_timedDestroys[i].due > now) continue;
+                Destroy(_timedDestroys[i].obj, false);
+                _timedDestroys.RemoveAt(i--);
+            }
         }
-        for (int i = 0; i < _componentDestroyQueue.Count; i++)
-        {
-            var c = _componentDestroyQueue[i];
-            if (c.destroyedFlag) continue;
-            OnComponentDeactivated(c);
-            if (c.awoken) c.CallOnDestroy();
-            c.destroyedFlag = true;
-            c.sceneObject.RemoveComponent(c);
-        }
-        _componentDestroyQueue.Clear();
-        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
-        _destroyQueue.Clear();
+        RunDestroyQueues();
 
         AdvanceAsyncLoad();
         if (_pendingLoad != null)
@@ -276,18 +326,52 @@ public sealed class SceneManager
             _pendingLoad = null;
             SwitchTo(name);
         }
+        // Objects the new scene's creation steps destroyed (duplicates of single instances)
+        // go before their first frame.
+        RunDestroyQueues();
 
-        if (_liveDirty)
-        {
-            _live.RemoveAll(static c => !c.live);
-            _liveDirty = false;
-        }
+        if (_liveDirty) CompactLive();
         if (_objectsRemoved)
         {
             _objectsRemoved = false;
             _engine.Physics?.OnObjectsRemoved();
             ObjectsRemoved?.Invoke();
         }
+    }
+
+    private void RunDestroyQueues()
+    {
+        for (int i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            c.destroyQueued = false;
+            if (c.destroyedFlag) continue;
+            DestroyComponentNow(c);
+            c.sceneObject.RemoveComponent(c);
+        }
+        _componentDestroyQueue.Clear();
+        // Index loop: an OnDestroy may queue more.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var obj = _destroyQueue[i];
+            obj.destroyQueued = false;
+            DestroyNow(obj);
+        }
+        _destroyQueue.Clear();
+        FlushRemovals();
+    }
+
+    private void CompactLive()
+    {
+        int w = 0;
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var c = _live[i];
+            if (c.live) { _live[w++] = c; continue; }
+            c.inLiveList = false;
+        }
+        if (w < _live.Count) _live.RemoveRange(w, _live.Count - w);
+        _liveDirty = false;
     }
 
     private void AdvanceAsyncLoad()
@@ -306,8 +390,7 @@ public sealed class SceneManager
         _asyncLoad = null;
         _pendingLoad = null;
         SwitchTo(op.sceneName);
-        op.progress = 1f;
-        op.isDone = true;
+        op.Complete();
     }
 
     private void SwitchTo(string sceneName)
@@ -315,17 +398,27 @@ public sealed class SceneManager
         var old = ActiveScene;
         // Unload: everything but the survivors goes, with its delayed calls and routines.
         var roots = new List<SceneObject>(old.rootObjects);
-        foreach (var root in roots)
-            if (!root.survivesLoads) DestroyNow(root);
+        _unloading = true;
+        try
+        {
+            foreach (var root in roots)
+                if (!root.survivesLoads) DestroyNow(root);
+        }
+        finally
+        {
+            _unloading = false;
+        }
         _engine.Scheduler.DropAllExceptSurvivors();
         _pendingStart.RemoveAll(static c => c.destroyedFlag);
-        _live.RemoveAll(static c => !c.live);
+        _timedDestroys.RemoveAll(static d => d.obj.destroyed);
+        CompactLive();
         _asyncLoad = null;
 
         var scene = new Scene(sceneName, this);
         foreach (var s in _survivors) if (!s.destroyed) scene.Adopt(s);
         old.ClearLists();
         ActiveScene = scene;
+        _engine.Time.MarkLevelLoaded();
 
         _building = scene;
         try
@@ -337,6 +430,7 @@ public sealed class SceneManager
             _building = null;
         }
         WakePending();
+        _objectsRemoved = false;
         _engine.Physics?.OnObjectsRemoved();
         ObjectsRemoved?.Invoke();
         SceneLoaded?.Invoke(scene);
@@ -344,12 +438,23 @@ public sealed class SceneManager
 
     private void WakePending()
     {
-        // Awake and OnEnable run per component in creation order, after the builder has set every field.
-        for (int i = 0; i < _pendingAwake.Count; i++)
+        // A component's Awake may copy objects or build more; those join the end of this same pass.
+        if (_waking) return;
+        _waking = true;
+        try
         {
-            var c = _pendingAwake[i];
-            if (c.sceneObject.activeInHierarchy) OnComponentActivated(c);
+            // Awake and OnEnable run per component in creation order, after the builder has set every field.
+            for (int i = 0; i < _pendingAwake.Count; i++)
+            {
+                var c = _pendingAwake[i];
+                c.awakeQueued = false;
+                if (c.sceneObject.activeInHierarchy) OnComponentActivated(c);
+            }
+            _pendingAwake.Clear();
         }
-        _pendingAwake.Clear();
+        finally
+        {
+            _waking = false;
+        }
     }
 }

@@ -10,8 +10,9 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
 
+    /// <summary>Creates an object in the scene being built, else in its parent's scene, else in the active scene.</summary>
     public SceneObject(string name = "SceneObject", Transform? parent = null)
-        : this(name, parent, Engine.Current.Scenes.SceneForNewObjects) { }
+        : this(name, parent, parent?.sceneObject.scene ?? Engine.Current.Scenes.SceneForNewObjects) { }
 
     internal SceneObject(string name, Transform? parent, Scene scene)
     {
@@ -19,10 +20,19 @@ public sealed class SceneObject
         transform = new Transform(this);
         this.scene = scene;
         scene.Register(this);
-        if (parent != null) transform.SetParent(parent, false);
+        if (parent != null) transform.AttachToNewParent(parent);
         else scene.AddRoot(this);
         _activeInHierarchy = ComputeActiveInHierarchy();
     }
+
+    /// <summary>In its scene's list of root objects.</summary>
+    internal bool isRoot;
+
+    /// <summary>Waiting in the end-of-frame destroy queue.</summary>
+    internal bool destroyQueued;
+
+    // Set on the objects whose hierarchy flag changed, until their components have been told.
+    private bool _notifyPending;
 
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
@@ -58,19 +68,50 @@ public sealed class SceneObject
         RefreshActive();
     }
 
-    /// <summary>Recomputes the hierarchy flag; on a change, wakes or stops the components and passes it down.</summary>
+    /// <summary>
+    /// Recomputes the hierarchy flag; on a change, wakes or stops the components and passes it
+    /// down. The flags of the whole subtree change first, so that every OnEnable or OnDisable
+    /// already sees the final state of its children and parents.
+    /// </summary>
     internal void RefreshActive()
     {
+        if (!UpdateFlags()) return;
+        Notify();
+    }
+
+    private bool UpdateFlags()
+    {
         bool now = ComputeActiveInHierarchy();
-        if (now == _activeInHierarchy) return;
+        if (now == _activeInHierarchy) return false;
         _activeInHierarchy = now;
+        _notifyPending = true;
+        var children = transform.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].sceneObject.UpdateFlags();
+        return true;
+    }
+
+    private void Notify()
+    {
+        if (!_notifyPending) return;
+        _notifyPending = false;
         var scenes = scene.Manager;
+        // Index loops: a callback may add components or reparent children; each is told only
+        // while its object still has the state being announced.
         for (int i = 0; i < _components.Count; i++)
         {
-            if (now) scenes.OnComponentActivated(_components[i]);
+            if (destroyed) return;
+            if (_activeInHierarchy) scenes.OnComponentActivated(_components[i]);
             else scenes.OnComponentDeactivated(_components[i]);
         }
-        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.RefreshActive();
+        var children = transform.ChildList;
+        for (int i = 0; i < children.Count; i++) children[i].sceneObject.Notify();
+    }
+
+    internal void MarkDestroyed()
+    {
+        destroyed = true;
+        _activeInHierarchy = false;
+        _notifyPending = false;
     }
 
     private bool ComputeActiveInHierarchy()

@@ -27,13 +27,30 @@ public sealed class SettingsStore
     /// <summary>Number of saves done in this run.</summary>
     public int SaveCount { get; private set; }
 
+    /// <summary>True when a write since the last load or save has not reached the file yet.</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out var old) && old == value) return;
+        _values[key] = value;
+        HasUnsavedChanges = true;
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) HasUnsavedChanges = true;
+    }
+
+    /// <summary>Saves when there are unsaved changes (the orderly quit); a store nobody wrote to leaves its file alone.</summary>
+    public void SaveIfChanged()
+    {
+        if (HasUnsavedChanges) Save();
+    }
 
     /// <summary>Writes the store atomically, keeping the previous file as a backup.</summary>
     public void Save()
@@ -49,13 +66,17 @@ public sealed class SettingsStore
                 JsonSerializer.Serialize(fs, sorted);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(_path))
+            if (File.Exists(_path) && TryRead(_path, out _))
             {
-                // Only a file that still reads back is worth keeping as the backup.
-                if (TryRead(_path, out _)) File.Copy(_path, BackupPath, overwrite: true);
+                // Only a file that still reads back is worth keeping as the backup; the copy is
+                // renamed into place too, so a crash mid-copy never leaves a half backup.
+                var bakTmp = BackupPath + ".tmp";
+                File.Copy(_path, bakTmp, overwrite: true);
+                File.Move(bakTmp, BackupPath, overwrite: true);
             }
             File.Move(tmp, _path, overwrite: true);
             SaveCount++;
+            HasUnsavedChanges = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -69,7 +90,9 @@ public sealed class SettingsStore
         if (File.Exists(_path) && TryRead(_path, out var main)) { Fill(main); return; }
         if (File.Exists(BackupPath) && TryRead(BackupPath, out var backup))
         {
-            _log.Warning($"Settings file {_path} is unreadable; using the backup.");
+            _log.Warning(File.Exists(_path)
+                ? $"Settings file {_path} is unreadable; using the backup."
+                : $"Settings file {_path} is missing; using the backup.");
             Fill(backup);
             return;
         }

@@ -15,4 +15,10 @@ public static class Time
     public static float unscaledTime => Engine.Current.Time.unscaledTime;
     public static float fixedDeltaTime => Engine.Current.Time.fixedDeltaTime;
     public static long frameCount => Engine.Current.Time.frameCount;
+
+    /// <summary>Real seconds since the engine started (same as <see cref="unscaledTime"/>).</summary>
+    public static float realtimeSinceStartup => Engine.Current.Time.unscaledTime;
+
+    /// <summary>Scaled seconds since the active scene was switched in.</summary>
+    public static float timeSinceLevelLoad => Engine.Current.Time.timeSinceLevelLoad;
 }

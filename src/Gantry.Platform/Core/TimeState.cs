@@ -37,17 +37,31 @@ public sealed class TimeState
     public double unscaledTimeDouble { get; private set; }
     public double fixedTimeDouble { get; private set; }
 
+    /// <summary>Scaled seconds since the active scene was switched in.</summary>
+    public float timeSinceLevelLoad => (float)(timeDouble - _levelLoadTime);
+
+    private double _levelLoadTime;
+
+    internal void MarkLevelLoaded() => _levelLoadTime = timeDouble;
+
     /// <summary>Number of frames begun so far.</summary>
     public long frameCount { get; private set; }
 
     /// <summary>True while physics steps run.</summary>
     public bool inFixedTimeStep => _inFixedStep;
 
+    /// <summary>
+    /// Most scaled seconds one frame may advance (a window host sets about 1/3 s so that a stall
+    /// of the window does not eat a level's countdown); no limit by default, so that a headless
+    /// run's fixed frame time is exact.
+    /// </summary>
+    public float maximumDeltaTime { get; set; } = float.PositiveInfinity;
+
     internal void BeginFrame(float dt)
     {
         if (dt < 0) dt = 0;
         unscaledDeltaTime = dt;
-        _frameDelta = dt * _timeScale;
+        _frameDelta = Math.Min(dt, maximumDeltaTime) * _timeScale;
         timeDouble += _frameDelta;
         unscaledTimeDouble += dt;
         frameCount++;
@@ -61,5 +75,4 @@ public sealed class TimeState
 
     internal void EndFixedStep() => _inFixedStep = false;
 
-    internal void EndFrame() { }
 }

@@ -114,6 +114,16 @@ public sealed class Transform
 
     public void Rotate(Vector3 eulerDegrees) => localRotation = _localRotation * EulerMath.FromEuler(eulerDegrees);
 
+    /// <summary>Turns about an axis given in the object's own frame.</summary>
+    public void Rotate(Vector3 localAxis, float degrees)
+    {
+        if (localAxis.LengthSquared() < 1e-12f) return;
+        localRotation = _localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(localAxis), degrees * EulerMath.Deg2Rad);
+    }
+
+    /// <summary>Turns about the world axes by Euler degrees (the position stays).</summary>
+    public void RotateWorld(Vector3 eulerDegrees) => rotation = EulerMath.FromEuler(eulerDegrees) * rotation;
+
     /// <summary>Turns about a world axis through a world point; position and orientation both turn.</summary>
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
@@ -153,10 +163,10 @@ public sealed class Transform
         var worldScale = lossyScale;
 
         parent?._children.Remove(this);
-        if (parent == null) sceneObject.scene?.RemoveRoot(sceneObject);
+        if (parent == null) sceneObject.scene.RemoveRoot(sceneObject);
         parent = newParent;
         if (parent != null) parent._children.Add(this);
-        else sceneObject.scene?.AddRoot(sceneObject);
+        else sceneObject.scene.AddRoot(sceneObject);
 
         if (worldPositionStays)
         {
@@ -195,6 +205,13 @@ public sealed class Transform
     }
 
     internal List<Transform> ChildList => _children;
+
+    /// <summary>Hooks a just-created transform under its first parent (local pose stays as given).</summary>
+    internal void AttachToNewParent(Transform newParent)
+    {
+        parent = newParent;
+        newParent._children.Add(this);
+    }
 
     internal void DetachForDestroy()
     {

@@ -15,10 +15,39 @@ public sealed class HeadlessHost
 
     public HeadlessHost(IGame game) => _game = game;
 
-    /// <summary>Runs to the frame limit, a quit, or the end of the input file; returns the report.</summary>
+    /// <summary>The data directory of the last run (a removed temporary one when no --data-dir was given).</summary>
+    public string? DataDirUsed { get; private set; }
+
+    /// <summary>
+    /// Runs to the frame limit or a quit and returns the report. The settings store is saved on
+    /// the way out when it holds unsaved changes. Without <c>--data-dir</c> the run lives in a
+    /// fresh temporary directory that is removed afterwards, so that the same build, options and
+    /// input always give the same report. A data directory that cannot be made is reported as
+    /// <see cref="OptionsException"/> before anything runs.
+    /// </summary>
     public RunReport Run(RunOptions options)
     {
-        using var engine = new Engine(options.ResolveDataDir());
+        string? tempDir = options.DataDir == null
+            ? Path.Combine(Path.GetTempPath(), "gantry-headless-" + Guid.NewGuid().ToString("N"))
+            : null;
+        DataDirUsed = tempDir ?? options.ResolveDataDir();
+        try
+        {
+            return RunIn(options, DataDirUsed);
+        }
+        finally
+        {
+            if (tempDir != null)
+            {
+                try { if (Directory.Exists(tempDir)) Directory.Delete(tempDir, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    private RunReport RunIn(RunOptions options, string dataDir)
+    {
+        using var engine = new Engine(dataDir);
         var services = new HeadlessPlatformServices(engine.Log,
             options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork);
         Application.services = services;
@@ -26,6 +55,8 @@ public sealed class HeadlessHost
         var pointer = new PointerSystem();
         engine.Pointer = pointer;
         _game.Register(engine, options);
+        if (!engine.TryCreateDataDir(out var why))
+            throw new OptionsException($"--data-dir: cannot create {dataDir}: {why}");
         var player = options.Input == null ? null : new InputScriptPlayer(options.Input, engine, pointer);
 
         var stats = new FrameStats();
@@ -46,11 +77,28 @@ public sealed class HeadlessHost
             stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
             frames++;
         }
-        engine.Settings.Save();
+        engine.Shutdown();
+        if (options.RecordFile != null) WriteRecord(options.RecordFile, player);
 
         var report = new RunReport();
         _game.FillReport(engine, report);
         report.FillCommon(engine, frames, stats);
         return report;
+    }
+
+    /// <summary>A headless run's input is its input file: the commands that were played, in the same format.</summary>
+    private static void WriteRecord(string path, InputScriptPlayer? player)
+    {
+        var lines = new List<string>();
+        if (player != null)
+            for (int i = 0; i < player.PlayedCount; i++) lines.Add(player.Script.commands[i].ToLine());
+        try
+        {
+            File.WriteAllLines(path, lines);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new OptionsException($"--record: cannot write {path}: {e.Message}");
+        }
     }
 }

@@ -73,7 +73,8 @@ public sealed class InputScript
                 case "key":
                     {
                         Args(2, "a key name and down or up");
-                        if (!Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || key == Key.None || int.TryParse(parts[2], out _))
+                        if (!Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key)
+                            || !char.IsLetter(parts[2][0]) || parts[2].Contains(','))
                             throw Bad($"unknown key '{parts[2]}'");
                         bool down = parts[3] switch
                         {

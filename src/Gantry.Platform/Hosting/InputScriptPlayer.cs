@@ -26,6 +26,12 @@ public sealed class InputScriptPlayer
 
     public bool Finished => _next >= _script.commands.Count && !_releaseNextFrame && _pressNextFrame == null;
 
+    /// <summary>The script being played.</summary>
+    public InputScript Script => _script;
+
+    /// <summary>How many of the script's commands have been taken up so far.</summary>
+    public int PlayedCount => _next;
+
     /// <summary>Applies the commands due by <paramref name="runSeconds"/>; call before each frame.</summary>
     public void BeforeFrame(double runSeconds)
     {
@@ -42,7 +48,8 @@ public sealed class InputScriptPlayer
             _pressNextFrame = null;
             if (Apply(pending)) return;
         }
-        while (_next < _script.commands.Count && _script.commands[_next].time <= runSeconds + 1e-9)
+        // The slack lets "1.0" act at frame 50 of 0.02 s, although 50 × 0.02f falls a hair short of 1.
+        while (_next < _script.commands.Count && _script.commands[_next].time <= runSeconds + 1e-6)
         {
             var cmd = _script.commands[_next++];
             if (Apply(cmd)) return; // a pointer edge this frame: later lines wait for the next one

@@ -33,11 +33,22 @@ public sealed class RunReport
         return JsonSerializer.Serialize(_fields, opts);
     }
 
-    /// <summary>Writes to a file, or to standard output for "-".</summary>
+    /// <summary>Writes to a file, or to standard output for "-"; a file that cannot be written is an <see cref="OptionsException"/>.</summary>
     public void Write(string target)
     {
         var json = ToJson();
-        if (target == "-") Console.Out.WriteLine(json);
-        else File.WriteAllText(target, json + "\n", new UTF8Encoding(false));
+        if (target == "-")
+        {
+            Console.Out.WriteLine(json);
+            return;
+        }
+        try
+        {
+            File.WriteAllText(target, json + "\n", new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new OptionsException($"--report: cannot write {target}: {e.Message}");
+        }
     }
 }

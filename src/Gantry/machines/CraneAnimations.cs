@@ -1,5 +1,8 @@
+using System.Numerics;
 using Gantry.Gameplay;
 using Gantry.Platform.Core;
+using Gantry.Platform.UI;
+using Gantry.State;
 
 namespace Gantry.Machines;
 
@@ -18,5 +21,189 @@ public sealed class CraneAnimations : Component
     public SceneObject? dumpTruck;
     public float bodyTurnFactor = 5, handTurnFactor = 5, toolTurnFactor = 5, scoopTurnFactor = 5;
 
-    public void resetCrane() { }
+    private float bodyRotationVal, handRotationVal, toolRotationVal, scoopRotationVal;
+
+    // The sliders the move operations are bound to, so binding twice never doubles a listener.
+    private Slider? _boundBody, _boundHand, _boundTool, _boundScoop;
+
+    /// <summary>The hook travel is in the boom's frame: fixed across and below the boom axis, free along it.</summary>
+    public static readonly Vector3 HookRestPosition = new(3.4f, -3.9f, 100f);
+
+    /// <summary>The current lever values (body, hand, tool, scoop), for tests and the yard's read-out.</summary>
+    public Vector4 leverValues => new(bodyRotationVal, handRotationVal, toolRotationVal, scoopRotationVal);
+
+    protected override void Start() => BindSliders();
+
+    /// <summary>
+    /// Binds the move operations to the value changes of the manager's four sliders. Safe to call
+    /// again after the sliders are replaced; a slider already bound is left alone.
+    /// </summary>
+    public void BindSliders()
+    {
+        if (gpm == null) return;
+        if (gpm.bodySlider != null && gpm.bodySlider != _boundBody) { _boundBody = gpm.bodySlider; _boundBody.onValueChanged.AddListener(_ => moveBody()); }
+        if (gpm.handSlider != null && gpm.handSlider != _boundHand) { _boundHand = gpm.handSlider; _boundHand.onValueChanged.AddListener(_ => moveArm()); }
+        if (gpm.toolSlider != null && gpm.toolSlider != _boundTool) { _boundTool = gpm.toolSlider; _boundTool.onValueChanged.AddListener(_ => moveTool()); }
+        if (gpm.scoopSlider != null && gpm.scoopSlider != _boundScoop) { _boundScoop = gpm.scoopSlider; _boundScoop.onValueChanged.AddListener(_ => moveScoop()); }
+    }
+
+    public void moveBody() { if (gpm?.bodySlider != null) bodyRotationVal = gpm.bodySlider.value; }
+    public void moveArm() { if (gpm?.handSlider != null) handRotationVal = gpm.handSlider.value; }
+    public void moveTool() { if (gpm?.toolSlider != null) toolRotationVal = gpm.toolSlider.value; }
+    public void moveScoop() { if (gpm?.scoopSlider != null) scoopRotationVal = gpm.scoopSlider.value; }
+
+    /// <summary>The dump truck's button: starts (or stops) the automatic unloading; the levers go to 4 either way.</summary>
+    public void startMachine(bool val)
+    {
+        GameConstants.startAutoMachinery = val;
+        bodyRotationVal = handRotationVal = toolRotationVal = scoopRotationVal = 4;
+    }
+
+    public void complete() => GameConstants.isLevelComplete = true;
+
+    /// <summary>Every crane of the lists back to its rest pose: body straight, boom at 25°, hook drawn in.</summary>
+    public void resetCrane()
+    {
+        for (int i = 0; i < craneMainBody2.Count; i++)
+        {
+            craneMainBody2[i].transform.localEulerAngles = Vector3.Zero;
+            if (i < craneHand2.Count) craneHand2[i].transform.localEulerAngles = new Vector3(25, 0, 0);
+            if (i < craneTool2.Count)
+            {
+                craneTool2[i].transform.localPosition = HookRestPosition;
+                HangingHook.HangUnder(craneTool2[i].transform);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Limits a local Euler angle reported in [0, 360): angles near 0 are unwrapped to −90..90 so a
+    /// limit pair may straddle 0, angles from 90 to 270 are compared as they are.
+    /// </summary>
+    public float ClampAngle(float angle, float min, float max)
+    {
+        if (angle < 90 || angle > 270)
+        {
+            if (angle > 180) angle -= 360;
+            if (max > 180) max -= 360;
+            if (min > 180) min -= 360;
+        }
+        float r = angle < min ? min : angle > max ? max : angle;
+        if (r < 0) r += 360;
+        return r;
+    }
+
+    protected override void Update()
+    {
+        switch (GameConstants.activeCharacter)
+        {
+            case 1: StepExcavator(); break;
+            case 2: StepCranes(); break;
+            case 3: StepDumpTruck(); break;
+            case 5: StepForklift(); break;
+            case 8: StepBulldozer(); break;
+        }
+        if (Input.GetMouseButtonUp(0)) SnapBack();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!GameConstants.startAutoMachinery || GameConstants.activeCharacter != 3) return;
+        if (dumpTruckBody != null)
+        {
+            var t = dumpTruckBody.transform;
+            t.Rotate(0, 0, handTurnFactor * handRotationVal);
+            t.localEulerAngles = new Vector3(0, -90, ClampAngle(t.localEulerAngles.Z, 0, 50));
+        }
+        if (dumpTruckDoor != null)
+        {
+            var t = dumpTruckDoor.transform;
+            t.Rotate(0, 0, toolTurnFactor * toolRotationVal);
+            t.localEulerAngles = new Vector3(0, 0, -65);
+        }
+        // One pending call is enough: the first one already completes 5 s after the first step.
+        if (!IsInvoking("complete")) Invoke("complete", 5);
+    }
+
+    private void SnapBack()
+    {
+        if (gpm == null) return;
+        if (gpm.bodySlider != null) gpm.bodySlider.value = 0;
+        if (gpm.handSlider != null) gpm.handSlider.value = 0;
+        if (gpm.toolSlider != null) gpm.toolSlider.value = 0;
+        if (gpm.scoopSlider != null) gpm.scoopSlider.value = 0;
+    }
+
+    private void StepExcavator()
+    {
+        if (excavatorMainBody != null) RotateZ(excavatorMainBody.transform, bodyTurnFactor * bodyRotationVal, -88, 88);
+        if (excavatorHand != null) RotateX(excavatorHand.transform, excavatorHand.transform, handTurnFactor * handRotationVal, -25, 20);
+        if (excavatorTool != null) RotateX(excavatorTool.transform, excavatorTool.transform, toolTurnFactor * toolRotationVal, -45, 45);
+        if (excavatorScoop != null) RotateX(excavatorScoop.transform, excavatorScoop.transform, scoopTurnFactor * scoopRotationVal, -75, 45);
+    }
+
+    private void StepCranes()
+    {
+        for (int i = 0; i < craneMainBody2.Count; i++)
+        {
+            var body = craneMainBody2[i].transform;
+            body.Rotate(0, 0, bodyTurnFactor * bodyRotationVal);
+            if (craneMainBody != null)
+                body.localEulerAngles = new Vector3(0, 0, ClampAngle(craneMainBody.transform.localEulerAngles.Z, -88, 88));
+
+            if (i < craneHand2.Count && craneHand != null)
+                RotateX(craneHand2[i].transform, craneHand.transform, handTurnFactor * handRotationVal, 20, 75);
+
+            if (i < craneTool2.Count && craneTool != null)
+            {
+                var hook = craneTool2[i].transform;
+                // A zero move is skipped: the round trip through world space would only add noise.
+                float move = toolTurnFactor * toolRotationVal * 0.1f;
+                if (move != 0) hook.Translate(0, 0, move);
+                hook.localPosition = new Vector3(3.4f, -3.9f, ClampAngle(craneTool.transform.localPosition.Z, 100, 200));
+                HangingHook.HangUnder(hook);
+            }
+        }
+    }
+
+    private void StepDumpTruck()
+    {
+        if (dumpTruckBody != null)
+        {
+            var t = dumpTruckBody.transform;
+            t.Rotate(0, 0, handTurnFactor * handRotationVal);
+            t.localEulerAngles = new Vector3(0, -90, ClampAngle(t.localEulerAngles.Z, 0, 50));
+        }
+        if (dumpTruckDoor != null) RotateZ(dumpTruckDoor.transform, toolTurnFactor * toolRotationVal, -65, 0);
+    }
+
+    private void StepForklift()
+    {
+        if (forkLiftFork == null) return;
+        var t = forkLiftFork.transform;
+        float move = toolTurnFactor * toolRotationVal * 0.1f;
+        if (move != 0) t.Translate(0, move, 0);
+        float y = t.localPosition.Y;
+        y = y < -0.9f ? -0.9f : y > 1.3f ? 1.3f : y;
+        t.localPosition = new Vector3(-1.172f, y, -1.361f);
+    }
+
+    private void StepBulldozer()
+    {
+        if (bulldozerHand != null) RotateX(bulldozerHand.transform, bulldozerHand.transform, handTurnFactor * handRotationVal, -50, 20);
+        if (bulldozerScoop != null) RotateX(bulldozerScoop.transform, bulldozerScoop.transform, toolTurnFactor * toolRotationVal, -65, 35);
+    }
+
+    private void RotateZ(Transform t, float amount, float min, float max)
+    {
+        t.Rotate(0, 0, amount);
+        t.localEulerAngles = new Vector3(0, 0, ClampAngle(t.localEulerAngles.Z, min, max));
+    }
+
+    // The limit is measured on `source` (the lead crane for the crane lists, the part itself otherwise).
+    private void RotateX(Transform t, Transform source, float amount, float min, float max)
+    {
+        t.Rotate(amount, 0, 0);
+        t.localEulerAngles = new Vector3(ClampAngle(source.localEulerAngles.X, min, max), 0, 0);
+    }
 }

@@ -11,4 +11,15 @@ public sealed record Fleet(
     SceneObject excavator,
     SceneObject bulldozer,
     SceneObject forklift,
-    CraneAnimations arm);
+    CraneAnimations arm)
+{
+    /// <summary>The crane's hook block (tag "HOOK"): building parts hang from it, walls get attached to it.</summary>
+    public SceneObject? craneHookBlock { get; init; }
+
+    /// <summary>The excavator's attachments: `trailer` 0 (bucket with the "scoop" trigger) and 1 (stone cutter).</summary>
+    public SceneObject? excavatorBucket { get; init; }
+    public SceneObject? stoneCutter { get; init; }
+
+    /// <summary>All seven machines, in the order of the record.</summary>
+    public SceneObject[] machines => new[] { transportTruck, crane, dumpTruck, roadRoller, excavator, bulldozer, forklift };
+}

@@ -1,26 +1,447 @@
+using System.Collections;
 using Gantry.Platform.Core;
+using Gantry.Platform.Rendering;
+using Gantry.Platform.Services;
+using Gantry.Platform.Services.Ads;
 
 namespace Gantry.Services;
 
-/// <summary>The one ad wrapper of the run; it talks to the ad SDK and survives scene loads.</summary>
+/// <summary>
+/// The one ad wrapper of the run; it alone talks to the ad SDK and survives scene loads. Once asked
+/// to start it waits for the network, sets up the five formats, keeps one ad of each full-screen
+/// format loaded (retrying failed loads with a back-off of 2, 4, 8, 16, 32 and then 64 seconds of
+/// game time), shows the banner when it loads, and turns a reward into the caller's success action.
+/// </summary>
 public sealed class MobAdsNetwork : Component, IAdMediationWrapper
 {
+    public const string sdkKey = AdSettings.SdkKey;
+    public const string InterstitialAdUnitId = AdSettings.InterstitialAdUnitId;
+    public const string RewardedAdUnitId = AdSettings.RewardedAdUnitId;
+    public const string RewardedInterstitialAdUnitId = AdSettings.RewardedInterstitialAdUnitId;
+    public const string BannerAdUnitId = AdSettings.BannerAdUnitId;
+    public const string MRecAdUnitId = AdSettings.MRecAdUnitId;
+
+    /// <summary>Seconds of real time between network checks while the device is offline.</summary>
+    public const float OfflineRecheckSeconds = 5f;
+
+    public bool isBannerShowing;
+    public bool isMRecShowing;
+    public int interstitialRetryAttempt;
+    public int rewardedRetryAttempt;
+    public int rewardedInterstitialRetryAttempt;
+    public bool initializedCalled;
+
     private static IAdMediationWrapper? _instance;
+    private static Engine? _instanceEngine;
 
     /// <summary>The single wrapper of the run, or null (none yet, or its object destroyed). Tests may put a stand-in here.</summary>
     public static IAdMediationWrapper? instance
     {
-        get => _instance is Component c && c.isDestroyed ? null : _instance;
-        set => _instance = value;
+        get
+        {
+            // A wrapper of an engine that has gone (an earlier run in this process) is no wrapper.
+            var current = Engine.HasCurrent ? Engine.Current : null;
+            if (_instance == null || _instanceEngine != current) return null;
+            return _instance is Component c && c.isDestroyed ? null : _instance;
+        }
+        set
+        {
+            _instance = value;
+            _instanceEngine = Engine.HasCurrent ? Engine.Current : null;
+        }
     }
 
-    public void InitializeAds() { }
-    public void ShowInterstitial() { }
-    public void ShowRewardedAd(Action Success, Action Fail) { }
-    public void LoadRewardedInterstitialAd() { }
-    public void ShowRewardedInterstitialAd() { }
-    public void showBanner() { }
-    public void hideBanner() { }
-    public void showMREC() { }
-    public void hideMREC() { }
+    public Action? successAction;
+    public Action? failAction;
+
+    // The scene that was on show when the reward actions were stored.
+    private Scene? _actionScene;
+
+    private static bool _userConsent = true;
+    private static Engine? _consentEngine;
+    private bool _formatsReady;
+
+    private static AdSdk sdk => AdSdk.Current;
+
+    /// <summary>
+    /// The player's answer in the consent panel, passed to the SDK as has-user-consent (true until
+    /// the player declines in this run). An SDK that has already started hears it at once.
+    /// </summary>
+    public static bool userConsent
+    {
+        get => _consentEngine == (Engine.HasCurrent ? Engine.Current : null) ? _userConsent : true;
+        private set
+        {
+            _userConsent = value;
+            _consentEngine = Engine.HasCurrent ? Engine.Current : null;
+        }
+    }
+
+    /// <summary>Records the player's consent answer for the ad SDK.</summary>
+    public static void setUserConsent(bool consent)
+    {
+        userConsent = consent;
+        if (instance is MobAdsNetwork w && w._formatsReady) w.setGDPR();
+    }
+
+    protected override void Awake()
+    {
+        if (!AdSettings.AdsEnabled)
+        {
+            DestroyImmediate(sceneObject);
+            return;
+        }
+        if (instance == null)
+        {
+            DontDestroyOnLoad(sceneObject);
+            instance = this;
+        }
+        else
+        {
+            // At once, so that a copy placed in a later scene never runs anything else.
+            DestroyImmediate(sceneObject);
+        }
+    }
+
+    // ---- start ------------------------------------------------------------------------------
+
+    public void InitializeAds()
+    {
+        if (Application.internetReachability != NetworkReachability.NotReachable)
+        {
+            sdk.OnSdkInitializedEvent += OnSdkInitializedEvent;
+            sdk.SetSdkKey(sdkKey);
+            sdk.InitializeSdk();
+            return;
+        }
+        StartCoroutine(InitializeWithTimeDelay());
+    }
+
+    /// <summary>Waits 5 s of real time, then tries the start again; only one such wait runs at a time.</summary>
+    public IEnumerator InitializeWithTimeDelay()
+    {
+        if (initializedCalled)
+        {
+            yield return new WaitForSecondsRealtime(0);
+            yield break;
+        }
+        initializedCalled = true;
+        yield return new WaitForSecondsRealtime(OfflineRecheckSeconds);
+        initializedCalled = false;
+        InitializeAds();
+    }
+
+    private void OnSdkInitializedEvent(AdSdkConfiguration configuration)
+    {
+        Log.Write("Ad SDK initialised");
+        InitializeInterstitialAds();
+        InitializeRewardedAds();
+        InitializeRewardedInterstitialAds();
+        InitializeBannerAds();
+        InitializeMRecAds();
+        _formatsReady = true;
+        setGDPR();
+    }
+
+    public void setGDPR()
+    {
+        sdk.SetHasUserConsent(userConsent);
+        sdk.SetDoNotSell(false);
+        sdk.SetIsAgeRestrictedUser(false);
+    }
+
+    // ---- interstitial -----------------------------------------------------------------------
+
+    private void InitializeInterstitialAds()
+    {
+        var e = sdk.Interstitial;
+        e.OnAdLoadedEvent += OnInterstitialLoadedEvent;
+        e.OnAdLoadFailedEvent += OnInterstitialFailedEvent;
+        e.OnAdDisplayFailedEvent += InterstitialFailedToDisplayEvent;
+        e.OnAdHiddenEvent += OnInterstitialDismissedEvent;
+        e.OnAdRevenuePaidEvent += OnInterstitialRevenuePaidEvent;
+        LoadInterstitial();
+    }
+
+    public void LoadInterstitial()
+    {
+        Log.Write("Loading Interstitial Ad...");
+        sdk.LoadInterstitial(InterstitialAdUnitId);
+    }
+
+    public void ShowInterstitial()
+    {
+        if (!sdk.IsInterstitialReady(InterstitialAdUnitId))
+        {
+            Log.Write("Interstitial Ad Not Ready...");
+            return;
+        }
+        Log.Write("Showing Interstitial Ad...");
+        sdk.ShowInterstitial(InterstitialAdUnitId);
+        LoadInterstitial();
+    }
+
+    private void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo)
+    {
+        Log.Write("Interstitial loaded");
+        interstitialRetryAttempt = 0;
+    }
+
+    private void OnInterstitialFailedEvent(string adUnitId, AdError error)
+    {
+        Log.Write("Interstitial failed to load with error code: " + error.code);
+        Retry(ref interstitialRetryAttempt, nameof(LoadInterstitial));
+    }
+
+    private void InterstitialFailedToDisplayEvent(string adUnitId, AdError error, AdInfo adInfo)
+    {
+        Log.Write("Interstitial failed to display with error code: " + error.code);
+        LoadInterstitial();
+    }
+
+    private void OnInterstitialDismissedEvent(string adUnitId, AdInfo adInfo)
+    {
+        Log.Write("Interstitial dismissed");
+        LoadInterstitial();
+    }
+
+    private void OnInterstitialRevenuePaidEvent(string adUnitId, AdInfo adInfo) => Log.Write("Interstitial revenue paid");
+
+    // ---- rewarded ---------------------------------------------------------------------------
+
+    private void InitializeRewardedAds()
+    {
+        var e = sdk.Rewarded;
+        e.OnAdLoadedEvent += OnRewardedAdLoadedEvent;
+        e.OnAdLoadFailedEvent += OnRewardedAdFailedEvent;
+        e.OnAdDisplayFailedEvent += OnRewardedAdFailedToDisplayEvent;
+        e.OnAdDisplayedEvent += OnRewardedAdDisplayedEvent;
+        e.OnAdClickedEvent += OnRewardedAdClickedEvent;
+        e.OnAdHiddenEvent += OnRewardedAdDismissedEvent;
+        e.OnAdReceivedRewardEvent += OnRewardedAdReceivedRewardEvent;
+        e.OnAdRevenuePaidEvent += OnRewardedAdRevenuePaidEvent;
+        LoadRewardedAd();
+    }
+
+    public void LoadRewardedAd()
+    {
+        Log.Write("Loading Rewarded Ad...");
+        sdk.LoadRewardedAd(RewardedAdUnitId);
+    }
+
+    /// <summary>Shows a rewarded ad, or else a rewarded interstitial; with neither ready <paramref name="Fail"/> runs before the call returns.</summary>
+    public void ShowRewardedAd(Action Success, Action Fail)
+    {
+        successAction = Success;
+        failAction = Fail;
+        _actionScene = Engine.Current.Scenes.ActiveScene;
+        if (sdk.IsRewardedAdReady(RewardedAdUnitId))
+        {
+            sdk.ShowRewardedAd(RewardedAdUnitId);
+            Log.Write("Showing Rewarded Ad...");
+            return;
+        }
+        if (sdk.IsRewardedInterstitialAdReady(RewardedInterstitialAdUnitId))
+        {
+            sdk.ShowRewardedInterstitialAd(RewardedInterstitialAdUnitId);
+            Log.Write("Showing Rewarded Int Ad...");
+            return;
+        }
+        Log.Write("Rewarded Ad Not Ready...");
+        var fail = failAction;
+        failAction = null;
+        if (fail != null && CallerStillThere(fail)) fail();
+    }
+
+    /// <summary>Runs the stored success action, if any.</summary>
+    public void OnSuccess()
+    {
+        var success = successAction;
+        if (success == null) return;
+        // A reward pays out once; the next one needs a new request.
+        successAction = null;
+        failAction = null;
+        if (!CallerStillThere(success))
+        {
+            Log.Write("Reward dropped: the scene that asked for it has been unloaded");
+            return;
+        }
+        success();
+    }
+
+    // An action belongs to its component, or else to the scene that was on show when it was stored.
+    private bool CallerStillThere(Action action) =>
+        action.Target is Component c ? !c.isDestroyed : _actionScene == Engine.Current.Scenes.ActiveScene;
+
+    private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo)
+    {
+        Log.Write("Rewarded ad loaded");
+        rewardedRetryAttempt = 0;
+    }
+
+    private void OnRewardedAdFailedEvent(string adUnitId, AdError error)
+    {
+        Log.Write("Rewarded ad failed to load with error code: " + error.code);
+        Retry(ref rewardedRetryAttempt, nameof(LoadRewardedAd));
+    }
+
+    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError error, AdInfo adInfo)
+    {
+        Log.Write("Rewarded ad failed to display with error code: " + error.code);
+        LoadRewardedAd();
+    }
+
+    private void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo) => Log.Write("Rewarded ad displayed");
+    private void OnRewardedAdClickedEvent(string adUnitId, AdInfo adInfo) => Log.Write("Rewarded ad clicked");
+
+    private void OnRewardedAdDismissedEvent(string adUnitId, AdInfo adInfo)
+    {
+        Log.Write("Rewarded ad dismissed");
+        LoadRewardedAd();
+    }
+
+    private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
+    {
+        Log.Write("Rewarded ad received reward");
+        OnSuccess();
+    }
+
+    private void OnRewardedAdRevenuePaidEvent(string adUnitId, AdInfo adInfo) => Log.Write("Rewarded ad revenue paid");
+
+    // ---- rewarded interstitial --------------------------------------------------------------
+
+    private void InitializeRewardedInterstitialAds()
+    {
+        var e = sdk.RewardedInterstitial;
+        e.OnAdLoadedEvent += OnRewardedInterstitialAdLoadedEvent;
+        e.OnAdLoadFailedEvent += OnRewardedInterstitialAdFailedEvent;
+        e.OnAdDisplayFailedEvent += OnRewardedInterstitialAdFailedToDisplayEvent;
+        e.OnAdDisplayedEvent += OnRewardedInterstitialAdDisplayedEvent;
+        e.OnAdClickedEvent += OnRewardedInterstitialAdClickedEvent;
+        e.OnAdHiddenEvent += OnRewardedInterstitialAdDismissedEvent;
+        e.OnAdReceivedRewardEvent += OnRewardedInterstitialAdReceivedRewardEvent;
+        e.OnAdRevenuePaidEvent += OnRewardedInterstitialAdRevenuePaidEvent;
+        LoadRewardedInterstitialAd();
+    }
+
+    public void LoadRewardedInterstitialAd()
+    {
+        Log.Write("Loading Rewarded Ad...");
+        sdk.LoadRewardedInterstitialAd(RewardedInterstitialAdUnitId);
+    }
+
+    public void ShowRewardedInterstitialAd()
+    {
+        if (!sdk.IsRewardedInterstitialAdReady(RewardedInterstitialAdUnitId))
+        {
+            Log.Write("Rewarded Ad Not Ready...");
+            return;
+        }
+        Log.Write("Showing Rewarded Ad...");
+        sdk.ShowRewardedInterstitialAd(RewardedInterstitialAdUnitId);
+    }
+
+    private void OnRewardedInterstitialAdLoadedEvent(string adUnitId, AdInfo adInfo)
+    {
+        Log.Write("Rewarded interstitial ad loaded");
+        rewardedInterstitialRetryAttempt = 0;
+    }
+
+    private void OnRewardedInterstitialAdFailedEvent(string adUnitId, AdError error)
+    {
+        Log.Write("Rewarded interstitial ad failed to load with error code: " + error.code);
+        Retry(ref rewardedInterstitialRetryAttempt, nameof(LoadRewardedInterstitialAd));
+    }
+
+    private void OnRewardedInterstitialAdFailedToDisplayEvent(string adUnitId, AdError error, AdInfo adInfo)
+    {
+        Log.Write("Rewarded interstitial ad failed to display with error code: " + error.code);
+        LoadRewardedInterstitialAd();
+    }
+
+    private void OnRewardedInterstitialAdDisplayedEvent(string adUnitId, AdInfo adInfo) => Log.Write("Rewarded interstitial ad displayed");
+    private void OnRewardedInterstitialAdClickedEvent(string adUnitId, AdInfo adInfo) => Log.Write("Rewarded interstitial ad clicked");
+
+    private void OnRewardedInterstitialAdDismissedEvent(string adUnitId, AdInfo adInfo)
+    {
+        Log.Write("Rewarded interstitial ad dismissed");
+        LoadRewardedInterstitialAd();
+    }
+
+    private void OnRewardedInterstitialAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
+    {
+        Log.Write("Rewarded interstitial ad received reward");
+        OnSuccess();
+    }
+
+    private void OnRewardedInterstitialAdRevenuePaidEvent(string adUnitId, AdInfo adInfo) => Log.Write("Rewarded interstitial ad revenue paid");
+
+    // ---- banner and medium rectangle --------------------------------------------------------
+
+    private void InitializeBannerAds()
+    {
+        var e = sdk.Banner;
+        e.OnAdLoadedEvent += OnBannerAdLoadedEvent;
+        e.OnAdLoadFailedEvent += OnBannerAdFailedEvent;
+        e.OnAdClickedEvent += OnBannerAdClickedEvent;
+        e.OnAdRevenuePaidEvent += OnBannerAdRevenuePaidEvent;
+        sdk.CreateBanner(BannerAdUnitId, AdViewPosition.TopLeft);
+        sdk.SetBannerBackgroundColor(BannerAdUnitId, Color.Clear);
+    }
+
+    private void InitializeMRecAds()
+    {
+        var e = sdk.MRec;
+        e.OnAdLoadedEvent += OnMRecAdLoadedEvent;
+        e.OnAdLoadFailedEvent += OnMRecAdFailedEvent;
+        e.OnAdClickedEvent += OnMRecAdClickedEvent;
+        e.OnAdRevenuePaidEvent += OnMRecAdRevenuePaidEvent;
+        sdk.CreateMRec(MRecAdUnitId, AdViewPosition.BottomLeft);
+    }
+
+    public void showBanner() => sdk.ShowBanner(BannerAdUnitId);
+    public void hideBanner() => sdk.HideBanner(BannerAdUnitId);
+
+    public void ToggleBannerVisibility()
+    {
+        if (isBannerShowing) hideBanner();
+        else showBanner();
+        isBannerShowing = !isBannerShowing;
+    }
+
+    public void showMREC() => sdk.ShowMRec(MRecAdUnitId);
+    public void hideMREC() => sdk.HideMRec(MRecAdUnitId);
+
+    public void ToggleMRecVisibility()
+    {
+        if (isMRecShowing) hideMREC();
+        else showMREC();
+        isMRecShowing = !isMRecShowing;
+    }
+
+    private void OnBannerAdLoadedEvent(string adUnitId, AdInfo adInfo)
+    {
+        Log.Write("Banner ad loaded");
+        showBanner();
+    }
+
+    private void OnBannerAdFailedEvent(string adUnitId, AdError error) => Log.Write("Banner ad failed to load with error code: " + error.code);
+    private void OnBannerAdClickedEvent(string adUnitId, AdInfo adInfo) => Log.Write("Banner ad clicked");
+    private void OnBannerAdRevenuePaidEvent(string adUnitId, AdInfo adInfo) => Log.Write("Banner ad revenue paid");
+
+    private void OnMRecAdLoadedEvent(string adUnitId, AdInfo adInfo) => Log.Write("MRec ad loaded");
+    private void OnMRecAdFailedEvent(string adUnitId, AdError error) => Log.Write("MRec ad failed to load with error code: " + error.code);
+    private void OnMRecAdClickedEvent(string adUnitId, AdInfo adInfo) => Log.Write("MRec ad clicked");
+    private void OnMRecAdRevenuePaidEvent(string adUnitId, AdInfo adInfo) => Log.Write("MRec ad revenue paid");
+
+    // ---- back-off ---------------------------------------------------------------------------
+
+    /// <summary>Seconds of game time before the load after <paramref name="attempt"/> consecutive failures: 2, 4, 8, 16, 32, then 64.</summary>
+    public static float RetryDelay(int attempt) => MathF.Pow(2, Math.Min(6, attempt));
+
+    private void Retry(ref int attempt, string loadOperation)
+    {
+        attempt++;
+        Invoke(loadOperation, RetryDelay(attempt));
+    }
 }

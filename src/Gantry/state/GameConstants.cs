@@ -26,6 +26,9 @@ public static class GameConstants
     public static bool firstTimeAdCheck;
     public static bool policyPanelOn;
 
+    /// <summary>How the first level run of the process to reach an outcome ended: "complete", "fail", or null (the run report reads it).</summary>
+    public static string? firstOutcome;
+
     // Keys of the stored settings.
     public const string unlockedLevels = "unlockedLevels";
     public const string rateUs = "rateUs";
@@ -52,5 +55,6 @@ public static class GameConstants
         rateUsCount = 0;
         firstTimeAdCheck = false;
         policyPanelOn = false;
+        firstOutcome = null;
     }
 }

@@ -1,0 +1,307 @@
+using System.Numerics;
+using Gantry.Platform.Core;
+using Gantry.Platform.Rendering;
+using Raylib_cs;
+using GColor = Gantry.Platform.Rendering.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Gantry.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3-D scene through the main camera: sky, static batches and moving parts (opaque near
+/// to far), see-through parts far to near, lamp glows, then the camera fade. The game's world is
+/// left-handed (+Z forward, +X right); raylib's is right-handed, so everything is drawn mirrored
+/// in Z, which keeps +X on the right of the screen.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+
+    private readonly MeshCache _meshes = new();
+    private readonly StaticBatches _batches;
+    private readonly LitShader _shader = new();
+    private readonly SkyDome _sky = new();
+    private readonly Texture2D _white;
+    private readonly Texture2D _glow;
+    private readonly Texture2D[] _surfaces;
+    private Scene? _scene;
+
+    private struct DrawItem
+    {
+        public MeshRenderer renderer;
+        public Matrix4x4 world;
+        public float key;
+    }
+
+    private DrawItem[] _items = new DrawItem[256];
+    private int _count;
+    private int[] _order = new int[256];
+
+    /// <summary>Draw calls of the last frame (3-D only).</summary>
+    public int drawCalls { get; private set; }
+
+    public StaticBatches batches => _batches;
+    public bool shaderValid => _shader.valid;
+
+    public SceneRenderer()
+    {
+        _batches = new StaticBatches(_meshes);
+        var img = Raylib.GenImageColor(1, 1, RColor.White);
+        _white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        var glow = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        _glow = Raylib.LoadTextureFromImage(glow);
+        Raylib.UnloadImage(glow);
+        var kinds = Enum.GetValues<SurfaceTexture>();
+        _surfaces = new Texture2D[kinds.Length];
+        foreach (var k in kinds)
+        {
+            if (k == SurfaceTexture.None) { _surfaces[(int)k] = _white; continue; }
+            _surfaces[(int)k] = Upload(SurfacePainter.Paint(k), SurfacePainter.Size);
+        }
+    }
+
+    private static Texture2D Upload(byte[] rgba, int size)
+    {
+        var img = Raylib.GenImageColor(size, size, RColor.White);
+        fixed (byte* p = rgba) Buffer.MemoryCopy(p, img.Data, rgba.Length, rgba.Length);
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.GenTextureMipmaps(ref tex);
+        // bilinear from the nearest mip level: trilinear costs a fifth of the frame in software
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
+    }
+
+    private static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
+    private static Vector3 V3(GColor c) => new(c.r, c.g, c.b);
+    private static RColor RC(GColor c) => new((byte)(Math.Clamp(c.r, 0, 1) * 255), (byte)(Math.Clamp(c.g, 0, 1) * 255), (byte)(Math.Clamp(c.b, 0, 1) * 255), (byte)(Math.Clamp(c.a, 0, 1) * 255));
+
+    /// <summary>Draws the scene; returns false when there is no camera (the caller clears the screen).</summary>
+    public bool Draw(SceneScan scan, int width, int height)
+    {
+        drawCalls = 0;
+        if (!ReferenceEquals(scan.scene, _scene))
+        {
+            _scene = scan.scene;
+            _batches.Clear();
+            _meshes.DropCustom();
+        }
+        _batches.Sync(scan.staticRenderers);
+
+        var cam = Camera.main;
+        if (cam == null) return false;
+        var ct = cam.transform;
+        var camPos = ct.position;
+        var camFwd = ct.forward;
+        var camera = new Camera3D(M(camPos), M(camPos + camFwd), M(ct.up), cam.fieldOfView, CameraProjection.Perspective);
+
+        var skyMat = RenderSettings.skybox;
+        var fogColor = RenderSettings.fogColor;
+        Raylib.ClearBackground(RC(fogColor));
+        _sky.SetColours(skyMat.color, fogColor);
+
+        float near = Math.Max(cam.nearClip, 0.05f), far = Math.Max(cam.farClip, near + 1);
+        Rlgl.SetClipPlanes(near, far);
+        SetFrustum(camPos, camFwd, ct.up, cam.fieldOfView, height > 0 ? (float)width / height : 16f / 9f, far);
+        Raylib.BeginMode3D(camera);
+
+        var sunT = scan.sun;
+        Vector3 toSun = sunT != null ? -sunT.transform.forward : Vector3.Normalize(new Vector3(-0.4f, 0.8f, -0.45f));
+        var sunColor = sunT != null ? V3(sunT.color) * sunT.intensity : new Vector3(1.05f, 1f, 0.92f);
+        var fogRange = RenderSettings.fog && RenderSettings.fogEnd > RenderSettings.fogStart
+            ? new Vector2(RenderSettings.fogStart, 1f / (RenderSettings.fogEnd - RenderSettings.fogStart))
+            : Vector2.Zero;
+        _shader.SetScene(M(toSun), sunColor, V3(RenderSettings.ambientLight), V3(fogColor), M(camPos), fogRange);
+
+        // Moving parts, nearest first (they hide most of the scenery behind them), then the batches.
+        Collect(scan.renderers, camPos, camFwd, far, transparent: false);
+        Collect(scan.staticRenderers, camPos, camFwd, far, transparent: false, onlyUnbatched: true);
+        SortOrder(ascending: true);
+        for (int i = 0; i < _count; i++) DrawItemAt(_order[i]);
+
+        var batches = _batches.batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.gpu.Length == 0 || b.material.color.a < 0.999f || !Visible(b.centre, b.radius)) continue;
+            DrawBatch(b);
+        }
+
+        // The sky after the opaque parts: the depth test throws away the pixels they already cover.
+        _sky.Draw(M(camPos), far * 0.9f, skyMat.GetFloat("_Rotation"));
+        drawCalls++;
+
+        // The sun's glow shows in the sky where nothing stands in front.
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Raylib.DrawBillboard(camera, _glow, M(camPos + toSun * far * 0.8f), far * 0.16f, new RColor(255, 236, 190, 200));
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+
+        // See-through parts, farthest first, without writing depth.
+        Collect(scan.renderers, camPos, camFwd, far, transparent: true);
+        Collect(scan.staticRenderers, camPos, camFwd, far, transparent: true, onlyUnbatched: true);
+        int transparentBatches = 0;
+        for (int i = 0; i < batches.Count; i++)
+            if (batches[i].gpu.Length > 0 && batches[i].material.color.a < 0.999f) transparentBatches++;
+        if (_count > 0 || transparentBatches > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < batches.Count; i++)
+            {
+                var b = batches[i];
+                if (b.gpu.Length == 0 || b.material.color.a >= 0.999f || !Visible(b.centre, b.radius)) continue;
+                DrawBatch(b);
+            }
+            SortOrder(ascending: false);
+            for (int i = 0; i < _count; i++) DrawItemAt(_order[i]);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        // Lamps glow.
+        if (scan.pointLights.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            for (int i = 0; i < scan.pointLights.Count; i++)
+            {
+                var l = scan.pointLights[i];
+                var c = l.color;
+                float k = Math.Clamp(l.intensity, 0, 2) * 0.5f;
+                Raylib.DrawBillboard(camera, _glow, M(l.transform.position), Math.Max(l.range * 0.6f, 0.3f),
+                    RC(new GColor(c.r * k, c.g * k, c.b * k, 1)));
+            }
+            Raylib.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Raylib.EndMode3D();
+
+        if (scan.fade > 0.001f)
+            Raylib.DrawRectangle(0, 0, width, height, RC(scan.fadeColor.WithAlpha(scan.fade)));
+        return true;
+    }
+
+    private void DrawBatch(StaticBatches.Batch b)
+    {
+        SetSurface(b.material, Vector3.One, baked: true);
+        var m = Matrix4x4.Transpose(Mirror);
+        for (int k = 0; k < b.gpu.Length; k++)
+        {
+            Raylib.DrawMesh(b.gpu[k], _shader.material, m);
+            drawCalls++;
+        }
+    }
+
+    // The view's frustum for culling: eye, axes and the half-angle tangents.
+    private Vector3 _eye, _fwd, _right, _up;
+    private float _tanH, _tanV, _far;
+    private float _secH, _secV;
+
+    private void SetFrustum(Vector3 eye, Vector3 fwd, Vector3 up, float fovDegrees, float aspect, float far)
+    {
+        _eye = eye; _fwd = fwd; _up = up; _right = Vector3.Cross(up, fwd);
+        _tanV = MathF.Tan(fovDegrees * MathF.PI / 360f);
+        _tanH = _tanV * aspect;
+        _secH = MathF.Sqrt(1 + _tanH * _tanH);
+        _secV = MathF.Sqrt(1 + _tanV * _tanV);
+        _far = far;
+    }
+
+    /// <summary>True unless the sphere lies wholly outside the view.</summary>
+    private bool Visible(Vector3 centre, float radius)
+    {
+        var d = centre - _eye;
+        float z = Vector3.Dot(d, _fwd);
+        if (z < -radius || z - radius > _far) return false;
+        float x = MathF.Abs(Vector3.Dot(d, _right)), y = MathF.Abs(Vector3.Dot(d, _up));
+        if ((x - z * _tanH) / _secH > radius) return false;
+        if ((y - z * _tanV) / _secV > radius) return false;
+        return true;
+    }
+
+    private void Collect(List<MeshRenderer> list, Vector3 camPos, Vector3 camFwd, float far, bool transparent, bool onlyUnbatched = false)
+    {
+        if (!onlyUnbatched) _count = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (onlyUnbatched && _batches.Covers(r)) continue;
+            var mat = r.material!;
+            if ((mat.color.a < 0.999f) != transparent) continue;
+            var world = r.transform.localToWorldMatrix;
+            var pos = world.Translation;
+            var s = r.transform.lossyScale;
+            float radius = _meshes.Geometry(r.mesh).radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            var to = pos - camPos;
+            if (!Visible(pos, radius)) continue;
+            if (_count == _items.Length)
+            {
+                Array.Resize(ref _items, _count * 2);
+                Array.Resize(ref _order, _count * 2);
+            }
+            _items[_count++] = new DrawItem { renderer = r, world = world, key = to.LengthSquared() };
+        }
+    }
+
+    /// <summary>Insertion sort of the draw order by distance (few hundred items, no garbage).</summary>
+    private void SortOrder(bool ascending)
+    {
+        for (int i = 0; i < _count; i++) _order[i] = i;
+        for (int i = 1; i < _count; i++)
+        {
+            int cur = _order[i];
+            float k = _items[cur].key;
+            int j = i - 1;
+            while (j >= 0 && (ascending ? _items[_order[j]].key > k : _items[_order[j]].key < k))
+            {
+                _order[j + 1] = _order[j];
+                j--;
+            }
+            _order[j + 1] = cur;
+        }
+    }
+
+    private void DrawItemAt(int index)
+    {
+        ref var it = ref _items[index];
+        var entry = _meshes.Gpu(it.renderer.mesh);
+        if (entry.gpu.Length == 0) return;
+        var s = it.renderer.transform.lossyScale;
+        SetSurface(it.renderer.material!, Vector3.Abs(s), baked: false);
+        bool mirrored = it.world.GetDeterminant() < 0;
+        if (mirrored) Rlgl.DisableBackfaceCulling();
+        var m = Matrix4x4.Transpose(it.world * Mirror);
+        for (int k = 0; k < entry.gpu.Length; k++)
+        {
+            Raylib.DrawMesh(entry.gpu[k], _shader.material, m);
+            drawCalls++;
+        }
+        if (mirrored) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetSurface(Gantry.Platform.Rendering.Material m, Vector3 objScale, bool baked)
+    {
+        var tex = _surfaces[(int)m.texture < _surfaces.Length ? (int)m.texture : 0];
+        var c = SurfacePainter.OwnColours(m.texture) ? GColor.White.WithAlpha(m.color.a) : m.color;
+        float inv = m.texture == SurfaceTexture.None ? 0 : 1f / Math.Max(m.textureScale, 0.01f);
+        _shader.SetSurface(tex, RC(c), V3(m.emission), objScale, inv, baked, !m.unlit);
+    }
+
+    public void Dispose()
+    {
+        _batches.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+        _sky.Dispose();
+        foreach (var t in _surfaces) if (t.Id != _white.Id) Raylib.UnloadTexture(t);
+        Raylib.UnloadTexture(_white);
+        Raylib.UnloadTexture(_glow);
+    }
+}

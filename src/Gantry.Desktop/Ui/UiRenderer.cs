@@ -1,0 +1,238 @@
+using System.Numerics;
+using System.Text;
+using Gantry.Platform.UI;
+using Raylib_cs;
+using GColor = Gantry.Platform.Rendering.Color;
+using RColor = Raylib_cs.Color;
+using UiImage = Gantry.Platform.UI.Image;
+using UiText = Gantry.Platform.UI.Text;
+
+namespace Gantry.Desktop.Ui;
+
+/// <summary>
+/// Draws the user interface in the pointer system's order (bottom first): images as rounded
+/// rectangles or named icons with their fill, labels with wrapping, buttons tinted by their state,
+/// sliders with track, fill and handle. Layout space is scaled to the window by <c>uiScale</c>.
+/// </summary>
+public sealed unsafe class UiRenderer : IDisposable
+{
+    public static readonly GColor SliderFill = GColor.Hex(0xF2B705);
+
+    private sealed class Laid
+    {
+        public string text = "";
+        public float size, width, height;
+        public bool bold;
+        public float drawSize;
+        public byte[][] lines = Array.Empty<byte[]>();
+        public float[] widths = Array.Empty<float>();
+    }
+
+    private readonly FontSet _fonts = new();
+    private readonly Dictionary<UiText, Laid> _layouts = new(ReferenceEqualityComparer.Instance);
+    private float _scale = 1;
+
+    public FontSet fonts => _fonts;
+
+    public void Draw(List<Graphic> graphics, float uiScale)
+    {
+        _scale = uiScale;
+        if (_layouts.Count > 4000) _layouts.Clear();
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            switch (graphics[i])
+            {
+                case UiImage img: DrawImage(img); break;
+                case UiText t: DrawLabel(t); break;
+            }
+        }
+    }
+
+    public static RColor RC(GColor c) => new((byte)(Math.Clamp(c.r, 0, 1) * 255), (byte)(Math.Clamp(c.g, 0, 1) * 255),
+        (byte)(Math.Clamp(c.b, 0, 1) * 255), (byte)(Math.Clamp(c.a, 0, 1) * 255));
+
+    private Rectangle Screen(UIRect r) => new(r.x * _scale, r.y * _scale, r.width * _scale, r.height * _scale);
+
+    /// <summary>The colour a control shows in its state: lighter when hovered, darker when pressed, faded when off.</summary>
+    public static GColor Tint(GColor c, Selectable? s)
+    {
+        if (s == null) return c;
+        if (!s.interactable) return new GColor(c.r * 0.6f + 0.2f, c.g * 0.6f + 0.2f, c.b * 0.6f + 0.2f, c.a * 0.55f);
+        return s.state switch
+        {
+            SelectableState.Hovered => new GColor(MathF.Min(1, c.r * 1.12f + 0.04f), MathF.Min(1, c.g * 1.12f + 0.04f), MathF.Min(1, c.b * 1.12f + 0.04f), c.a),
+            SelectableState.Pressed => new GColor(c.r * 0.75f, c.g * 0.75f, c.b * 0.75f, c.a),
+            _ => c,
+        };
+    }
+
+    private void DrawImage(UiImage img)
+    {
+        var sel = img.sceneObject.GetComponent<Selectable>();
+        var colour = Tint(img.color, sel);
+        var r = Screen(img.rectTransform.rect);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float fill = img.fillMethod == FillMethod.None ? 1 : img.fillAmount;
+        var name = img.sprite?.name;
+
+        if (name == null || !Icons.Knows(name) || name == "rounded")
+        {
+            float radius = name == "rounded" && img.cornerRadius <= 0 ? MathF.Min(r.Width, r.Height) * 0.25f : img.cornerRadius * _scale;
+            DrawRoundedFilled(r, radius, RC(colour), img.fillMethod, fill);
+        }
+        else Icons.Draw(name, r, colour, img.fillMethod, fill, _fonts);
+
+        if (sel is Slider s) DrawSliderParts(s, r);
+    }
+
+    private void DrawRoundedFilled(Rectangle r, float radius, RColor c, FillMethod method, float fill)
+    {
+        if (fill <= 0) return;
+        if (method == FillMethod.Radial360 && fill < 1)
+        {
+            var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            float rad = MathF.Max(r.Width, r.Height) * 0.75f;
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+            Raylib.DrawCircleSector(centre, rad, -90, -90 + 360 * fill, 48, c);
+            Raylib.EndScissorMode();
+            return;
+        }
+        if (method == FillMethod.Horizontal && fill < 1) r = r with { Width = r.Width * fill };
+        if (method == FillMethod.Vertical && fill < 1) r = r with { Y = r.Y + r.Height * (1 - fill), Height = r.Height * fill };
+        Rounded(r, radius, c);
+    }
+
+    public static void Rounded(Rectangle r, float radius, RColor c)
+    {
+        float m = MathF.Min(r.Width, r.Height);
+        if (radius <= 0.5f || m <= 1) { Raylib.DrawRectangleRec(r, c); return; }
+        float roundness = Math.Clamp(2 * radius / m, 0, 1);
+        Raylib.DrawRectangleRounded(r, roundness, 8, c);
+    }
+
+    private void DrawSliderParts(Slider s, Rectangle track)
+    {
+        bool horizontal = s.direction == SliderDirection.LeftToRight;
+        float t = Math.Clamp(s.normalizedValue, 0, 1);
+        // fill from the rest point (0 when it lies inside the range, else the minimum) to the value
+        float lo = MathF.Min(s.minValue, s.maxValue), hi = MathF.Max(s.minValue, s.maxValue);
+        float rest = lo <= 0 && hi >= 0 && hi > lo ? (0 - s.minValue) / (s.maxValue - s.minValue) : 0;
+        float a = MathF.Min(rest, t), b = MathF.Max(rest, t);
+        var fillC = RC(Tint(SliderFill, s));
+        float thick = horizontal ? track.Height : track.Width;
+        float inset = thick * 0.22f;
+        Rectangle fill;
+        Vector2 handle;
+        if (horizontal)
+        {
+            fill = new Rectangle(track.X + track.Width * a, track.Y + inset, track.Width * (b - a), track.Height - 2 * inset);
+            handle = new Vector2(track.X + track.Width * t, track.Y + track.Height / 2);
+        }
+        else
+        {
+            fill = new Rectangle(track.X + inset, track.Y + track.Height * (1 - b), track.Width - 2 * inset, track.Height * (b - a));
+            handle = new Vector2(track.X + track.Width / 2, track.Y + track.Height * (1 - t));
+        }
+        if (b - a > 0.001f) Rounded(fill, (thick - 2 * inset) / 2, fillC);
+        float hr = thick * 0.62f;
+        Raylib.DrawCircleV(handle + new Vector2(0, hr * 0.12f), hr, new RColor(0, 0, 0, 70));
+        Raylib.DrawCircleV(handle, hr, RC(Tint(GColor.White, s)));
+        Raylib.DrawCircleV(handle, hr * 0.45f, fillC);
+    }
+
+    private void DrawLabel(UiText t)
+    {
+        if (t.text.Length == 0 || t.color.a <= 0) return;
+        var rect = t.rectTransform.rect;
+        var lay = Layout(t, rect);
+        var font = t.bold ? _fonts.bold : _fonts.regular;
+        float size = lay.drawSize * _scale;
+        float spacing = _fonts.Spacing(size);
+        float lineH = size * 1.15f;
+        float total = lineH * lay.lines.Length;
+        var r = Screen(rect);
+        int row = (int)t.alignment / 3, col = (int)t.alignment % 3;
+        float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - total) / 2 : r.Y + r.Height - total;
+        var colour = RC(Tint(t.color, t.sceneObject.GetComponentInParent<Selectable>() is { } s && s.sceneObject == t.sceneObject ? s : null));
+        var shadow = new RColor((byte)20, (byte)22, (byte)26, (byte)(colour.A * 0.85f));
+        for (int i = 0; i < lay.lines.Length; i++)
+        {
+            float w = lay.widths[i] * _scale;
+            float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - w) / 2 : r.X + r.Width - w;
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineH - size) / 2));
+            fixed (byte* p = lay.lines[i])
+            {
+                if (t.outline)
+                {
+                    float o = MathF.Max(1, size / 18);
+                    Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(-o, 0), size, spacing, shadow);
+                    Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(o, 0), size, spacing, shadow);
+                    Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(0, -o), size, spacing, shadow);
+                    Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(0, o), size, spacing, shadow);
+                }
+                Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, colour);
+            }
+            y += lineH;
+        }
+    }
+
+    /// <summary>Wraps a label to its rectangle, shrinking it when the lines would overflow; cached until text or size changes.</summary>
+    private Laid Layout(UiText t, UIRect rect)
+    {
+        if (_layouts.TryGetValue(t, out var lay) && ReferenceEquals(lay.text, t.text) && lay.size == t.fontSize
+            && lay.width == rect.width && lay.height == rect.height && lay.bold == t.bold)
+            return lay;
+        lay ??= new Laid();
+        lay.text = t.text; lay.size = t.fontSize; lay.width = rect.width; lay.height = rect.height; lay.bold = t.bold;
+        var font = t.bold ? _fonts.bold : _fonts.regular;
+        float size = MathF.Max(t.fontSize, 4);
+        List<string> lines;
+        while (true)
+        {
+            float s = size;
+            lines = TextLayout.Wrap(t.text, rect.width, str => Measure(font, str, s));
+            bool fits = lines.Count * s * 1.15f <= rect.height + 1 && Widest(font, lines, s) <= rect.width + 1;
+            if (fits || size <= t.fontSize * 0.5f) break;
+            size *= 0.9f;
+        }
+        lay.drawSize = size;
+        lay.lines = new byte[lines.Count][];
+        lay.widths = new float[lines.Count];
+        for (int i = 0; i < lines.Count; i++)
+        {
+            lay.lines[i] = Utf8(lines[i]);
+            lay.widths[i] = Measure(font, lines[i], size);
+        }
+        _layouts[t] = lay;
+        return lay;
+    }
+
+    private float Widest(Font font, List<string> lines, float size)
+    {
+        float w = 0;
+        foreach (var l in lines) w = MathF.Max(w, Measure(font, l, size));
+        return w;
+    }
+
+    private static byte[] Utf8(string s)
+    {
+        var b = new byte[Encoding.UTF8.GetByteCount(s) + 1];
+        Encoding.UTF8.GetBytes(s, 0, s.Length, b, 0);
+        return b;
+    }
+
+    public float Measure(Font font, string s, float size)
+    {
+        var b = Utf8(s);
+        fixed (byte* p = b) return Raylib.MeasureTextEx(font, (sbyte*)p, size, _fonts.Spacing(size)).X;
+    }
+
+    /// <summary>Draws a one-off string (overlays); allocates, so not for per-frame game labels.</summary>
+    public void DrawString(string s, Vector2 pos, float size, RColor c, bool bold = false)
+    {
+        var b = Utf8(s);
+        fixed (byte* p = b) Raylib.DrawTextEx(bold ? _fonts.bold : _fonts.regular, (sbyte*)p, pos, size, _fonts.Spacing(size), c);
+    }
+
+    public void Dispose() => _fonts.Dispose();
+}

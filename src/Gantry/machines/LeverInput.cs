@@ -1,0 +1,65 @@
+using Gantry.Gameplay;
+using Gantry.Platform.Core;
+using Gantry.Platform.UI;
+
+namespace Gantry.Machines;
+
+/// <summary>
+/// Feeds the lever keys and the gamepad's lever axes into the gameplay manager's four sliders, so
+/// keys, pad and mouse all work the machine the same way: while a key is held (or a stick is out
+/// of its dead zone) the slider is deflected through its value setter, and when the input lets go
+/// the slider springs back to 0. A slider the mouse is dragging is left alone while no key or
+/// stick touches that lever.
+/// </summary>
+public sealed class LeverInput : Component
+{
+    public GamePlayManager? gpm;
+
+    /// <summary>Used for the manager when <see cref="gpm"/> is not set: the arm controls know it.</summary>
+    public CraneAnimations? arm;
+
+    /// <summary>Stick travel below this counts as centred.</summary>
+    public float deadZone = 0.15f;
+
+    private readonly bool[] _driving = new bool[4];
+
+    protected override void Update()
+    {
+        var g = gpm ?? arm?.gpm;
+        if (g == null) return;
+        Feed(0, g.bodySlider, Key.X, Key.Z, "LeverBody");
+        Feed(1, g.handSlider, Key.R, Key.F, "LeverHand");
+        Feed(2, g.toolSlider, Key.T, Key.G, "LeverTool");
+        Feed(3, g.scoopSlider, Key.Y, Key.H, "LeverScoop");
+    }
+
+    /// <summary>The deflection keys and pad ask for: ±1 for a key, the stick's value past the dead zone.</summary>
+    public float Deflection(Key plus, Key minus, string axis)
+    {
+        float d = 0;
+        if (Input.GetKey(plus)) d += 1;
+        if (Input.GetKey(minus)) d -= 1;
+        if (d == 0)
+        {
+            float a = Input.GetAxis(axis);
+            if (MathF.Abs(a) >= deadZone) d = Math.Clamp(a, -1f, 1f);
+        }
+        return d;
+    }
+
+    private void Feed(int lever, Slider? slider, Key plus, Key minus, string axis)
+    {
+        if (slider == null || !slider.sceneObject.activeInHierarchy) { _driving[lever] = false; return; }
+        float d = Deflection(plus, minus, axis);
+        if (d != 0)
+        {
+            slider.value = d;
+            _driving[lever] = true;
+        }
+        else if (_driving[lever])
+        {
+            slider.value = 0;
+            _driving[lever] = false;
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using Gantry.Gameplay;
+using Gantry.Platform.Core;
+using Gantry.Platform.Rendering;
+using Gantry.Platform.UI;
+using Gantry.Platform.Vehicles;
+using Gantry.State;
+
+namespace Gantry.Scenes.GamePlay;
+
+/// <summary>
+/// The live side of the in-level interface: press-and-hold pedals and steering buttons, levers
+/// that spring back to rest when the pointer lets go, the hand-brake and back keys, the level caption.
+/// </summary>
+public sealed class GamePlayUiInput : Component
+{
+    public GamePlayManager? gpm;
+    public Button? gasPedal, brakePedal, steerLeft, steerRight;
+    public Text? levelLabel;
+    public Image? steeringWheel;
+
+    private SteeringMode _shownMode = (SteeringMode)(-1);
+
+    private readonly bool[] _leverHeld = new bool[4];
+    private readonly Slider?[] _levers = new Slider?[4];
+
+    protected override void Start()
+    {
+        if (gpm != null)
+        {
+            _levers[0] = gpm.bodySlider;
+            _levers[1] = gpm.handSlider;
+            _levers[2] = gpm.toolSlider;
+            _levers[3] = gpm.scoopSlider;
+        }
+        // Set here, not while building: the level setup's test mode may pick the level on creation.
+        if (levelLabel != null) levelLabel.text = "LEVEL " + GameConstants.activeLevel;
+    }
+
+    protected override void Update()
+    {
+        bool driving = gpm?.carControls != null && gpm.carControls.activeInHierarchy;
+        DrivingControls.onScreenThrottle = driving && Held(gasPedal) ? 1f : 0f;
+        DrivingControls.onScreenBrake = driving && Held(brakePedal) ? 1f : 0f;
+        DrivingControls.onScreenSteer = driving ? (Held(steerRight) ? 1f : 0f) - (Held(steerLeft) ? 1f : 0f) : 0f;
+
+        if (VehicleSettings.steeringMode != _shownMode) ShowSteeringMode(VehicleSettings.steeringMode);
+
+        for (int i = 0; i < _levers.Length; i++)
+        {
+            var s = _levers[i];
+            if (s == null) continue;
+            bool held = s.state == SelectableState.Pressed;
+            // Let go of a lever and it springs back; keys drive the same sliders and release them themselves.
+            if (_leverHeld[i] && !held) s.value = 0;
+            _leverHeld[i] = held;
+        }
+
+        if (gpm == null) return;
+        if (Input.GetKeyDown(Key.B) && gpm.carControls != null && gpm.carControls.activeSelf && !gpm.isRunOver) gpm.toggleHandBrake();
+        if (Input.GetKeyDown(Key.Escape)) Back();
+    }
+
+    /// <summary>The back key: pause a running level, or resume a paused one.</summary>
+    private void Back()
+    {
+        if (gpm == null || gpm.isRunOver) return;
+        if (gpm.pausePanel != null && gpm.pausePanel.activeSelf) gpm.resumeGame();
+        else gpm.pauseGame();
+    }
+
+    private void ShowSteeringMode(SteeringMode mode)
+    {
+        _shownMode = mode;
+        bool wheel = mode == SteeringMode.SteeringWheel;
+        steeringWheel?.sceneObject.SetActive(wheel);
+        // Over the wheel the halves fade back, so the wheel reads as the control.
+        var tint = wheel ? Color.White.WithAlpha(0.45f) : Color.White;
+        SetTint(steerLeft, tint);
+        SetTint(steerRight, tint);
+    }
+
+    private static void SetTint(Button? b, Color tint)
+    {
+        var img = b?.GetComponent<Image>();
+        if (img != null) img.color = tint;
+    }
+
+    protected override void OnDisable()
+    {
+        DrivingControls.onScreenThrottle = 0;
+        DrivingControls.onScreenBrake = 0;
+        DrivingControls.onScreenSteer = 0;
+    }
+
+    private static bool Held(Button? b) => b != null && b.isActiveAndEnabled && b.state == SelectableState.Pressed;
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Gantry.Gameplay;
+using Gantry.Platform.Core;
+using Gantry.Platform.Rendering;
+using Gantry.Platform.UI;
+using Gantry.Scenes.Kit;
+
+namespace Gantry.Scenes.GamePlay;
+
+// The modal parts of the in-level interface: objective and dialog boxes, panels, tutorial, loading screen.
+public static partial class GamePlayUi
+{
+    private static readonly Vector2 WideButton = new(250, 64);
+
+    /// <summary>A dimmed full-window root with a centred card, an accent stripe and a title.</summary>
+    private static (SceneObject root, Transform card) Modal(Transform parent, string name, string title, Vector2 size, Color accent)
+    {
+        var root = UiKit.Fill(parent, name);
+        UiKit.Dimmer(root.transform, name + "Dim");
+        var card = UiKit.Panel(root.transform, name + "Card", UiKit.Center, Vector2.Zero, size, Palette.UiPanel, 22);
+        var stripe = UiKit.Panel(card.transform, name + "Stripe", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 10), accent, 5);
+        stripe.raycastTarget = false;
+        UiKit.Label(card.transform, name + "Title", title, UiKit.TopCenter, new Vector2(0, 30), new Vector2(size.X - 40, 52), 40,
+            color: accent, bold: true);
+        root.SetActive(false);
+        return (root, card.transform);
+    }
+
+    private static Text Body(Transform card, string name, string text, float y, Vector2 size, float fontSize = 24) =>
+        UiKit.Label(card, name, text, UiKit.TopCenter, new Vector2(0, y), size, fontSize, color: Palette.UiMuted);
+
+    /// <summary>A row of wide buttons along the bottom of a card, left to right.</summary>
+    private static void ButtonRow(Transform card, params (string name, string caption, Action onClick, Color color)[] buttons)
+    {
+        float gap = 24;
+        float total = buttons.Length * WideButton.X + (buttons.Length - 1) * gap;
+        float x = -total / 2 + WideButton.X / 2;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, caption, onClick, color) = buttons[i];
+            UiKit.Button(card, name, caption, UiKit.BottomCenter, new Vector2(x, -32), WideButton, onClick, color,
+                textColor: color == Palette.UiAccent ? Palette.UiTextDark : Palette.UiText);
+            x += WideButton.X + gap;
+        }
+    }
+
+    /// <summary>The objective box; built after the dialog box, whose script shows and hides it.</summary>
+    private static void BuildObjectiveBox(Transform parent, GamePlayManager gpm)
+    {
+        var (root, card) = Modal(parent, "objBox", "OBJECTIVE", new Vector2(780, 330), Palette.UiAccent);
+        UiKit.Picture(card, "ObjectiveIcon", "hook", UiKit.TopLeft, new Vector2(28, 28), new Vector2(56, 56), Palette.UiAccent);
+        var text = UiKit.Label(card, "objText", "", UiKit.TopCenter, new Vector2(0, 100), new Vector2(700, 120), 30, bold: true);
+        ButtonRow(card, ("ObjectiveOkButton", "LET'S GO", () => gpm.dialogScript?.hideDialogBox(), Palette.UiAccent));
+        gpm.dialogScript!.objBox = root;
+        gpm.dialogScript.objText = text;
+    }
+
+    /// <summary>The typewriter box along the bottom; its object carries the dialog script.</summary>
+    private static void BuildDialogBox(Transform parent, GamePlayManager gpm)
+    {
+        var box = UiKit.Fill(parent, "DialogBox");
+        var card = UiKit.Panel(box.transform, "DialogCard", UiKit.BottomCenter, new Vector2(0, -28), new Vector2(1000, 210), Palette.UiPanel, 22);
+        var stripe = UiKit.Panel(card.transform, "DialogStripe", UiKit.MiddleLeft, Vector2.Zero, new Vector2(10, 210), Palette.UiAccent, 5);
+        stripe.raycastTarget = false;
+        UiKit.Picture(card.transform, "DialogIcon", "info", UiKit.TopLeft, new Vector2(30, 24), new Vector2(52, 52), Palette.UiAccent);
+        var text = UiKit.Label(card.transform, "dialogText", "", UiKit.TopLeft, new Vector2(100, 24), new Vector2(870, 110), 28,
+            TextAnchor.UpperLeft);
+        var ok = UiKit.Button(card.transform, "DialogOkButton", "OK", UiKit.BottomRight, new Vector2(-28, -22), new Vector2(160, 56),
+            () => gpm.dialogScript?.hideObjBox());
+
+        var script = box.AddComponent<DialogScript>();
+        script.gpm = gpm;
+        script.dialogText = text;
+        script.okBtn = ok.sceneObject;
+        gpm.dialogScript = script;
+    }
+
+    private static void BuildPanels(Transform parent, GamePlayManager gpm)
+    {
+        var (pause, pauseCard) = Modal(parent, "PausePanel", "PAUSED", new Vector2(860, 280), Palette.UiAccent);
+        Body(pauseCard, "PauseText", "The site waits for you.", 100, new Vector2(760, 40));
+        ButtonRow(pauseCard,
+            ("ResumeButton", "RESUME", gpm.resumeGame, Palette.UiAccent),
+            ("RestartButton", "RESTART", gpm.restartGame, Palette.UiPanelLight),
+            ("MenuButton", "MAIN MENU", gpm.toMainMenu, Palette.UiPanelLight));
+        gpm.pausePanel = pause;
+
+        var (fail, failCard) = Modal(parent, "LevelFailPanel", "LEVEL FAILED", new Vector2(860, 290), Palette.UiBad);
+        Body(failCard, "FailText", "The job is not done yet. Try again!", 100, new Vector2(760, 40));
+        ButtonRow(failCard,
+            ("RestartWithAdButton", "TRY AGAIN", gpm.restartGameWithAd, Palette.UiAccent),
+            ("SkipOfferButton", "SKIP LEVEL", () => gpm.toggleConfirmPanel(true), Palette.UiGood),
+            ("MenuButton", "MAIN MENU", gpm.toMainMenu, Palette.UiPanelLight));
+        gpm.skipLevelBtns.Add(failCard.FindDeep("SkipOfferButton")!.sceneObject);
+        gpm.levelFailPanel = fail;
+
+        var (confirm, confirmCard) = Modal(parent, "ConfirmPanel", "SKIP THIS LEVEL?", new Vector2(820, 360), Palette.UiGood);
+        Body(confirmCard, "ConfirmText", "Watch a short video and move straight on to the next level.", 100, new Vector2(740, 70));
+        gpm.rewardText = UiKit.Label(confirmCard, "rewardText", "", UiKit.TopCenter, new Vector2(0, 180), new Vector2(740, 36), 22,
+            color: Palette.UiBad, bold: true);
+        ButtonRow(confirmCard,
+            ("ConfirmYesButton", "WATCH VIDEO", gpm.ShowRewardedAd, Palette.UiGood),
+            ("ConfirmNoButton", "BACK", () => gpm.toggleConfirmPanel(false), Palette.UiPanelLight));
+        gpm.confirmPanel = confirm;
+
+        var (complete, completeCard) = Modal(parent, "LevelCompletePanel", "LEVEL COMPLETE", new Vector2(860, 360), Palette.UiGood);
+        for (int i = 0; i < 3; i++)
+            UiKit.Picture(completeCard, "CompleteStar" + (i + 1), "star", UiKit.TopCenter, new Vector2((i - 1) * 84, 92 - (i == 1 ? 12 : 0)),
+                new Vector2(72, 72), Palette.UiAccent);
+        Body(completeCard, "CompleteText", "Great work, the site is ready for the next job.", 184, new Vector2(760, 40));
+        ButtonRow(completeCard,
+            ("NextLevelButton", "NEXT LEVEL", gpm.gotoLevelSelection, Palette.UiAccent),
+            ("RestartButton", "REPLAY", gpm.restartGame, Palette.UiPanelLight),
+            ("MenuButton", "MAIN MENU", gpm.toMainMenu, Palette.UiPanelLight));
+        gpm.nextBtn = completeCard.FindDeep("NextLevelButton")!.sceneObject;
+        gpm.levelCompletePanel = complete;
+
+        var (rate, rateCard) = Modal(parent, "RateUsPanel", "ENJOYING THE JOB?", new Vector2(760, 360), Palette.UiAccent);
+        for (int i = 0; i < 5; i++)
+            UiKit.Picture(rateCard, "RateStar" + (i + 1), "star", UiKit.TopCenter, new Vector2((i - 2) * 70, 96), new Vector2(58, 58), Palette.UiAccent);
+        Body(rateCard, "RateText", "Rate the game on the store. It helps a lot!", 172, new Vector2(680, 40));
+        ButtonRow(rateCard,
+            ("RateButton", "RATE NOW", gpm.RateUs, Palette.UiAccent),
+            ("RateLaterButton", "LATER", () => gpm.toggleRatePanel(false), Palette.UiPanelLight));
+        gpm.rateUsPanel = rate;
+
+        var (unlock, unlockCard) = Modal(parent, "UnlockPanel", "LEVEL LOCKED", new Vector2(720, 320), Palette.UiAccent);
+        UiKit.Picture(unlockCard, "UnlockIcon", "lock", UiKit.TopCenter, new Vector2(0, 92), new Vector2(64, 64), Palette.UiMuted);
+        Body(unlockCard, "UnlockText", "Finish the levels before it to unlock it.", 166, new Vector2(640, 40));
+        ButtonRow(unlockCard, ("UnlockCloseButton", "OK", () => gpm.toggleUnlockPanel(false), Palette.UiAccent));
+        gpm.unlockPanel = unlock;
+    }
+
+    /// <summary>How to play, in the middle of the screen between the controls; "GOT IT" puts it away for good.</summary>
+    private static void BuildTutorial(Transform parent, GamePlayManager gpm)
+    {
+        var root = UiKit.Fill(parent, "TutorialOverlay");
+        var size = new Vector2(680, 390);
+        var card = UiKit.Panel(root.transform, "TutorialCard", UiKit.Center, new Vector2(0, -20), size, Palette.UiPanel, 22).transform;
+        UiKit.Panel(card, "TutorialStripe", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 10), Palette.UiAccent, 5).raycastTarget = false;
+        UiKit.Label(card, "TutorialTitle", "HOW TO WORK THE SITE", UiKit.TopCenter, new Vector2(0, 22), new Vector2(640, 46), 32,
+            color: Palette.UiAccent, bold: true);
+        (string icon, string text)[] rows =
+        {
+            ("pedalGas", "Drive with the pedals and steering buttons, or W A S D and the arrow keys."),
+            ("hook", "Hold a lever to move the arm; let go and it springs back. Keys Z X, R F, T G, Y H."),
+            ("brakeOn", "The hand brake (B) holds the machine still; reset puts it back on its wheels."),
+            ("arrowUp", "Follow the arrows to the marked spot before the clock runs out."),
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 80 + i * 52;
+            UiKit.Picture(card, "TutorialIcon" + (i + 1), rows[i].icon, UiKit.TopLeft, new Vector2(36, y), new Vector2(46, 46), Palette.UiAccent);
+            UiKit.Label(card, "TutorialLine" + (i + 1), rows[i].text, UiKit.TopLeft, new Vector2(96, y - 4), new Vector2(556, 54), 19,
+                TextAnchor.MiddleLeft);
+        }
+        ButtonRow(card, ("TutorialOkButton", "GOT IT", gpm.setTutorial, Palette.UiAccent));
+        gpm.tutorial = root;
+    }
+
+    private static void BuildLoadingPanel(Transform parent, GamePlayManager gpm)
+    {
+        var root = UiKit.Fill(parent, "LoadingPanel");
+        var bg = root.AddComponent<Image>();
+        bg.color = Palette.UiPanel.WithAlpha(1f);
+        UiKit.Picture(root.transform, "LoadingLogo", "logo", UiKit.Center, new Vector2(0, -60), new Vector2(220, 220), Palette.UiAccent);
+        UiKit.Label(root.transform, "LoadingText", "LOADING...", UiKit.Center, new Vector2(0, 90), new Vector2(600, 60), 40,
+            color: Palette.UiText, bold: true);
+        var stripe = UiKit.Panel(root.transform, "LoadingStripe", UiKit.BottomCenter, Vector2.Zero, new Vector2(1280, 16), Palette.UiAccent, 0);
+        stripe.raycastTarget = false;
+        root.SetActive(false);
+        gpm.loadingPanel = root;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Gantry.Gameplay;
+using Gantry.Machines;
+using Gantry.Objectives;
+using Gantry.Platform.Core;
+using Gantry.Platform.Physics;
+using Gantry.Platform.Vehicles;
+using Gantry.Scenes.GamePlay.World;
+using Gantry.Scenes.Kit;
+
+namespace Gantry.Scenes.GamePlay.Levels;
+
+/// <summary>
+/// Levels 6 to 18: each has its root, its start and a short objective chain built from the same
+/// points (drive-to finish spots, a crane target, a hand-over spot, digging and drilling spots).
+/// </summary>
+public static class LaterLevels
+{
+    private static readonly Vector3 Pad = new(10, 3, 10);
+
+    public static void Build(GamePlayManager gpm, Fleet fleet, LevelManager lm)
+    {
+        var L = lm.levels;
+        Vector3 S(int level) => lm.startingPoints[level - 1].transform.position;
+
+        // 6: tip the stones in the bridge yard.
+        Finish(L[5], Region.BridgeSite + new Vector3(-4, 1.5f, -13));
+        SiteProps.Heap(L[5].transform, Region.BridgeSite + new Vector3(-4, 0, -18), 5, 1.2f, Palette.Gravel);
+
+        // 7: roll the new surface up to the bridge; the finish swaps the rough gravel for the finished road.
+        var rough = WorldKit.Box(L[6].transform, "RoughSurface", Palette.Gravel, new Vector3(20, 0.06f, 0), new Vector3(7.6f, 0.04f, 44), new Vector3(0, 90, 0), isStatic: true);
+        var smooth = WorldKit.Box(L[6].transform, "FinishedSurface", Palette.Asphalt, new Vector3(20, 0.06f, 0), new Vector3(7.6f, 0.04f, 44), new Vector3(0, 90, 0), isStatic: true);
+        smooth.SetActive(false);
+        var roll = Finish(L[6], new Vector3(44, 1.5f, 0), new Vector3(8, 3, 8));
+        roll.objToHide = rough;
+        roll.objToShow = smooth;
+
+        // 8: materials and a machine to the bridge yard.
+        Finish(L[7], new Vector3(26, 1.5f, 0), new Vector3(16, 3, 8));
+
+        // 9, 10, 14: crane targets in front of the crane.
+        var crane = fleet.crane;
+        var parts = crane.GetComponent<VehicleCameraConfig>()!.pillars;
+        CraneTarget(fleet, lm, 9, 4, "End", new CraneReach.ArmPose(0, 45, 130));
+        if (parts.Count > 5)
+        {
+            var start = CraneTarget(fleet, lm, 10, 5, "Start", new CraneReach.ArmPose(-20, 45, 130));
+            var end = CraneTarget(fleet, lm, 10, 0, "End", new CraneReach.ArmPose(20, 45, 130));
+            if (start != null && end != null)
+            {
+                start.nextMachine = crane;
+                start.objToHide = end.sceneObject;
+                end.sceneObject.SetActive(false);
+            }
+        }
+        CraneTarget(fleet, lm, 14, 6, "End", new CraneReach.ArmPose(0, 40, 140));
+
+        // 11: drive the crane to the hand-over spot; the excavator then drives to the transporter.
+        var next11 = PointKit.Point(L[10].transform, "HandOver", "next", S(11) + new Vector3(0, 1.5f, 14), Pad);
+        next11.nextMachine = fleet.excavator;
+        var park11 = Finish(L[10], lm.lvl11SP!.transform.position + new Vector3(0, 1.4f, 16), new Vector3(8, 3, 8), active: false);
+        next11.objToShow = park11.sceneObject;
+        Transporter(L[10].transform, lm.lvl11SP.transform.position + new Vector3(6, 0, 18));
+
+        // 12 and 16: machinery to the pipe site and to the road clearance.
+        Finish(L[11], Region.PipeSite + new Vector3(0, 1.5f, -32), new Vector3(8, 3, 14));
+        Finish(L[15], Region.ClearanceSite + new Vector3(0, 1.5f, 32), new Vector3(8, 3, 14));
+
+        // 13: dig from the sand pile in front, tip into the box to the right.
+        var s13 = lm.startingPoints[12].transform;
+        var pile = PointKit.Point(L[12].transform, "SandPile", "cargo", s13.TransformPoint(new Vector3(0, 1f, 10)), new Vector3(4, 3, 4));
+        SiteProps.Heap(pile.transform, new Vector3(0, -1.5f, 0), 5, 2.2f, Palette.Sand);
+        PointKit.Point(L[12].transform, "SpoilBox", "box", s13.TransformPoint(new Vector3(7, 1f, 0)), new Vector3(4, 3, 4));
+
+        // 15: the stone cutter to the hand-over spot, then the excavator with its bucket to the transporter.
+        var next15 = PointKit.Point(L[14].transform, "HandOver", "next", S(15) + new Vector3(0, 1.5f, 14), Pad);
+        next15.nextMachine = fleet.excavator;
+        next15.isFirst = true;
+        var park15 = Finish(L[14], lm.lvl15SP!.transform.position + new Vector3(0, 1.4f, 16), new Vector3(8, 3, 8), active: false);
+        next15.objToShow = park15.sceneObject;
+        Transporter(L[14].transform, lm.lvl15SP.transform.position + new Vector3(6, 0, 18));
+
+        // 17: two boulders to drill with the stone cutter.
+        var cutter = fleet.excavator.GetComponent<VehicleCameraConfig>()!.trailer;
+        if (cutter.Count > 1)
+            foreach (var c in cutter[1].GetComponentsInChildren<Collider>()) c.sceneObject.tag = "HOOK";
+        var s17 = lm.startingPoints[16].transform;
+        Boulder(L[16].transform, s17.TransformPoint(new Vector3(-3, 1.2f, 7)));
+        Boulder(L[16].transform, s17.TransformPoint(new Vector3(3, 1.2f, 7)));
+
+        // 18: push three stones off the road into the verge.
+        var s18 = lm.startingPoints[17].transform;
+        var verge = PointKit.Point(L[17].transform, "Verge", "End", s18.TransformPoint(new Vector3(0, 1.5f, 26)), new Vector3(12, 3, 8));
+        _ = verge;
+        for (int i = 0; i < 3; i++) LooseStone(L[17].transform, s18.TransformPoint(new Vector3(-1.5f + 1.5f * i, 0.6f, 10 + i)));
+        _ = gpm;
+    }
+
+    /// <summary>A finish spot the machine drives onto ("End").</summary>
+    private static DestinationPoint Finish(SceneObject root, Vector3 centre, Vector3? size = null, bool active = true) =>
+        PointKit.Point(root.transform, "FinishSpot", "End", centre, size ?? Pad, active);
+
+    /// <summary>A crane target where lever pose <paramref name="pose"/> brings part <paramref name="piece"/>.</summary>
+    private static DestinationPoint? CraneTarget(Fleet fleet, LevelManager lm, int level, int piece, string tag, CraneReach.ArmPose pose)
+    {
+        var parts = fleet.crane.GetComponent<VehicleCameraConfig>()!.pillars;
+        if (piece >= parts.Count) return null;
+        var part = parts[piece];
+        part.tag = "pillar";
+        foreach (var c in part.GetComponentsInChildren<Collider>()) c.sceneObject.tag = "pillar";
+        var root = lm.levels[level - 1].transform;
+        var (pos, rot) = CraneReach.PieceAt(fleet.arm, fleet.crane, lm.startingPoints[level - 1].transform, part, pose);
+        var (min, max) = PieceBounds.Of(part);
+        var size = new Vector3(MathF.Max(max.X - min.X, 1f) + 2f, MathF.Max(max.Y - min.Y, 1f) + 2f, MathF.Max(max.Z - min.Z, 1f) + 2f);
+        var point = PointKit.Point(root, tag + "Target", tag, pos, size, marker: false);
+        point.objToShow = PointKit.PlacedCopy(part, root, pos, rot);
+        PointKit.Ghost(part, point.transform, pos, rot);
+        PointKit.Beacon(point.transform, new Vector3(0, size.Y / 2 + 2.5f, 0));
+        return point;
+    }
+
+    /// <summary>A boulder with its drilling spot; drilling it leaves broken rocks behind.</summary>
+    private static void Boulder(Transform root, Vector3 at)
+    {
+        var point = PointKit.Point(root, "Boulder", "rock", at, new Vector3(4, 3, 4), marker: false);
+        WorldKit.Sphere(point.transform, "Stone", Palette.Rock, Vector3.Zero, 2.6f);
+        var broken = WorldKit.Node(point.transform, "Broken", Vector3.Zero);
+        for (int i = 0; i < 5; i++)
+            WorldKit.Sphere(broken.transform, "Piece", Palette.Rock, new Vector3(-1.2f + 0.6f * i, -0.9f, (i % 2) * 0.8f - 0.4f), 0.8f);
+        broken.SetActive(false);
+        point.objToShow = broken;
+        var dust = WorldKit.Sphere(point.transform, "DrillDust", Palette.Sand, new Vector3(0, 1.2f, 0), 1.6f);
+        dust.SetActive(false);
+        point.drillerParticles = dust;
+        PointKit.Beacon(point.transform, new Vector3(0, 4.5f, 0));
+    }
+
+    private static void LooseStone(Transform root, Vector3 at)
+    {
+        var s = WorldKit.Sphere(root, "Stone", Palette.Rock, at, 1.2f);
+        s.tag = "rock";
+        s.AddComponent<SphereCollider>();
+        s.AddComponent<Rigidbody>().mass = 400;
+    }
+
+    /// <summary>A parked machine transporter: a low deck with a ramp at its tail.</summary>
+    private static void Transporter(Transform root, Vector3 at)
+    {
+        var g = WorldKit.Node(root, "ParkedTransporter", at);
+        g.isStatic = true;
+        WorldKit.SolidBox(g.transform, "Deck", Palette.DarkSteel, new Vector3(0, 0.9f, 0), new Vector3(3f, 0.4f, 12f));
+        WorldKit.SolidBox(g.transform, "Cab", Palette.MachineOrange, new Vector3(0, 1.8f, 7.5f), new Vector3(2.8f, 2.6f, 3f));
+        WorldKit.Box(g.transform, "Ramp", Palette.Steel, new Vector3(0, 0.45f, -7.2f), new Vector3(2.6f, 0.15f, 3f), new Vector3(-16, 0, 0), isStatic: true);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Gantry.Gameplay;
+using Gantry.Machines;
+using Gantry.Platform.Core;
+using Gantry.Scenes.GamePlay.World;
+using Gantry.Scenes.Kit;
+
+namespace Gantry.Scenes.GamePlay.Levels;
+
+/// <summary>
+/// The level roots, the starting poses and the direction arrows; each chapter fills its roots.
+/// Starting pose n − 1 serves level n, except that levels 2 to 5 share entry 1.
+/// </summary>
+public static class LevelContent
+{
+    public const int RootCount = 30;
+
+    /// <summary>Starting poses by entry: position on the ground and heading in degrees (0 = north, 90 = east).</summary>
+    public static readonly (Vector3 at, float yaw)[] Starts =
+    [
+        (Depot.TruckStart, 90),                                     // 1: transporter in the depot, facing the gate
+        (BridgeLevels.CraneStand, 90),                              // 2–5: crane on the west bank, facing the river
+        (Region.DepotCentre + new Vector3(-12, 0, 12), 90),         // entries 2–4 serve no level
+        (Region.DepotCentre + new Vector3(-12, 0, 16), 90),
+        (Region.DepotCentre + new Vector3(-12, 0, 20), 90),
+        (new Vector3(-40, 0, 0), 90),                               // 6: dump truck on the main road
+        (new Vector3(-8, 0, 0), 90),                                // 7: road roller short of the bridge yard
+        (Depot.TruckStart, 90),                                     // 8: transporter in the depot
+        (Region.LighthouseSite + new Vector3(-10, 0, 0), 0),        // 9: crane at the lighthouse
+        (Region.TowerSite + new Vector3(-10, 0, 0), 180),           // 10: crane at the watch tower
+        (new Vector3(110, 0, -20), 0),                              // 11: crane on the east bank
+        (Depot.TruckStart, 90),                                     // 12: transporter with the machine trailer
+        (Region.PipeSite + new Vector3(6, 0, -6), 0),               // 13: excavator at the pipe trench
+        (Region.PipeSite + new Vector3(-6, 0, -8), 90),             // 14: crane at the pipe site
+        (Region.ClearanceSite + new Vector3(10, 0, -10), 0),        // 15: stone cutter at the clearance
+        (Depot.TruckStart, 90),                                     // 16: transporter with the third trailer
+        (Region.ClearanceSite + new Vector3(-4, 0, -16), 0),        // 17: stone cutter among the boulders
+        (Region.ClearanceSite + new Vector3(0, 0, -30), 0),         // 18: bulldozer on the south road
+    ];
+
+    /// <summary>Builds the roots, starts and level content into <paramref name="lm"/>.</summary>
+    public static void Build(Scene scene, GamePlayManager gpm, Fleet fleet, LevelManager lm, Transform world)
+    {
+        var startsNode = WorldKit.Node(world, "StartingPoints", Vector3.Zero);
+        for (int i = 0; i < RootCount; i++)
+        {
+            var root = scene.Create("Level" + (i + 1));
+            root.SetActive(false);
+            lm.levels.Add(root);
+            var (at, yaw) = i < Starts.Length ? Starts[i] : (Region.DepotCentre, 90f);
+            lm.startingPoints.Add(WorldKit.Node(startsNode.transform, "Start" + (i + 1), at + new Vector3(0, MachineLift, 0), new Vector3(0, yaw, 0)));
+        }
+        lm.lvl11SP = WorldKit.Node(startsNode.transform, "Start11b", new Vector3(116, MachineLift, -40), new Vector3(0, 0, 0));
+        lm.lvl15SP = WorldKit.Node(startsNode.transform, "Start15b", Region.ClearanceSite + new Vector3(-14, MachineLift, -10), new Vector3(0, 0, 0));
+
+        BridgeLevels.Build(gpm, fleet, lm);
+        LaterLevels.Build(gpm, fleet, lm);
+        Arrows(gpm, fleet);
+    }
+
+    /// <summary>Machines are placed this far above the ground so their wheels settle onto it.</summary>
+    public const float MachineLift = 0.1f;
+
+    /// <summary>A red arrow over each machine that turns towards the newest destination point.</summary>
+    private static void Arrows(GamePlayManager gpm, Fleet fleet)
+    {
+        SceneObject[] machines = [fleet.transportTruck, fleet.crane, fleet.dumpTruck, fleet.roadRoller, fleet.excavator, fleet.bulldozer];
+        foreach (var m in machines)
+        {
+            var arrow = WorldKit.Node(m.transform, "DirectionArrow", new Vector3(0, ArrowHeight(m), 0));
+            WorldKit.Shape(arrow.transform, "Head", Platform.Rendering.Mesh.Cone, Palette.ArrowRed, new Vector3(0, 0, 0.9f), new Vector3(1.2f, 1.2f, 0.5f), new Vector3(90, 0, 0));
+            WorldKit.Box(arrow.transform, "Shaft", Palette.ArrowRed, new Vector3(0, 0, -0.3f), new Vector3(0.45f, 0.2f, 1.5f));
+            gpm.arrow.Add(arrow);
+        }
+    }
+
+    private static float ArrowHeight(SceneObject machine)
+    {
+        var (_, max) = PieceBounds.Of(machine);
+        float top = max.Y - machine.transform.position.Y;
+        return Math.Clamp(top + 0.8f, 3.5f, 14f);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Gantry.Platform.Core;
+using Gantry.Platform.Rendering;
+
+namespace Gantry.Scenes.GamePlay.Levels;
+
+/// <summary>The world-space box round everything a piece draws, active or not.</summary>
+public static class PieceBounds
+{
+    public static (Vector3 min, Vector3 max) Of(SceneObject piece)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in piece.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh == null) continue;
+            var m = r.transform.localToWorldMatrix;
+            if (r.mesh.shape == MeshShape.Custom)
+                foreach (var v in r.mesh.vertices) Grow(Vector3.Transform(v, m), ref min, ref max);
+            else
+                for (int i = 0; i < 8; i++)
+                    Grow(Vector3.Transform(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f), m), ref min, ref max);
+        }
+        if (min.X > max.X) min = max = piece.transform.position;
+        return (min, max);
+    }
+
+    private static void Grow(Vector3 p, ref Vector3 min, ref Vector3 max)
+    {
+        min = Vector3.Min(min, p);
+        max = Vector3.Max(max, p);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Gantry.Machines;
+using Gantry.Platform.Core;
+using Gantry.Platform.Physics;
+using Gantry.Platform.Rendering;
+using Gantry.Scenes.Kit;
+
+namespace Gantry.Scenes.Machines;
+
+/// <summary>
+/// The bulldozer: tracks, engine hood and a rear cab; the push arms (hand) pitch about X from −50°
+/// (blade raised) to 20° (blade dug in), the blade (scoop) tilts on the arms' ends from −65° to
+/// 35°. The blade has a solid collider so it pushes the stones.
+/// </summary>
+public static class BulldozerBuilder
+{
+    public sealed record Parts(SceneObject root, SceneObject arm, SceneObject blade, SceneObject? driver);
+
+    private static readonly Mesh BladeMesh = MeshKit.Profile("Blade",
+        new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.1f, -0.15f), new(0.1f, 0.3f), new(0.4f, 0.5f), new(-0.5f, 0.5f));
+
+    public static Parts Build(Scene scene, Vector3 position, Transform? parent = null, bool driven = true)
+    {
+        var root = driven
+            ? ModelKit.Vehicle(scene, "Bulldozer", MachineTunings.Bulldozer, new Vector3(0, 1.2f, -0.3f), new Vector3(2.7f, 2.0f, 4.4f), 12, 5.5f, 15)
+            : WorldKit.Node(parent, "BulldozerCargo", position);
+        if (driven) root.transform.position = position;
+        else { var c = root.AddComponent<BoxCollider>(); c.center = new Vector3(0, 1.2f, 0); c.size = new Vector3(2.7f, 2.4f, 5.0f); }
+        var t = root.transform;
+        ModelKit.Tracks(t, 2.1f, 4.0f, 0.9f, withWheels: driven);
+        WorldKit.Box(t, "EngineHood", Palette.MachineYellow, new Vector3(0, 1.45f, 0.5f), new Vector3(1.7f, 1.1f, 2.4f));
+        WorldKit.Box(t, "Grille", Palette.DarkSteel, new Vector3(0, 1.45f, 1.72f), new Vector3(1.5f, 0.9f, 0.05f));
+        WorldKit.Cylinder(t, "Exhaust", Palette.DarkSteel, new Vector3(0.5f, 2.3f, 0.9f), 0.14f, 0.7f);
+        WorldKit.Box(t, "Deck", Palette.MachineYellow, new Vector3(0, 1.0f, -0.9f), new Vector3(2.6f, 0.25f, 2.4f));
+        ModelKit.Cab(t, "Cab", new Vector3(0, 1.95f, -1.05f), new Vector3(1.8f, 1.7f, 1.6f));
+        ModelKit.Beacon(t, new Vector3(0.6f, 2.9f, -1.4f));
+        WorldKit.Box(t, "Ripper", Palette.DarkSteel, new Vector3(0, 0.8f, -2.4f), new Vector3(1.2f, 0.3f, 0.4f));
+        WorldKit.Shape(t, "RipperTooth", Mesh.Cone, Palette.Steel, new Vector3(0, 0.4f, -2.5f), new Vector3(0.15f, 0.6f, 0.15f), new Vector3(180, 0, 0));
+        ModelKit.Lamps(t, "HeadLight", new Vector3(0, 2.0f, 1.72f), 1.2f, front: true);
+        SceneObject? driver = null;
+        if (driven)
+        {
+            var stick = DriverBuilder.Joystick(t, new Vector3(0.3f, 1.45f, -0.8f));
+            driver = DriverBuilder.Build(t, new Vector3(0, 1.4f, -1.2f), stick, 0.9f);
+        }
+
+        var arm = WorldKit.Node(t, "BulldozerArm", new Vector3(0, 1.3f, -0.2f));
+        var a = arm.transform;
+        for (int s = -1; s <= 1; s += 2)
+            ModelKit.Beam(a, s < 0 ? "PushArmL" : "PushArmR", Palette.MachineYellow, new Vector3(s * 1.2f, -0.4f, 0), new Vector3(s * 1.2f, -0.3f, 3.0f), 0.25f, 0.35f);
+        for (int s = -1; s <= 1; s += 2)
+            ModelKit.Ram(t, s < 0 ? "LiftRamL" : "LiftRamR", new Vector3(s * 0.7f, 1.9f, 1.4f), new Vector3(s * 0.7f, 1.1f, 2.8f), 0.16f);
+
+        var blade = WorldKit.Node(a, "BulldozerBlade", new Vector3(0, -0.3f, 3.1f));
+        var b = blade.transform;
+        WorldKit.Shape(b, "BladeShell", BladeMesh, Palette.MachineYellow, new Vector3(0, 0.1f, 0.1f), new Vector3(3.3f, 1.3f, 0.5f));
+        WorldKit.Box(b, "CuttingEdge", Palette.Steel, new Vector3(0, -0.58f, 0.18f), new Vector3(3.3f, 0.14f, 0.12f));
+        for (int s = -1; s <= 1; s += 2)
+            WorldKit.Box(b, "EndBit", Palette.Steel, new Vector3(s * 1.62f, -0.3f, 0.1f), new Vector3(0.08f, 0.7f, 0.5f));
+        ModelKit.ColliderBox(b, "BladeCollider", new Vector3(0, 0.1f, 0.1f), new Vector3(3.3f, 1.3f, 0.5f));
+        return new Parts(root, arm, blade, driver);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Gantry.Machines;
+using Gantry.Platform.Core;
+using Gantry.Platform.Physics;
+using Gantry.Platform.Vehicles;
+using Gantry.Scenes.Kit;
+
+namespace Gantry.Scenes.Machines;
+
+/// <summary>
+/// The mobile crane: a four-axle carrier, a slewing body that turns about its own Z (the mount
+/// points it up), a telescopic boom pitched about its own X from 20° to 75°, and the hook. The
+/// boom's frame is scaled by 0.1, so the hook's travel of 100..200 boom units is 10 to 20 m along
+/// the boom; the block hangs plumb under the tip on a cable and carries the building parts.
+/// </summary>
+public static class CraneBuilder
+{
+    public sealed record Parts(SceneObject root, SceneObject body, SceneObject boom, SceneObject hook, SceneObject hookBlock, SceneObject driver);
+
+    public const float BoomScale = 0.1f;
+
+    public static Parts Build(Scene scene, Vector3 position)
+    {
+        var root = ModelKit.Vehicle(scene, "Crane", MachineTunings.Crane, new Vector3(0, 1.65f, 0), new Vector3(2.6f, 1.7f, 10.4f), 14, 6, 26);
+        root.transform.position = position;
+        var t = root.transform;
+
+        // Carrier.
+        WorldKit.Box(t, "Deck", Palette.MachineYellow, new Vector3(0, 1.35f, 0), new Vector3(2.6f, 0.7f, 10f));
+        WorldKit.Box(t, "DeckStripe", Palette.HazardStripes, new Vector3(0, 1.35f, 5.01f), new Vector3(2.4f, 0.3f, 0.04f));
+        WorldKit.Box(t, "Frame", Palette.DarkSteel, new Vector3(0, 0.85f, 0), new Vector3(1.2f, 0.4f, 9.6f));
+        var cab = ModelKit.Cab(t, "CarrierCab", new Vector3(-0.45f, 2.35f, 4.3f), new Vector3(1.5f, 1.4f, 1.4f));
+        _ = cab;
+        WorldKit.Box(t, "Bumper", Palette.DarkSteel, new Vector3(0, 0.95f, 5.05f), new Vector3(2.6f, 0.3f, 0.2f));
+        ModelKit.Lamps(t, "HeadLight", new Vector3(0, 1.3f, 5.02f), 2.0f, front: true);
+        ModelKit.Lamps(t, "TailLight", new Vector3(0, 1.3f, -5.02f), 2.0f, front: false);
+        for (int end = -1; end <= 1; end += 2)
+        {
+            float z = end * 3.6f;
+            WorldKit.Box(t, end < 0 ? "OutriggerRear" : "OutriggerFront", Palette.Steel, new Vector3(0, 1.0f, z), new Vector3(4.2f, 0.25f, 0.35f));
+            for (int s = -1; s <= 1; s += 2)
+                WorldKit.Cylinder(t, "OutriggerPad", Palette.DarkSteel, new Vector3(s * 2.05f, 0.6f, z), 0.5f, 0.8f);
+        }
+        ModelKit.Axle(t, "Axle1", 3.1f, 0.65f, 2.3f, 0.65f, 0.55f, steer: true);
+        ModelKit.Axle(t, "Axle2", 1.7f, 0.65f, 2.3f, 0.65f, 0.55f, steer: true);
+        ModelKit.Axle(t, "Axle3", -2.0f, 0.65f, 2.3f, 0.65f, 0.55f, drive: true);
+        ModelKit.Axle(t, "Axle4", -3.4f, 0.65f, 2.3f, 0.65f, 0.55f, drive: true);
+
+        // Slewing body, built upright inside its Z-up frame.
+        var mount = ModelKit.SlewMount(t, "SlewMount", new Vector3(0, 1.7f, -1.6f));
+        var body = WorldKit.Node(mount.transform, "CraneBody", Vector3.Zero);
+        var up = WorldKit.Node(body.transform, "CraneBodyUpright", Vector3.Zero, new Vector3(90, 0, 0)).transform;
+        WorldKit.Cylinder(up, "Turntable", Palette.DarkSteel, new Vector3(0, 0.15f, 0), 2.4f, 0.3f);
+        WorldKit.Box(up, "House", Palette.MachineYellow, new Vector3(0.2f, 0.85f, -0.7f), new Vector3(2.0f, 1.1f, 3.4f));
+        WorldKit.Box(up, "Counterweight", Palette.DarkSteel, new Vector3(0, 0.9f, -2.7f), new Vector3(2.6f, 1.2f, 0.9f));
+        WorldKit.Box(up, "CounterweightStripe", Palette.HazardStripes, new Vector3(0, 0.9f, -3.16f), new Vector3(2.4f, 0.4f, 0.04f));
+        var opCab = ModelKit.Cab(up, "OperatorCab", new Vector3(-1.0f, 1.15f, 0.9f), new Vector3(0.85f, 1.5f, 1.5f));
+        _ = opCab;
+        ModelKit.Beacon(up, new Vector3(0.6f, 1.5f, -1.6f));
+        ModelKit.Ram(up, "LuffRam", new Vector3(0.34f, 0.5f, 1.3f), new Vector3(0.34f, 2.4f, 3.0f), 0.3f);
+        var stick = DriverBuilder.Joystick(up, new Vector3(-0.75f, 0.75f, 1.2f));
+        var driver = DriverBuilder.Build(up, new Vector3(-1.0f, 0.75f, 0.8f), stick, 0.9f);
+
+        // Boom: mount rolled over so that a positive pitch raises the boom.
+        var boomMount = WorldKit.Node(up, "BoomMount", new Vector3(0.34f, 1.6f, 0.5f), new Vector3(0, 0, 180));
+        var boom = WorldKit.Node(boomMount.transform, "CraneBoom", Vector3.Zero, new Vector3(25, 0, 0));
+        boom.transform.localScale = new Vector3(BoomScale);
+        var shape = WorldKit.Node(boom.transform, "BoomShape", Vector3.Zero);
+        shape.transform.localScale = new Vector3(1 / BoomScale);
+        WorldKit.Shape(shape.transform, "BoomBase", ModelKit.BoomMesh, Palette.MachineYellow, new Vector3(0.34f, 0, 5f), new Vector3(0.95f, 0.85f, 12f));
+        WorldKit.Cylinder(shape.transform, "BoomPin", Palette.Steel, new Vector3(0.34f, 0, 0), 0.5f, 1.1f, new Vector3(0, 0, 90));
+
+        // Hook: the telescopic inner section and the tip sheave travel with it.
+        var hook = WorldKit.Node(boom.transform, "CraneHook", CraneAnimations.HookRestPosition);
+        hook.transform.localScale = new Vector3(1 / BoomScale);
+        var h = hook.transform;
+        WorldKit.Box(h, "InnerSection", Palette.MachineYellow, new Vector3(0, 0.39f, -5.0f), new Vector3(0.5f, 0.42f, 10.6f));
+        WorldKit.Box(h, "TipHead", Palette.Steel, new Vector3(0, 0.3f, 0.15f), new Vector3(0.6f, 0.7f, 0.6f));
+        WorldKit.Cylinder(h, "Sheave", Palette.DarkSteel, new Vector3(0, 0.3f, 0.35f), 0.6f, 0.3f, new Vector3(0, 0, 90));
+
+        var block = WorldKit.Node(h, "HookBlock", Vector3.Zero);
+        block.tag = "HOOK";
+        var hang = block.AddComponent<HangingHook>();
+        var b = block.transform;
+        WorldKit.Cylinder(b, "Cable", Palette.DarkSteel, new Vector3(0, hang.cableLength / 2, 0), 0.05f, hang.cableLength);
+        WorldKit.Box(b, "Block", Palette.MachineOrange, new Vector3(0, 0, 0), new Vector3(0.45f, 0.6f, 0.3f));
+        WorldKit.Cylinder(b, "HookShank", Palette.Steel, new Vector3(0, -0.42f, 0), 0.08f, 0.3f);
+        WorldKit.Box(b, "HookBend", Palette.Steel, new Vector3(0.06f, -0.6f, 0), new Vector3(0.25f, 0.08f, 0.08f));
+        var trigger = block.AddComponent<BoxCollider>();
+        trigger.center = new Vector3(0, -0.3f, 0);
+        trigger.size = new Vector3(0.9f, 1.2f, 0.9f);
+        trigger.isTrigger = true;
+        // A kinematic body of its own so the hook reports triggers however the crane is parked.
+        var hookBody = block.AddComponent<Rigidbody>();
+        hookBody.isKinematic = true;
+        hookBody.useGravity = false;
+        hookBody.mass = 400;
+
+        var cfg = root.GetComponent<VehicleCameraConfig>()!;
+        AddLoads(b, cfg);
+        hang.Hang();
+        return new Parts(root, body, boom, hook, block, driver);
+    }
+
+    // The building parts the crane lifts, one `pillars` entry each, hanging under the hook.
+    private static void AddLoads(Transform block, VehicleCameraConfig cfg)
+    {
+        SceneObject Hang(SceneObject piece, float spread, float drop)
+        {
+            var holder = WorldKit.Node(block, piece.name + "Sling", Vector3.Zero);
+            piece.transform.SetParent(holder.transform, false);
+            piece.transform.localPosition = new Vector3(0, -0.7f - drop, 0) + piece.transform.localPosition;
+            CargoBuilder.Slings(holder.transform, new Vector3(0, -0.7f, 0), spread, drop);
+            holder.SetActive(false);
+            cfg.pillars.Add(holder);
+            return holder;
+        }
+        for (int i = 0; i < 3; i++)
+            Hang(CargoBuilder.Pillar(null, "HangingPillar" + i, new Vector3(0, -3.2f, 0), 3f), 0.6f, 0.4f);
+        Hang(CargoBuilder.WallBarrier(null, "HangingWall", new Vector3(0, -1.3f, 0)), 0.01f, 0.1f);
+        Hang(CargoBuilder.LighthouseBase(null, "HangingLighthouseBase", new Vector3(0, -1.6f, 0)), 1.2f, 0.6f);
+        Hang(CargoBuilder.WatchTowerTop(null, "HangingWatchTower", new Vector3(0, -2.9f, 0)), 1.2f, 0.4f);
+        Hang(CargoBuilder.Pipe(null, "HangingPipe", new Vector3(0, -1.2f, 0)), 1.5f, 0.6f);
+    }
+}

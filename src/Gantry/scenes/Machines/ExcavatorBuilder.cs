@@ -1,0 +1,135 @@
+using System.Numerics;
+using Gantry.Machines;
+using Gantry.Platform.Core;
+using Gantry.Platform.Physics;
+using Gantry.Platform.Rendering;
+using Gantry.Platform.Vehicles;
+using Gantry.Scenes.Kit;
+
+namespace Gantry.Scenes.Machines;
+
+/// <summary>
+/// The crawler excavator: tracks, a house slewing about its own Z (±88°), the boom (arm) pitched
+/// about X from −25° (raised) to 20° (lowered), the stick (tool, ±45°) and at its end the scoop
+/// pivot (−75..45°). The pivot carries two attachments, `trailer` 0 the bucket with the "scoop"
+/// trigger, its sand load and the dumping sand, and `trailer` 1 the stone cutter, whose chisel is
+/// tagged "HOOK" for drilling boulders. Both start hidden. A machine carried as cargo is built
+/// without the vehicle parts.
+/// </summary>
+public static class ExcavatorBuilder
+{
+    public sealed record Parts(SceneObject root, SceneObject body, SceneObject arm, SceneObject tool, SceneObject scoop,
+        SceneObject bucket, SceneObject stoneCutter, SceneObject scoopSand, SceneObject sandParticles, SceneObject? driver);
+
+    /// <summary>Where the boom pivots, the stick hangs and the scoop turns, in their parents' frames.</summary>
+    public static readonly Vector3 ArmPivot = new(0.35f, 0.95f, 1.1f), ToolPivot = new(0, 2.5f, 2.5f), ScoopPivot = new(0, -1.9f, 1.9f);
+
+    public static Parts Build(Scene scene, Vector3 position, Transform? parent = null, bool driven = true)
+    {
+        var root = driven
+            ? ModelKit.Vehicle(scene, "Excavator", MachineTunings.Excavator, new Vector3(0, 0.9f, 0), new Vector3(3.0f, 1.8f, 4.4f), 13, 6, 16)
+            : WorldKit.Node(parent, "ExcavatorCargo", position);
+        if (driven) root.transform.position = position;
+        else root.AddComponent<BoxCollider>().center = new Vector3(0, 0.9f, 0);
+        if (!driven) root.GetComponent<BoxCollider>()!.size = new Vector3(3.0f, 1.8f, 4.4f);
+        var t = root.transform;
+        ModelKit.Tracks(t, 2.3f, 4.2f, 0.85f, withWheels: driven);
+        WorldKit.Box(t, "Undercarriage", Palette.DarkSteel, new Vector3(0, 0.7f, 0), new Vector3(1.6f, 0.5f, 3.0f));
+
+        var mount = ModelKit.SlewMount(t, "SlewMount", new Vector3(0, 0.95f, 0));
+        var body = WorldKit.Node(mount.transform, "ExcavatorBody", Vector3.Zero);
+        var up = WorldKit.Node(body.transform, "ExcavatorBodyUpright", Vector3.Zero, new Vector3(90, 0, 0)).transform;
+        WorldKit.Cylinder(up, "Turntable", Palette.DarkSteel, new Vector3(0, 0.1f, 0), 2.0f, 0.2f);
+        WorldKit.Box(up, "House", Palette.MachineYellow, new Vector3(0.3f, 0.7f, -0.5f), new Vector3(2.0f, 1.0f, 2.8f));
+        WorldKit.Box(up, "Counterweight", Palette.DarkSteel, new Vector3(0, 0.75f, -1.95f), new Vector3(2.6f, 0.9f, 0.7f));
+        WorldKit.Box(up, "EngineHood", Palette.MachineYellow, new Vector3(0.5f, 1.3f, -1.0f), new Vector3(1.5f, 0.25f, 1.4f));
+        WorldKit.Cylinder(up, "Exhaust", Palette.DarkSteel, new Vector3(0.9f, 1.7f, -1.2f), 0.12f, 0.6f);
+        ModelKit.Cab(up, "Cab", new Vector3(-0.75f, 1.15f, 0.55f), new Vector3(1.0f, 1.7f, 1.6f));
+        ModelKit.Beacon(up, new Vector3(-0.75f, 2.05f, 0.3f));
+        SceneObject? driver = null;
+        if (driven)
+        {
+            var stick = DriverBuilder.Joystick(up, new Vector3(-0.45f, 0.75f, 0.7f));
+            driver = DriverBuilder.Build(up, new Vector3(-0.75f, 0.7f, 0.3f), stick, 0.9f);
+        }
+
+        // Boom: at 0° it climbs forward at 45°; a positive pitch lowers it.
+        var arm = WorldKit.Node(up, "ExcavatorArm", ArmPivot);
+        ModelKit.Beam(arm.transform, "Boom", Palette.MachineYellow, new Vector3(0, 0, -0.2f), ToolPivot, 0.55f, 0.7f, ModelKit.BoomMesh);
+        WorldKit.Cylinder(arm.transform, "BoomFoot", Palette.Steel, Vector3.Zero, 0.45f, 0.7f, new Vector3(0, 0, 90));
+        ModelKit.Ram(up, "BoomRam", new Vector3(0.35f, 0.45f, 1.4f), ArmPivot + new Vector3(0, 1.3f, 1.0f), 0.22f);
+        ModelKit.Ram(arm.transform, "StickRam", new Vector3(0, 1.6f, 1.3f), ToolPivot + new Vector3(0, 0.6f, -0.3f), 0.18f);
+
+        // Stick: hangs forward and down from the boom tip.
+        var tool = WorldKit.Node(arm.transform, "ExcavatorTool", ToolPivot);
+        ModelKit.Beam(tool.transform, "Stick", Palette.MachineYellow, new Vector3(0, 0.3f, -0.3f), ScoopPivot, 0.4f, 0.5f, ModelKit.BoomMesh);
+        WorldKit.Cylinder(tool.transform, "ElbowPin", Palette.Steel, Vector3.Zero, 0.35f, 0.6f, new Vector3(0, 0, 90));
+
+        var scoop = WorldKit.Node(tool.transform, "ExcavatorScoop", ScoopPivot);
+        WorldKit.Cylinder(scoop.transform, "WristPin", Palette.Steel, Vector3.Zero, 0.3f, 0.6f, new Vector3(0, 0, 90));
+        var (bucket, sand, particles) = Bucket(scoop.transform, driven);
+        var cutter = StoneCutter(scoop.transform, driven);
+        bucket.SetActive(false);
+        cutter.SetActive(false);
+        if (driven)
+        {
+            var cfg = root.GetComponent<VehicleCameraConfig>()!;
+            cfg.trailer.Add(bucket);
+            cfg.trailer.Add(cutter);
+        }
+        else
+        {
+            // A machine on a trailer shows its bucket.
+            bucket.SetActive(true);
+        }
+        return new Parts(root, body, arm, tool, scoop, bucket, cutter, sand, particles, driver);
+    }
+
+    private static readonly Mesh BucketMesh = MeshKit.Profile("Bucket",
+        new(-0.5f, 0.5f), new(0.2f, 0.5f), new(0.5f, -0.1f), new(0.35f, -0.5f), new(-0.25f, -0.4f), new(-0.5f, 0.0f));
+
+    private static readonly Mesh SandHeapMesh = MeshKit.Profile("SandHeap",
+        new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.3f, 0.2f), new(0f, 0.5f), new(-0.3f, 0.2f));
+
+    private static (SceneObject bucket, SceneObject sand, SceneObject particles) Bucket(Transform scoop, bool driven)
+    {
+        var bucket = WorldKit.Node(scoop, "Bucket", Vector3.Zero);
+        var b = bucket.transform;
+        WorldKit.Shape(b, "BucketShell", BucketMesh, Palette.DarkSteel, new Vector3(0, -0.45f, 0.3f), new Vector3(1.1f, 0.9f, 0.9f));
+        for (int i = 0; i < 5; i++)
+            WorldKit.Shape(b, "Tooth" + i, Mesh.Cone, Palette.Steel, new Vector3((i - 2) * 0.22f, -0.6f, 0.8f), new Vector3(0.1f, 0.22f, 0.1f), new Vector3(70, 0, 0));
+        var sand = WorldKit.Shape(b, "ScoopSand", SandHeapMesh, Palette.Sand, new Vector3(0, -0.15f, 0.45f), new Vector3(1.0f, 0.45f, 0.7f));
+        sand.SetActive(false);
+        var particles = WorldKit.Node(b, "SandParticles", new Vector3(0, -0.5f, 0.4f));
+        var fall = particles.AddComponent<FallingBits>();
+        for (int i = 0; i < 10; i++)
+            fall.bits.Add(WorldKit.Sphere(particles.transform, "Grain" + i, Palette.Sand, Vector3.Zero, 0.12f + (i % 3) * 0.05f).transform);
+        particles.SetActive(false);
+        if (driven)
+        {
+            var trigger = ModelKit.ColliderBox(b, "ScoopCollider", new Vector3(0, -0.45f, 0.35f), new Vector3(1.1f, 0.9f, 1.0f), "scoop", trigger: true);
+            var body = trigger.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
+        }
+        return (bucket, sand, particles);
+    }
+
+    private static SceneObject StoneCutter(Transform scoop, bool driven)
+    {
+        var cutter = WorldKit.Node(scoop, "StoneCutter", Vector3.Zero);
+        var c = cutter.transform;
+        WorldKit.Box(c, "Bracket", Palette.DarkSteel, new Vector3(0, -0.15f, 0), new Vector3(0.6f, 0.3f, 0.5f));
+        WorldKit.Box(c, "HammerBody", Palette.MachineOrange, new Vector3(0, -0.9f, 0.05f), new Vector3(0.5f, 1.2f, 0.45f));
+        WorldKit.Cylinder(c, "ChiselSleeve", Palette.DarkSteel, new Vector3(0, -1.6f, 0.05f), 0.3f, 0.25f);
+        WorldKit.Shape(c, "Chisel", Mesh.Cone, Palette.Chrome, new Vector3(0, -2.0f, 0.05f), new Vector3(0.16f, 0.6f, 0.16f), new Vector3(180, 0, 0));
+        if (driven)
+        {
+            var tip = ModelKit.ColliderBox(c, "ChiselTip", new Vector3(0, -2.0f, 0.05f), new Vector3(0.5f, 0.8f, 0.5f), "HOOK", trigger: true);
+            var body = tip.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
+        }
+        return cutter;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Gantry.Menus;
+using Gantry.Platform.Audio;
+using Gantry.Platform.Core;
+using Gantry.Platform.Rendering;
+using Gantry.Platform.UI;
+using Gantry.Scenes.Kit;
+
+namespace Gantry.Scenes.MainMenu;
+
+/// <summary>
+/// What the four menu scenes share, so they look and behave alike: the music object, the click
+/// sound, the header bar, the back button (kept below the banner's corner), modal panels and the
+/// site backdrop with its camera.
+/// </summary>
+public static class MenuKit
+{
+    /// <summary>Height of the banner ad at the top-left corner; menu controls stay clear of it.</summary>
+    public const float BannerHeight = 50;
+
+    /// <summary>The background music: one survives every load, later copies remove themselves.</summary>
+    public static SceneObject Music(Scene scene)
+    {
+        var o = scene.Create("Music");
+        o.tag = "Music";
+        o.AddComponent<BgSoundController>();
+        var src = o.AddComponent<AudioSource>();
+        src.clip = new AudioClip("music", 60f);
+        src.loop = true;
+        src.playOnAwake = true;
+        src.volume = 0.6f;
+        return o;
+    }
+
+    /// <summary>The button click every controller plays.</summary>
+    public static AudioSource ClickSound(Scene scene)
+    {
+        var src = scene.Create("ButtonSound").AddComponent<AudioSource>();
+        src.clip = new AudioClip("click", 0.15f);
+        return src;
+    }
+
+    /// <summary>A full-window canvas with the scene's title bar.</summary>
+    public static SceneObject Canvas(Scene scene, string title)
+    {
+        var canvas = UiKit.Canvas(scene, "MenuCanvas");
+        var bar = UiKit.Panel(canvas.transform, "HeaderBar", UiKit.TopCenter, new Vector2(0, 16), new Vector2(560, 74), Palette.UiPanel, 20);
+        UiKit.Panel(bar.transform, "HeaderAccent", UiKit.BottomCenter, new Vector2(0, 0), new Vector2(420, 5), Palette.UiAccent, 2).raycastTarget = false;
+        UiKit.Label(bar.transform, "HeaderTitle", title, UiKit.Center, Vector2.Zero, new Vector2(540, 70), 36, bold: true);
+        return canvas;
+    }
+
+    /// <summary>The round back button below the banner corner.</summary>
+    public static Button BackButton(Transform canvas, Action onClick) =>
+        RoundButton(canvas, "BackButton", "arrowLeft", UiKit.TopLeft, new Vector2(24, BannerHeight + 24), 76, onClick);
+
+    /// <summary>A dark disc with an icon on it; the disc is the button that catches the pointer.</summary>
+    public static Button RoundButton(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, float size, Action onClick)
+    {
+        var disc = UiKit.IconButton(parent, name, "circle", anchor, position, size, onClick, Palette.UiPanel);
+        UiKit.Picture(disc.transform, name + "Icon", sprite, UiKit.Center, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f), Palette.UiAccent);
+        return disc;
+    }
+
+    /// <summary>A hidden modal: a dimmer over everything with a card in the middle; returns the dimmer object and the card.</summary>
+    public static (SceneObject panel, Transform card) Modal(Transform canvas, string name, string title, string body, Vector2 size)
+    {
+        var dim = UiKit.Dimmer(canvas, name);
+        var card = UiKit.Panel(dim.transform, name + "Card", UiKit.Center, Vector2.Zero, size, Palette.UiPanel, 22);
+        UiKit.Panel(card.transform, name + "Accent", UiKit.TopCenter, new Vector2(0, 0), new Vector2(size.X - 60, 6), Palette.UiAccent, 3).raycastTarget = false;
+        UiKit.Label(card.transform, name + "Title", title, UiKit.TopCenter, new Vector2(0, 26), new Vector2(size.X - 60, 54), 36, bold: true);
+        if (body.Length > 0)
+            UiKit.Label(card.transform, name + "Text", body, UiKit.TopCenter, new Vector2(0, 90), new Vector2(size.X - 80, size.Y - 200), 23,
+                TextAnchor.UpperCenter, Palette.UiMuted);
+        dim.sceneObject.SetActive(false);
+        return (dim.sceneObject, card.transform);
+    }
+
+    /// <summary>Sky, sun, the site and a camera at <paramref name="eye"/> looking at <paramref name="lookAt"/>.</summary>
+    public static Transform Backdrop(Scene scene, Vector3 eye, Vector3 lookAt, float fov = 55)
+    {
+        RenderSettings.Reset();
+        RenderSettings.skybox = new Material("Sky", Color.Hex(0x9DCBF2)) { unlit = true };
+        RenderSettings.fogColor = Color.Hex(0xD6E6F0);
+        RenderSettings.fogStart = 110;
+        RenderSettings.fogEnd = 420;
+        WorldKit.Sun(scene, new Vector3(42, 30, 0));
+        WorldKit.Camera(scene, "MenuCamera", eye, lookAt, fov);
+        return SiteBackdrop.Build(scene);
+    }
+}

@@ -1,0 +1,90 @@
+using Gantry.Gameplay;
+using Gantry.Platform.Core;
+using Gantry.Platform.UI;
+
+namespace Gantry.Tests.Gameplay;
+
+/// <summary>The in-level interface fits the screen: no control hides another, every panel's controls sit on its card.</summary>
+public sealed class GamePlayUiLayoutTests : IDisposable
+{
+    private readonly GameFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static readonly UIRect Screen = new(0, 0, 1280, 720);
+
+    [Fact]
+    public void With_both_control_sets_up_no_two_controls_overlap_and_all_are_on_screen()
+    {
+        var gpm = _f.LoadGamePlay(18);
+        _f.Run();
+        gpm.mainCanvas!.SetActive(true);
+        gpm.carControls!.SetActive(true);
+        gpm.sliderControls!.SetActive(true);
+        gpm.scoopSlider!.sceneObject.SetActive(true);
+        gpm.radialProgressBar!.SetActive(true);
+        foreach (var b in gpm.skipLevelBtns) b.SetActive(true);
+
+        var controls = ActiveSelectables(gpm.mainCanvas);
+        Assert.True(controls.Count >= 13, $"only {controls.Count} controls");
+        foreach (var c in controls) Assert.True(Inside(c.rectTransform.rect, Screen), $"{c.name} leaves the screen: {c.rectTransform.rect}");
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
+                Assert.False(Overlap(controls[i].rectTransform.rect, controls[j].rectTransform.rect), $"{controls[i].name} overlaps {controls[j].name}");
+        // The tutorial card never covers a control: a player (or an input file) may ignore it.
+        var tutorial = _f.Find("TutorialCard").GetComponent<RectTransform>()!.rect;
+        Assert.True(gpm.tutorial!.activeSelf);
+        foreach (var c in controls) Assert.False(Overlap(tutorial, c.rectTransform.rect), $"the tutorial covers {c.name}");
+        // The progress ring does not sit on a control either.
+        var ring = gpm.radialProgressBar.GetComponent<RectTransform>()!.rect;
+        foreach (var c in controls) Assert.False(Overlap(ring, c.rectTransform.rect), $"the progress ring covers {c.name}");
+    }
+
+    [Theory]
+    [InlineData("PausePanel")]
+    [InlineData("LevelFailPanel")]
+    [InlineData("ConfirmPanel")]
+    [InlineData("LevelCompletePanel")]
+    [InlineData("RateUsPanel")]
+    [InlineData("UnlockPanel")]
+    [InlineData("objBox")]
+    public void Each_panel_keeps_its_buttons_on_its_card_apart(string panel)
+    {
+        var gpm = _f.LoadGamePlay(3);
+        _f.Run();
+        gpm.tutorial!.SetActive(false);
+        var root = _f.Find(panel);
+        root.SetActive(true);
+        var card = _f.Find(panel + "Card").GetComponent<RectTransform>()!.rect;
+        var buttons = ActiveSelectables(root);
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons) Assert.True(Inside(b.rectTransform.rect, card), $"{b.name} is off the card");
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(Overlap(buttons[i].rectTransform.rect, buttons[j].rectTransform.rect), $"{buttons[i].name} overlaps {buttons[j].name}");
+        // The panel blocks the controls behind it.
+        var hit = _f.Pointer.HitTest(_f.Scene, new System.Numerics.Vector2(40, 700));
+        Assert.True(hit != null && hit.transform.IsChildOf(root.transform), $"the corner hits {hit?.name ?? "nothing"}");
+    }
+
+    private static List<Selectable> ActiveSelectables(SceneObject root)
+    {
+        var list = new List<Selectable>();
+        Collect(root.transform, list);
+        return list;
+    }
+
+    private static void Collect(Transform t, List<Selectable> list)
+    {
+        if (!t.sceneObject.activeInHierarchy) return;
+        var s = t.sceneObject.GetComponent<Selectable>();
+        if (s != null) list.Add(s);
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), list);
+    }
+
+    private static bool Inside(UIRect a, UIRect b) =>
+        a.x >= b.x - 0.5f && a.y >= b.y - 0.5f && a.x + a.width <= b.x + b.width + 0.5f && a.y + a.height <= b.y + b.height + 0.5f;
+
+    private static bool Overlap(UIRect a, UIRect b) =>
+        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+}

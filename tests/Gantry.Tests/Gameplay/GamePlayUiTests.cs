@@ -1,0 +1,352 @@
+using System.Numerics;
+using Gantry.Gameplay;
+using Gantry.Platform.Core;
+using Gantry.Platform.Physics;
+using Gantry.Platform.Rendering;
+using Gantry.Platform.UI;
+using Gantry.Platform.Vehicles;
+using Gantry.Services;
+using Gantry.State;
+
+namespace Gantry.Tests.Gameplay;
+
+/// <summary>The in-level interface worked through the pointer, by the controls' stable names.</summary>
+public sealed class GamePlayUiTests : IDisposable
+{
+    private readonly GameFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    /// <summary>Opens a level past the tutorial and objective box, with the controls overlay up.</summary>
+    private GamePlayManager Play(int level = 1)
+    {
+        var gpm = _f.LoadGamePlay(level);
+        _f.Run();
+        gpm.dialogScript!.showDialogBox("Use Transporter to Transport Pillars and Rocks to Bridge Construction Site!");
+        _f.Run();
+        // The objective box stands over the tutorial card: read the objective, then the tutorial.
+        _f.Tap("ObjectiveOkButton");
+        _f.Tap("TutorialOkButton");
+        Assert.True(gpm.mainCanvas!.activeSelf);
+        gpm.carControls!.SetActive(true);
+        gpm.sliderControls!.SetActive(true);
+        _f.Run();
+        return gpm;
+    }
+
+    [Fact]
+    public void The_scene_wires_every_part_the_other_components_reach_through_the_manager()
+    {
+        var gpm = _f.LoadGamePlay(1);
+        Assert.NotNull(gpm.mainCam!.GetComponent<Camera>());
+        Assert.NotNull(gpm.mainCam.GetComponent<VehicleCamera>());
+        Assert.Equal("MainCamera", gpm.mainCam.tag);
+        Assert.Same(gpm.mainCam.GetComponent<Gantry.Platform.Audio.AudioListener>(), gpm.listener);
+        Assert.Equal("click", gpm.BtnSound!.clip!.name);
+        Assert.Equal("crash", gpm.crashSound!.clip!.name);
+        Assert.Equal("typewriter", gpm.typeWriterSound!.clip!.name);
+        Assert.True(gpm.typeWriterSound.loop);
+        Assert.Same(gpm, gpm.dialogScript!.gpm);
+        Assert.NotNull(gpm.time!.text);
+        Assert.NotNull(gpm.lm);
+        Assert.NotNull(gpm.ca);
+        Assert.Equal(FillMethod.Radial360, gpm.loadingBar!.GetComponent<Image>()!.fillMethod);
+        Assert.Same(gpm.radialProgressBar!.transform, gpm.loadingBar.transform.parent);
+        foreach (var (slider, name) in new[] { (gpm.bodySlider, "bodySlider"), (gpm.handSlider, "handSlider"), (gpm.toolSlider, "toolSlider"), (gpm.scoopSlider, "scoopSlider") })
+        {
+            Assert.Equal(name, slider!.name);
+            Assert.Equal((-1f, 1f, 0f), (slider.minValue, slider.maxValue, slider.value));
+            Assert.True(slider.transform.IsChildOf(gpm.sliderControls!.transform));
+        }
+        Assert.True(gpm.carControls!.transform.IsChildOf(gpm.mainCanvas!.transform));
+        Assert.Equal("NextLevelButton", gpm.nextBtn!.name);
+        foreach (var panel in new[] { gpm.pausePanel, gpm.levelFailPanel, gpm.levelCompletePanel, gpm.confirmPanel, gpm.rateUsPanel, gpm.unlockPanel, gpm.loadingPanel })
+            Assert.False(panel!.activeSelf, panel.name);
+        // The countdown must keep running while the controls overlay is hidden.
+        Assert.False(gpm.time.transform.IsChildOf(gpm.mainCanvas.transform));
+    }
+
+    [Fact]
+    public void The_tutorial_is_dismissed_once_for_good()
+    {
+        var gpm = _f.LoadGamePlay(1);
+        _f.Run();
+        Assert.True(gpm.tutorial!.activeSelf);
+        gpm.dialogScript!.hideDialogBox();
+        _f.Tap("TutorialOkButton");
+        Assert.False(gpm.tutorial.activeSelf);
+        Assert.Equal(1, _f.Engine.Settings.GetInt(GameConstants.tutorial));
+        var again = _f.LoadGamePlay(1);
+        _f.Run();
+        Assert.False(again.tutorial!.activeSelf);
+    }
+
+    [Fact]
+    public void Pause_and_resume_by_their_buttons()
+    {
+        var ads = new FakeAdWrapper();
+        MobAdsNetwork.instance = ads;
+        var gpm = Play();
+        ads.Calls.Clear();
+        _f.Tap("PauseButton");
+        Assert.True(gpm.pausePanel!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.False(gpm.listener!.enabled);
+        Assert.Equal(new[] { "ShowInterstitial", "showMREC" }, ads.Calls);
+        float left = gpm.time!.timeLeft;
+        _f.Run(30);
+        Assert.Equal(left, gpm.time.timeLeft);
+        _f.Tap("ResumeButton");
+        Assert.False(gpm.pausePanel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(gpm.listener.enabled);
+        Assert.Equal("hideMREC", ads.Calls[^1]);
+    }
+
+    [Fact]
+    public void The_back_key_pauses_and_resumes()
+    {
+        var gpm = Play();
+        _f.Engine.Input.SetKey(Key.Escape, true);
+        _f.Run();
+        _f.Engine.Input.SetKey(Key.Escape, false);
+        _f.Run();
+        Assert.True(gpm.pausePanel!.activeSelf);
+        _f.Engine.Input.SetKey(Key.Escape, true);
+        _f.Run();
+        _f.Engine.Input.SetKey(Key.Escape, false);
+        _f.Run();
+        Assert.False(gpm.pausePanel.activeSelf);
+    }
+
+    [Fact]
+    public void Main_menu_shows_the_interstitial_at_1_5_s_and_leaves_at_3_s()
+    {
+        var ads = new FakeAdWrapper();
+        MobAdsNetwork.instance = ads;
+        var gpm = Play();
+        _f.Tap("PauseButton");
+        ads.Calls.Clear();
+        _f.Tap("MenuButton");
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(gpm.loadingPanel!.activeSelf);
+        Assert.Equal(new[] { "showMREC" }, ads.Calls);
+        _f.RunSeconds(1.4f);
+        Assert.Equal(new[] { "showMREC" }, ads.Calls);
+        _f.RunSeconds(0.2f);
+        Assert.Equal(new[] { "showMREC", "ShowInterstitial" }, ads.Calls);
+        _f.RunSeconds(1.5f);
+        Assert.Equal("MainMenu", _f.Scene.name);
+        Assert.Equal("hideMREC", ads.Calls[^1]);
+    }
+
+    [Fact]
+    public void The_complete_panel_buttons_move_on_or_replay()
+    {
+        var gpm = Play(4);
+        GameConstants.isLevelComplete = true;
+        _f.Run();
+        Assert.True(gpm.levelCompletePanel!.activeSelf);
+        _f.Tap("NextLevelButton");
+        Assert.True(gpm.loadingPanel!.activeSelf);
+        _f.RunSeconds(3.05f);
+        var next = _f.Gpm;
+        Assert.NotSame(gpm, next);
+        Assert.Equal(5, GameConstants.activeLevel);
+        _f.RunSeconds(3.05f);
+        Assert.Same(next, _f.Gpm);
+    }
+
+    [Fact]
+    public void The_fail_panel_offers_a_retry_and_a_confirmed_skip()
+    {
+        var ads = new FakeAdWrapper { RewardReady = false };
+        MobAdsNetwork.instance = ads;
+        var gpm = Play(6);
+        GameConstants.isLevelFail = true;
+        _f.Run();
+        Assert.True(gpm.levelFailPanel!.activeSelf);
+        _f.Tap("SkipOfferButton");
+        Assert.True(gpm.confirmPanel!.activeSelf);
+        Assert.False(gpm.levelFailPanel.activeSelf);
+        _f.Tap("ConfirmYesButton");
+        Assert.Equal(GamePlayManager.RewardFailureText, gpm.rewardText!.text);
+        _f.Tap("ConfirmNoButton");
+        Assert.True(gpm.levelFailPanel.activeSelf);
+        _f.Tap("RestartWithAdButton");
+        Assert.NotSame(gpm, _f.Gpm);
+        Assert.Equal(6, GameConstants.activeLevel);
+    }
+
+    [Fact]
+    public void The_rate_panel_buttons_rate_or_close()
+    {
+        var gpm = Play(1);
+        gpm.rateUsPanel!.SetActive(true);
+        _f.Tap("RateLaterButton");
+        Assert.False(gpm.rateUsPanel.activeSelf);
+        Assert.Empty(_f.Services.OpenedUrls);
+        gpm.rateUsPanel.SetActive(true);
+        _f.Tap("RateButton");
+        Assert.Equal(new[] { GameConstants.rateUsLink }, _f.Services.OpenedUrls);
+    }
+
+    [Fact]
+    public void Pedals_and_steering_buttons_drive_while_held()
+    {
+        var gpm = Play();
+        _f.Press("GasPedal");
+        _f.Run(5);
+        Assert.Equal(1f, DrivingControls.onScreenThrottle);
+        Assert.Equal(0f, DrivingControls.onScreenBrake);
+        _f.Release();
+        Assert.Equal(0f, DrivingControls.onScreenThrottle);
+        _f.Press("BrakePedal");
+        Assert.Equal(1f, DrivingControls.onScreenBrake);
+        _f.Release();
+        _f.Press("SteerLeft");
+        Assert.Equal(-1f, DrivingControls.onScreenSteer);
+        _f.Release();
+        _f.Press("SteerRight");
+        Assert.Equal(1f, DrivingControls.onScreenSteer);
+        // Hiding the driving controls lets go of them.
+        gpm.carControls!.SetActive(false);
+        _f.Run();
+        Assert.Equal(0f, DrivingControls.onScreenSteer);
+        _f.Release();
+    }
+
+    [Theory]
+    [InlineData("bodySlider")]
+    [InlineData("handSlider")]
+    [InlineData("toolSlider")]
+    [InlineData("scoopSlider")]
+    public void A_lever_follows_the_drag_and_springs_back_on_release(string name)
+    {
+        var gpm = Play();
+        var slider = (Slider)_f.Pointer.FindControl(_f.Scene, name)!;
+        var seen = new List<float>();
+        slider.onValueChanged.AddListener(seen.Add);
+        _f.Press(name, PointerSystem.PointerFor(slider, 0.75f));
+        Assert.Equal(0.75f, slider.value, 2);
+        _f.Engine.Input.SetPointerPosition(PointerSystem.PointerFor(slider, -1f));
+        _f.Run();
+        Assert.Equal(-1f, slider.value, 2);
+        _f.Release();
+        _f.Run();
+        Assert.Equal(0f, slider.value);
+        Assert.Equal(0f, seen[^1]);
+        // A value set by the keys (no drag) is left alone.
+        slider.value = 0.5f;
+        _f.Run(5);
+        Assert.Equal(0.5f, slider.value);
+        _ = gpm;
+    }
+
+    // Presses of the steering-mode button from a given global mode: the first press always picks buttons.
+    [Theory]
+    [InlineData(SteeringMode.SteeringWheel, 1, SteeringMode.Buttons, "steeringWheel")]
+    [InlineData(SteeringMode.Buttons, 1, SteeringMode.Buttons, "steeringWheel")]
+    [InlineData(SteeringMode.SteeringWheel, 2, SteeringMode.SteeringWheel, "steerButtons")]
+    [InlineData(SteeringMode.Buttons, 2, SteeringMode.SteeringWheel, "steerButtons")]
+    [InlineData(SteeringMode.Buttons, 3, SteeringMode.Buttons, "steeringWheel")]
+    public void Steering_mode_presses_alternate_from_buttons(SteeringMode before, int presses, SteeringMode after, string sprite)
+    {
+        var gpm = Play();
+        Assert.Equal("steerButtons", gpm.changeControlsBtn!.GetComponent<Image>()!.sprite!.name);
+        VehicleSettings.steeringMode = before;
+        for (int i = 0; i < presses; i++) _f.Tap("ChangeControlsButton");
+        Assert.Equal(after, VehicleSettings.steeringMode);
+        Assert.Equal(sprite, gpm.changeControlsBtn.GetComponent<Image>()!.sprite!.name);
+        // The driving controls show the selected mode: a wheel, or plain arrow buttons.
+        Assert.Equal(after == SteeringMode.SteeringWheel, _f.Find("SteeringWheelPicture").activeSelf);
+    }
+
+    [Fact]
+    public void The_hand_brake_freezes_the_machine_by_button_and_key()
+    {
+        var gpm = Play();
+        var truck = gpm.transportTruck!;
+        truck.SetActive(true);
+        gpm.player = truck;
+        var body = truck.GetComponent<Rigidbody>()!;
+        body.isKinematic = false;
+        _f.Tap("HandBrakeButton");
+        Assert.True(body.isKinematic);
+        Assert.Equal("brakeOn", gpm.handBrakeBtn!.GetComponent<Image>()!.sprite!.name);
+        _f.Engine.Input.SetKey(Key.B, true);
+        _f.Run();
+        _f.Engine.Input.SetKey(Key.B, false);
+        _f.Run();
+        Assert.False(body.isKinematic);
+        Assert.Equal("brakeOff", gpm.handBrakeBtn.GetComponent<Image>()!.sprite!.name);
+    }
+
+    [Fact]
+    public void Reset_puts_the_machine_level_with_its_heading_three_units_up()
+    {
+        var gpm = Play();
+        var truck = gpm.transportTruck!;
+        truck.SetActive(true);
+        gpm.player = truck;
+        // Held still, so that only the reset moves it.
+        truck.GetComponent<Rigidbody>()!.isKinematic = true;
+        truck.transform.position = new Vector3(5, 1, -2);
+        truck.transform.rotation = EulerMath.FromEuler(new Vector3(30, 75, 120));
+        float yaw = truck.transform.eulerAngles.Y;
+        gpm.resetCar();
+        var e = truck.transform.eulerAngles;
+        Assert.Equal(new Vector3(5, 4, -2), truck.transform.position);
+        Assert.Equal(0f, EulerMath.DeltaAngle(0, e.X), 3);
+        Assert.Equal(0f, EulerMath.DeltaAngle(0, e.Z), 3);
+        Assert.Equal(yaw, e.Y, 3);
+        _f.Tap("ResetCarButton");
+        Assert.Equal(7f, truck.transform.position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Panel_toggles_show_and_hide_their_panels(bool val)
+    {
+        var gpm = Play();
+        gpm.levelFailPanel!.SetActive(true);
+        gpm.toggleConfirmPanel(val);
+        Assert.Equal(val, gpm.confirmPanel!.activeSelf);
+        Assert.Equal(!val, gpm.levelFailPanel.activeSelf);
+        gpm.toggleUnlockPanel(val);
+        Assert.Equal(val, gpm.unlockPanel!.activeSelf);
+        Time.timeScale = 0;
+        gpm.toggleComplatePanel(val);
+        Assert.Equal(val, gpm.levelCompletePanel!.activeSelf);
+        Assert.Equal(val ? 0f : 1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Device_info_writes_ten_labelled_lines()
+    {
+        var gpm = Play();
+        int before = _f.Engine.Log.Lines.Count;
+        gpm.showDeviceInfo();
+        var lines = _f.Engine.Log.Lines.Skip(before).ToList();
+        string[] labels = { "deviceModel", "deviceName", "deviceType", "graphicsDeviceName", "graphicsDeviceType", "graphicsDeviceVendor",
+            "graphicsMemorySize", "graphicsShaderLevel", "processorCount", "systemMemorySize" };
+        Assert.Equal(labels.Length, lines.Count);
+        for (int i = 0; i < labels.Length; i++) Assert.StartsWith("device " + labels[i] + ": ", lines[i]);
+        Assert.Equal("device processorCount: " + Environment.ProcessorCount, lines[8]);
+    }
+
+    [Fact]
+    public void The_fade_reaches_black_at_1_5_s_and_clears_from_2_s()
+    {
+        var gpm = Play();
+        gpm.fadeIn(1.5f);
+        var fade = _f.FindComponent<Gantry.Platform.Tweening.CameraFade>()!;
+        _f.RunSeconds(1.5f);
+        Assert.Equal(1f, fade.opacity, 3);
+        _f.RunSeconds(0.45f);
+        Assert.Equal(1f, fade.opacity, 3);
+        _f.RunSeconds(0.1f + 0.8f);
+        Assert.Equal(0f, fade.opacity, 3);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Runtime.CompilerServices;
+using Gantry.Platform.Hosting;
+
+namespace Gantry.Tests.PlayThroughs;
+
+/// <summary>
+/// The levels played headless from their start with the same input a person gives (taps on the
+/// named controls, keys, lever sliders), through the game's own host and command line.
+/// </summary>
+public sealed class PlayThroughTests
+{
+    public static TheoryData<string, int, string> Runs => new()
+    {
+        { "level-1.txt", 1, "complete" },
+        { "level-2.txt", 2, "complete" },
+        { "level-3.txt", 3, "complete" },
+        { "level-4.txt", 4, "complete" },
+        { "level-5.txt", 5, "complete" },
+        { "level-1-river.txt", 1, "fail" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void The_input_file_plays_the_level_to_its_outcome(string file, int level, string outcome)
+    {
+        var report = Play(level, Path.Combine(Here(), file));
+        Assert.Equal(outcome, report.Get("outcome"));
+        Assert.Equal(outcome == "complete" ? level + 1 : level, report.Get("activeLevel"));
+    }
+
+    /// <summary>A level only completes through its objective chain: left alone, nothing happens until the clock runs out.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Left_alone_a_level_neither_completes_nor_fails_early(int level)
+    {
+        var idle = Path.Combine(Path.GetTempPath(), "gantry-idle-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(idle, "0.3 tap TutorialOkButton\n0.6 tap ObjectiveOkButton\n30 quit\n");
+        try
+        {
+            var report = Play(level, idle);
+            Assert.Equal("none", report.Get("outcome"));
+        }
+        finally
+        {
+            File.Delete(idle);
+        }
+    }
+
+    private static RunReport Play(int level, string input)
+    {
+        Gantry.State.GameConstants.ResetForNewProcess();
+        var data = Path.Combine(Path.GetTempPath(), "gantry-play-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var options = RunOptions.Parse(["--headless", "--level", level.ToString(), "--input", input, "--data-dir", data]);
+            return new HeadlessHost(new GantryGame()).Run(options);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static string Here([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
+}
