@@ -62,7 +62,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
     private readonly DepthOrder _depthOrder = new();
     private bool _structureDirty;
     private int _nextProxyId = 1;
-    private long _lastInputFrame = -1;
     private float _substepDt;
     private readonly World.WorldStep _preSubStep;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -77,6 +76,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         _preSubStep = OnPreSubStep;
         _rayPre = RayPreFilter;
         engine.Stages.AddAfterLateUpdate(UpdateCameras);
+        // Every frame, before its physics steps: the driving controls from keys, axes and screen.
+        engine.Stages.AddBeforeFrame(ReadDrivingInput);
     }
 
     /// <summary>The physics world of the current engine.</summary>
@@ -196,6 +197,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
     internal void Register(VehicleCamera c) => _cameras.Add(c);
     internal void Unregister(VehicleCamera c) => _cameras.Remove(c);
 
+    private void ReadDrivingInput() => DrivingInput.Update(_engine.Input, _engine.Time.deltaTime);
+
     /// <summary>Vehicle cameras move after every late step, when the machines have reached this frame's pose.</summary>
     private void UpdateCameras()
     {
@@ -217,11 +220,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
 
     public void Step(float dt)
     {
-        if (_engine.Time.frameCount != _lastInputFrame)
-        {
-            _lastInputFrame = _engine.Time.frameCount;
-            DrivingInput.Update(_engine.Input, _engine.Time.unscaledDeltaTime * _engine.Time.timeScale);
-        }
         if (_world == null)
         {
             if (_rigidbodies.Count == 0 && _colliders.Count == 0) return;
@@ -238,7 +236,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         SyncOut();
         CheckJoints();
 
-        _triggerTracker.Update(world, _triggers, this, stepCount);
+        _triggerTracker.Update(world, _triggers, _bodies, this, stepCount);
         // Take the contacts of this step aside: callbacks may move things, and the next step's
         // contacts queue up separately.
         _contactDispatch.Clear();
