@@ -24,7 +24,7 @@ namespace Gantry.Platform.Physics;
 /// (so it pushes and triggers like a moving part). Kinematic bodies follow their transforms by
 /// velocity; dynamic bodies moved by code are teleported, keeping their velocity.
 /// </remarks>
-public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
+public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposable
 {
     /// <summary>A kinematic or moving part further than this from its target in one step is teleported, not swept.</summary>
     public const float TeleportDistance = 2f;
@@ -247,8 +247,34 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         DispatchBreaks();
     }
 
+    /// <summary>Frees the library's world (its buffers live outside the managed heap).</summary>
+    public void Dispose()
+    {
+        Release();
+        GC.SuppressFinalize(this);
+    }
+
+    // Engines are often made and dropped (every test builds one): the world's unmanaged buffers
+    // must go with them even when nobody disposes the physics world.
+    ~PhysicsWorld() => Release();
+
+    private void Release()
+    {
+        var w = _world;
+        if (w == null) return;
+        _world = null;
+        _disposed = true;
+        w.Dispose();
+        if (_pressure > 0) GC.RemoveMemoryPressure(_pressure);
+        _pressure = 0;
+    }
+
+    private bool _disposed;
+    private long _pressure;
+
     private void CreateWorld()
     {
+        if (_disposed) throw new ObjectDisposedException(nameof(PhysicsWorld));
         var w = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -259,6 +285,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         w.BroadPhaseFilter = this;
         w.PreSubStep += _preSubStep;
         _world = w;
+        _pressure = Math.Max(w.RawData.TotalBytesAllocated, 1);
+        GC.AddMemoryPressure(_pressure);
     }
 
     // ---- structure -----------------------------------------------------------------------------
