@@ -221,8 +221,12 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         for (int i = 0; i < _cameras.Count; i++) _cameras[i].UpdateCamera(dt, _engine.Input, this);
     }
 
-    /// <summary>Rebuilds bodies before the next step (after changing collider sizes or centres at run time).</summary>
-    public void MarkDirty() => _structureDirty = true;
+    /// <summary>Places every collider again before the next step (after changing centres or masses' centres at run time).</summary>
+    public void MarkDirty()
+    {
+        _structureDirty = true;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].structureDirty = true;
+    }
 
     public void OnObjectsRemoved()
     {
