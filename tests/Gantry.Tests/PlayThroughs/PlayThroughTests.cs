@@ -16,6 +16,8 @@ public sealed class PlayThroughTests
         { "level-3.txt", 3, "complete" },
         { "level-4.txt", 4, "complete" },
         { "level-5.txt", 5, "complete" },
+        { "level-7.txt", 7, "complete" },
+        { "level-8.txt", 8, "complete" },
         { "level-1-river.txt", 1, "fail" },
     };
 
