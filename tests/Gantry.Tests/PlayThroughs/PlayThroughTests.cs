@@ -16,6 +16,9 @@ public sealed class PlayThroughTests
         { "level-3.txt", 3, "complete" },
         { "level-4.txt", 4, "complete" },
         { "level-5.txt", 5, "complete" },
+        { "level-7.txt", 7, "complete" },
+        { "level-8.txt", 8, "complete" },
+        { "level-13.txt", 13, "complete" },
         { "level-1-river.txt", 1, "fail" },
     };
 
@@ -35,6 +38,7 @@ public sealed class PlayThroughTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(13)]
     public void Left_alone_a_level_neither_completes_nor_fails_early(int level)
     {
         var idle = Path.Combine(Path.GetTempPath(), "gantry-idle-" + Guid.NewGuid().ToString("N") + ".txt");

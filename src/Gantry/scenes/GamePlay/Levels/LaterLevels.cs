@@ -66,11 +66,8 @@ public static class LaterLevels
         Finish(L[11], Region.PipeSite + new Vector3(0, 1.5f, -32), new Vector3(8, 3, 14));
         Finish(L[15], Region.ClearanceSite + new Vector3(0, 1.5f, 32), new Vector3(8, 3, 14));
 
-        // 13: dig from the sand pile in front, tip into the box to the right.
-        var s13 = lm.startingPoints[12].transform;
-        var pile = PointKit.Point(L[12].transform, "SandPile", "cargo", s13.TransformPoint(new Vector3(0, 1f, 10)), new Vector3(4, 3, 4));
-        SiteProps.Heap(pile.transform, new Vector3(0, -1.5f, 0), 5, 2.2f, Palette.Sand);
-        PointKit.Point(L[12].transform, "SpoilBox", "box", s13.TransformPoint(new Vector3(7, 1f, 0)), new Vector3(4, 3, 4));
+        // 13: dig from the sand pile in front, tip into the skip on the right.
+        Level13(fleet, lm);
 
         // 15: the stone cutter to the hand-over spot, then the excavator with its bucket to the transporter.
         var next15 = PointKit.Point(L[14].transform, "HandOver", "next", S(15) + new Vector3(0, 1.5f, 14), Pad);
@@ -81,9 +78,6 @@ public static class LaterLevels
         Transporter(L[14].transform, lm.lvl15SP.transform.position + new Vector3(6, 0, 18));
 
         // 17: two boulders to drill with the stone cutter.
-        var cutter = fleet.excavator.GetComponent<VehicleCameraConfig>()!.trailer;
-        if (cutter.Count > 1)
-            foreach (var c in cutter[1].GetComponentsInChildren<Collider>()) c.sceneObject.tag = "HOOK";
         var s17 = lm.startingPoints[16].transform;
         Boulder(L[16].transform, s17.TransformPoint(new Vector3(-3, 1.2f, 7)));
         Boulder(L[16].transform, s17.TransformPoint(new Vector3(3, 1.2f, 7)));
@@ -94,6 +88,41 @@ public static class LaterLevels
         _ = verge;
         for (int i = 0; i < 3; i++) LooseStone(L[17].transform, s18.TransformPoint(new Vector3(-1.5f + 1.5f * i, 0.6f, 10 + i)));
         _ = gpm;
+    }
+
+    /// <summary>The lever poses of level 13: the bucket down in the pile ahead, and down in the skip to the right.</summary>
+    public static readonly ExcavatorReach.ArmPose DigPose = new(0, 20, 0, 0), TipPose = new(80, 20, 0, 0);
+
+    private static void Level13(Fleet fleet, LevelManager lm)
+    {
+        var root = lm.levels[12].transform;
+        var start = lm.startingPoints[12].transform;
+        var attachments = fleet.excavator.GetComponent<VehicleCameraConfig>()!.trailer;
+        Transform? scoop = null;
+        if (attachments.Count > 0)
+            foreach (var c in attachments[0].GetComponentsInChildren<Collider>())
+                if (c.sceneObject.tag == "scoop") scoop = c.transform;
+        if (scoop == null) return;
+        // Low, flat volumes: the bucket at rest hangs well above them, lowered it sits inside.
+        var dig = ExcavatorReach.PointAt(fleet.arm, fleet.excavator, start, scoop, DigPose);
+        var pile = PointKit.Point(root, "SandPile", "cargo", new Vector3(dig.X, 0.45f, dig.Z), new Vector3(2.4f, 0.9f, 2.4f), marker: false);
+        SiteProps.Heap(pile.transform, new Vector3(0, -0.45f, 0.6f), 4.2f, 1.1f, Palette.Sand);
+        PointKit.Beacon(pile.transform, new Vector3(0, 4.5f, 0));
+        var tip = ExcavatorReach.PointAt(fleet.arm, fleet.excavator, start, scoop, TipPose);
+        var skip = PointKit.Point(root, "Skip", "box", new Vector3(tip.X, 0.5f, tip.Z), new Vector3(2.4f, 1.0f, 2.4f), marker: false);
+        Skip(skip.transform);
+        PointKit.Beacon(skip.transform, new Vector3(0, 4.5f, 0));
+    }
+
+    /// <summary>An open steel skip round a point, drawn only.</summary>
+    private static void Skip(Transform t)
+    {
+        const float half = 1.5f, h = 1.0f;
+        WorldKit.Box(t, "Floor", Palette.DarkSteel, new Vector3(0, -0.48f, 0), new Vector3(2 * half, 0.06f, 2 * half));
+        WorldKit.Box(t, "WallN", Palette.MachineOrange, new Vector3(0, h / 2 - 0.5f, half), new Vector3(2 * half, h, 0.08f));
+        WorldKit.Box(t, "WallS", Palette.MachineOrange, new Vector3(0, h / 2 - 0.5f, -half), new Vector3(2 * half, h, 0.08f));
+        WorldKit.Box(t, "WallE", Palette.MachineOrange, new Vector3(half, h / 2 - 0.5f, 0), new Vector3(0.08f, h, 2 * half));
+        WorldKit.Box(t, "WallW", Palette.MachineOrange, new Vector3(-half, h / 2 - 0.5f, 0), new Vector3(0.08f, h, 2 * half));
     }
 
     /// <summary>A finish spot the machine drives onto ("End").</summary>
