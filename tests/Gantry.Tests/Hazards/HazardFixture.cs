@@ -104,6 +104,13 @@ public sealed class HazardFixture : IDisposable
         return null;
     }
 
+    /// <summary>Something due after <paramref name="expected"/> seconds happens in the first frame at or after that time.</summary>
+    public static void AssertAt(float expected, float? actual)
+    {
+        Assert.NotNull(actual);
+        Assert.InRange(actual!.Value, expected - 1e-3f, expected + Dt - 1e-4f);
+    }
+
     public int LogCount(string line) => Engine.Log.Count(line);
 
     public void Dispose()
