@@ -72,8 +72,11 @@ public static class WindowHost
         var scan = new SceneScan();
         var devices = new DeviceInput();
         var stats = new FrameStats();
+        var engineStats = new FrameStats();
+        var engineWatch = new Stopwatch();
         long frames = 0;
         int exitCode = 0;
+        var render = new Dictionary<string, object>();
         using (var renderer = new SceneRenderer())
         using (var ui = new UiRenderer())
         using (var audio = new AudioOutput(engine.Log))
@@ -104,7 +107,9 @@ public static class WindowHost
                 if (frames == 0 && options.FixedDt == null) dt = 1f / 60f;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
+                engineWatch.Restart();
                 engine.Frame(dt);
+                engineStats.Add(engineWatch.Elapsed.TotalMilliseconds, 0);
                 frames++;
                 bool last = closing || engine.QuitRequested || frames >= limit;
 
@@ -118,7 +123,16 @@ public static class WindowHost
                 Raylib.EndDrawing();
                 sw.Stop();
                 stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
-                if (last) break;
+                if (last)
+                {
+                    render["drawCalls"] = renderer.drawCalls;
+                    render["verticesDrawn"] = renderer.verticesDrawn;
+                    render["staticBatches"] = renderer.batches.batches.Count;
+                    render["batchRebuilds"] = renderer.batches.rebuilds;
+                    render["window"] = $"{w}x{h}";
+                    render["engineMsMedian"] = Math.Round(engineStats.Percentile(0.5), 3);
+                    break;
+                }
             }
             Button.AnyClicked -= audio.OnButtonClicked;
         }
@@ -135,6 +149,7 @@ public static class WindowHost
             var report = new RunReport();
             game.FillReport(engine, report);
             report.FillCommon(engine, frames, stats);
+            report.Set("render", render);
             report.Write(options.ReportFile);
         }
         return exitCode;

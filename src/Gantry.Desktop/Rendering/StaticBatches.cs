@@ -5,26 +5,38 @@ using Gantry.Platform.Rendering;
 namespace Gantry.Desktop.Rendering;
 
 /// <summary>
-/// Static scenery merged into one mesh per material and map cell, so a level costs a few draw
-/// calls and cells out of view cost nothing. A batch is rebuilt when one of its parts appears,
-/// disappears, changes material or moves; a part that keeps moving is handed back to the
-/// per-object path.
+/// Static scenery merged into one mesh per surface look (texture, scale, emission, lighting) and
+/// map cell, with the material colours baked into the corners: software rendering pays some
+/// 50 µs for every draw call, so a level should cost a few dozen. A batch is rebuilt when one of
+/// its parts appears, disappears, changes material or colour, or moves; a part that keeps moving
+/// is handed back to the per-object path. See-through materials keep batches of their own.
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
     private const int MovesBeforeDynamic = 3;
 
     /// <summary>Edge of a map cell in metres; parts larger than a cell share one batch per material.</summary>
-    public const float CellSize = 48f;
+    public const float CellSize = 96f;
 
     /// <summary>Longest edge a baked triangle keeps; longer ones are split so per-vertex fog and light stay smooth.</summary>
-    public const float MaxEdge = 24f;
+    public const float MaxEdge = 48f;
+
+    /// <summary>What a batch shares: everything of its parts' materials but the colour.</summary>
+    public readonly record struct Look(SurfaceTexture texture, float textureScale, bool unlit, Color emission, Material? seeThrough)
+    {
+        public static Look Of(Material m) => new(m.texture, m.textureScale, m.unlit, m.emission, m.color.a < 0.999f ? m : null);
+    }
+
+    /// <summary>The colour baked into a part's corners.</summary>
+    public static Vector4 BakedColour(Material m) =>
+        SurfacePainter.OwnColours(m.texture) ? Vector4.One : new Vector4(m.color.r, m.color.g, m.color.b, 1);
 
     private sealed class Member
     {
         public required MeshRenderer renderer;
         public required Material material;
         public required Batch batch;
+        public Color colour;
         public int transformVersion;
         public int meshVersion;
         public long seen;
@@ -34,6 +46,8 @@ public sealed class StaticBatches : IDisposable
 
     public sealed class Batch
     {
+        public required Look look;
+        /// <summary>A material of the batch: the texture, emission and lighting to draw with (and the opacity of see-through ones).</summary>
         public required Material material;
         public readonly List<MeshRenderer> parts = new();
         public Raylib_cs.Mesh[] gpu = Array.Empty<Raylib_cs.Mesh>();
@@ -46,7 +60,7 @@ public sealed class StaticBatches : IDisposable
 
     private readonly MeshCache _meshes;
     private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Material, Dictionary<long, Batch>> _byMaterial = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Look, Dictionary<long, Batch>> _byLook = new();
     private readonly List<Batch> _batches = new();
     private readonly List<Member> _stale = new();
     private long _frame;
@@ -73,7 +87,7 @@ public sealed class StaticBatches : IDisposable
     {
         foreach (var b in _batches) Unload(b);
         _batches.Clear();
-        _byMaterial.Clear();
+        _byLook.Clear();
         _members.Clear();
     }
 
@@ -89,7 +103,8 @@ public sealed class StaticBatches : IDisposable
             {
                 m.seen = _frame;
                 if (m.excluded) continue;
-                if (m.material != mat) { Leave(m); Join(r, mat); continue; }
+                if (m.material != mat || m.batch.look != Look.Of(mat)) { Leave(m); Join(r, mat); continue; }
+                if (m.colour != mat.color) { m.colour = mat.color; m.batch.dirty = true; }
                 if (m.transformVersion != r.transform.version || m.meshVersion != r.mesh.version)
                 {
                     m.batch.dirty = true;
@@ -124,10 +139,11 @@ public sealed class StaticBatches : IDisposable
         long cell = size > CellSize
             ? long.MinValue
             : ((long)(int)MathF.Floor(pos.X / CellSize) << 32) | (uint)(int)MathF.Floor(pos.Z / CellSize);
-        if (!_byMaterial.TryGetValue(mat, out var cells)) _byMaterial[mat] = cells = new Dictionary<long, Batch>();
+        var look = Look.Of(mat);
+        if (!_byLook.TryGetValue(look, out var cells)) _byLook[look] = cells = new Dictionary<long, Batch>();
         if (!cells.TryGetValue(cell, out var b))
         {
-            b = new Batch { material = mat };
+            b = new Batch { look = look, material = mat };
             cells[cell] = b;
             _batches.Add(b);
         }
@@ -135,7 +151,7 @@ public sealed class StaticBatches : IDisposable
         b.dirty = true;
         _members[r] = new Member
         {
-            renderer = r, material = mat, batch = b, seen = _frame,
+            renderer = r, material = mat, batch = b, seen = _frame, colour = mat.color,
             transformVersion = r.transform.version, meshVersion = r.mesh.version,
         };
     }
@@ -176,9 +192,7 @@ public sealed class StaticBatches : IDisposable
         rebuilds++;
         Unload(b);
         _pos.Clear(); _nor.Clear(); _uv.Clear(); _col.Clear(); _idx.Clear();
-        bool anyColours = false;
-        for (int i = 0; i < b.parts.Count; i++)
-            if (b.parts[i].mesh.colors != null) anyColours = true;
+        const bool anyColours = true;
 
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -191,6 +205,7 @@ public sealed class StaticBatches : IDisposable
             var normalM = Matrix4x4.Transpose(inv);
             var scale = r.transform.lossyScale;
             bool mirrored = world.GetDeterminant() < 0;
+            var baked = BakedColour(r.material!);
             int baseIndex = _pos.Count;
             for (int v = 0; v < g.vertexCount; v++)
             {
@@ -199,7 +214,7 @@ public sealed class StaticBatches : IDisposable
                 _pos.Add(p);
                 _nor.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
                 _uv.Add(Project(g.positions[v] * scale, g.normals[v], scale));
-                if (anyColours) _col.Add(g.colors != null ? g.colors[v] : Vector4.One);
+                _col.Add(g.colors != null ? g.colors[v] * baked : baked);
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
             }
