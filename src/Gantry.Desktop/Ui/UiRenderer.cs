@@ -153,7 +153,9 @@ public sealed unsafe class UiRenderer : IDisposable
         var r = Screen(rect);
         int row = (int)t.alignment / 3, col = (int)t.alignment % 3;
         float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - total) / 2 : r.Y + r.Height - total;
-        var colour = RC(Tint(t.color, t.sceneObject.GetComponentInParent<Selectable>() is { } s && s.sceneObject == t.sceneObject ? s : null));
+        // a caption fades with a switched-off control, but keeps its colour on hover and press
+        var owner = t.sceneObject.GetComponentInParent<Selectable>();
+        var colour = RC(owner != null && !owner.interactable ? Tint(t.color, owner) : t.color);
         var shadow = new RColor((byte)20, (byte)22, (byte)26, (byte)(colour.A * 0.85f));
         for (int i = 0; i < lay.lines.Length; i++)
         {
