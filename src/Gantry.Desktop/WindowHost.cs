@@ -97,11 +97,12 @@ public static class WindowHost
                 UILayout.CanvasSize = UILayout.CanvasSizeFor(w, h);
                 float uiScale = h / UILayout.CanvasSize.Y;
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F1)) help.visible = !help.visible;
                 devices.Poll(engine.Input, uiScale);
                 player?.BeforeFrame(engine.Time.unscaledTimeDouble);
                 recorder?.Capture(engine.Input, engine.Time.unscaledTimeDouble);
+                // the window's own keys, from the input state so that input files reach them too
+                if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                if (engine.Input.GetKeyDown(Key.F1)) help.visible = !help.visible;
 
                 float dt = options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 1e-4f, 0.1f);
                 if (frames == 0 && options.FixedDt == null) dt = 1f / 60f;

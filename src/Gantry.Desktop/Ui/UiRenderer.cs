@@ -229,11 +229,13 @@ public sealed unsafe class UiRenderer : IDisposable
         fixed (byte* p = b) return Raylib.MeasureTextEx(font, (sbyte*)p, size, _fonts.Spacing(size)).X;
     }
 
-    /// <summary>Draws a one-off string (overlays); allocates, so not for per-frame game labels.</summary>
-    public void DrawString(string s, Vector2 pos, float size, RColor c, bool bold = false)
+    /// <summary>Zero-terminated UTF-8 of a string, for <see cref="DrawUtf8"/>.</summary>
+    public static byte[] Utf8Of(string s) => Utf8(s);
+
+    /// <summary>Draws prepared text (overlays keep theirs, so drawing them allocates nothing).</summary>
+    public void DrawUtf8(byte[] text, Vector2 pos, float size, RColor c, bool bold = false)
     {
-        var b = Utf8(s);
-        fixed (byte* p = b) Raylib.DrawTextEx(bold ? _fonts.bold : _fonts.regular, (sbyte*)p, pos, size, _fonts.Spacing(size), c);
+        fixed (byte* p = text) Raylib.DrawTextEx(bold ? _fonts.bold : _fonts.regular, (sbyte*)p, pos, size, _fonts.Spacing(size), c);
     }
 
     public void Dispose() => _fonts.Dispose();
