@@ -19,6 +19,7 @@ public sealed class PlayThroughTests
         { "level-7.txt", 7, "complete" },
         { "level-8.txt", 8, "complete" },
         { "level-13.txt", 13, "complete" },
+        { "level-17.txt", 17, "complete" },
         { "level-1-river.txt", 1, "fail" },
     };
 
@@ -39,6 +40,7 @@ public sealed class PlayThroughTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(13)]
+    [InlineData(17)]
     public void Left_alone_a_level_neither_completes_nor_fails_early(int level)
     {
         var idle = Path.Combine(Path.GetTempPath(), "gantry-idle-" + Guid.NewGuid().ToString("N") + ".txt");
