@@ -18,8 +18,14 @@ public sealed class PlayThroughTests
         { "level-5.txt", 5, "complete" },
         { "level-7.txt", 7, "complete" },
         { "level-8.txt", 8, "complete" },
+        { "level-9.txt", 9, "complete" },
+        { "level-10.txt", 10, "complete" },
+        { "level-11.txt", 11, "complete" },
         { "level-13.txt", 13, "complete" },
+        { "level-14.txt", 14, "complete" },
+        { "level-15.txt", 15, "complete" },
         { "level-17.txt", 17, "complete" },
+        { "level-18.txt", 18, "complete" },
         { "level-1-river.txt", 1, "fail" },
     };
 
