@@ -23,9 +23,9 @@ public static class LaterLevels
         var L = lm.levels;
         Vector3 S(int level) => lm.startingPoints[level - 1].transform.position;
 
-        // 6: tip the stones in the bridge yard.
-        Finish(L[5], Region.BridgeSite + new Vector3(-4, 1.5f, -13));
-        SiteProps.Heap(L[5].transform, Region.BridgeSite + new Vector3(-4, 0, -18), 5, 1.2f, Palette.Gravel);
+        // 6: tip the stones at the bridge head, beside the heap already there.
+        Finish(L[5], new Vector3(44, 1.5f, -3), new Vector3(8, 3, 8));
+        SiteProps.Heap(L[5].transform, new Vector3(45, 0, -10), 5, 1.2f, Palette.Gravel);
 
         // 7: roll the new surface up to the bridge; the finish swaps the rough gravel for the finished road.
         var rough = WorldKit.Box(L[6].transform, "RoughSurface", Palette.Gravel, new Vector3(20, 0.06f, 0), new Vector3(7.6f, 0.04f, 44), new Vector3(0, 90, 0), isStatic: true);
