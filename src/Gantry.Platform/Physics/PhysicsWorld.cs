@@ -33,6 +33,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
     public static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
     public const float DefaultFriction = 0.6f;
 
+    /// <summary>Centre of mass of a towed wheeled body above its wheel centres, metres.</summary>
+    public const float TrailerCentreHeight = 0.3f;
+
     private readonly Engine _engine;
     private World? _world;
     private int _substeps = 4;
@@ -732,7 +735,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
 
     private void RebuildJoints()
     {
-        for (int i = 0; i < _bodies.Count; i++) { _bodies[i].ignored.Clear(); _bodies[i].joined.Clear(); }
+        for (int i = 0; i < _bodies.Count; i++) { _bodies[i].ignored.Clear(); _bodies[i].joined.Clear(); _bodies[i].hitches.Clear(); }
         var world = _world!;
         for (int i = 0; i < _joints.Count; i++)
         {
@@ -763,6 +766,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             {
                 a.joined.Add(b);
                 b.joined.Add(a);
+                var world3 = anchor.ToN();
+                var inA = Vector3.Transform(world3 - a.transform.position, Quaternion.Inverse(a.transform.rotation));
+                var inB = Vector3.Transform(world3 - b.transform.position, Quaternion.Inverse(b.transform.rotation));
+                a.hitches.Add(new Hitch(b, inA, inB));
+                b.hitches.Add(new Hitch(a, inB, inA));
             }
             if (b != null && !j.enableCollision)
             {
@@ -786,7 +794,15 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             binding.b.ignored.Remove(binding.a);
             binding.a.joined.Remove(binding.b);
             binding.b.joined.Remove(binding.a);
+            RemoveHitch(binding.a, binding.b);
+            RemoveHitch(binding.b, binding.a);
         }
+    }
+
+    private static void RemoveHitch(BodyEntry from, BodyEntry other)
+    {
+        for (int i = from.hitches.Count - 1; i >= 0; i--)
+            if (from.hitches[i].other == other) { from.hitches.RemoveAt(i); return; }
     }
 
     private void CheckJoints()
@@ -846,6 +862,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
                 c.Bind(e);
             }
         }
+        // Trailers and carts ride low too: a tall load on a high centre would tip in the first bend.
+        for (int i = 0; i < _wheeled.Count; i++)
+            if (_wheeled[i].controller == null) VehicleDynamics.LowerCentre(_wheeled[i], TrailerCentreHeight);
     }
 
     private void OnPreSubStep(TimeStep ts)

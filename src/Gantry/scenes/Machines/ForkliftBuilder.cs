@@ -49,7 +49,7 @@ public static class ForkliftBuilder
         ModelKit.ColliderBox(f, "ForkCollider", new Vector3(0, 0.05f, 0.55f), new Vector3(0.7f, 0.1f, 1.1f));
 
         var wheel = DriverBuilder.SteeringWheel(t, new Vector3(0, 1.75f, 0.2f));
-        var driver = DriverBuilder.Build(t, new Vector3(0, 1.25f, -0.4f), wheel, 0.95f);
+        var driver = DriverBuilder.Build(t, new Vector3(0, 1.25f, -0.25f), wheel, 0.95f);
         return new Parts(root, fork, driver);
     }
 }

@@ -32,7 +32,7 @@ public static class TruckBuilder
         ModelKit.Axle(t, "RearAxle1", -1.3f, 0.55f, 2.0f, 0.55f, 0.6f, drive: true);
         ModelKit.Axle(t, "RearAxle2", -2.55f, 0.55f, 2.0f, 0.55f, 0.6f, drive: true);
         var wheel = DriverBuilder.SteeringWheel(t, new Vector3(-0.55f, 2.05f, 3.1f));
-        var driver = DriverBuilder.Build(t, new Vector3(-0.55f, 1.65f, 2.45f), wheel);
+        var driver = DriverBuilder.Build(t, new Vector3(-0.55f, 1.65f, 2.7f), wheel);
 
         var cfg = root.GetComponent<VehicleCameraConfig>()!;
         var body = root.GetComponent<Rigidbody>()!;
