@@ -46,7 +46,10 @@ public static class FrameLoopBenchmark
         }
 
         const float dt = 1f / 60f;
-        for (int i = 0; i < 300; i++) engine.Frame(dt);
+        // Warm up long enough for the JIT to finish optimising the loop (it does so in the
+        // background, later on a busy machine), or the figures measure unoptimised code.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < 3000 || warm.Elapsed.TotalSeconds < 2; i++) engine.Frame(dt);
 
         const int frames = 5000;
         var times = new double[frames];

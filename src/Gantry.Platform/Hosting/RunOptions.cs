@@ -50,7 +50,7 @@ public sealed class RunOptions
             string a = args[i];
             string Value()
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
                     throw new OptionsException($"option {a} needs a value");
                 return args[++i];
             }

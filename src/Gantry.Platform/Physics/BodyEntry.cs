@@ -34,6 +34,9 @@ internal sealed class BodyEntry
     /// <summary>Bodies joined to this one by a joint (a trailer and its truck).</summary>
     public readonly List<BodyEntry> joined = new();
 
+    /// <summary>Joint anchors shared with other bodies, in both bodies' frames (a hitch bears weight).</summary>
+    public readonly List<Hitch> hitches = new();
+
     /// <summary>Wheels simulated on this body (vehicles and trailers).</summary>
     public readonly List<Wheel> wheels = new();
     public VehicleController? controller;
@@ -42,6 +45,15 @@ internal sealed class BodyEntry
     public Vector3 comOffset;
 
     public int seenVersion = int.MinValue;
+
+    /// <summary>The physics step in which code last moved, reshaped or rebuilt this body.</summary>
+    public long changedAt = -1;
+
+    /// <summary>Neither simulated nor moved by code this step: its overlaps are as they were.</summary>
+    public bool AtRestIn(long step) => changedAt != step && (body.MotionType == Jitter2.Dynamics.MotionType.Static || !body.IsActive);
+
+    /// <summary>Physics step whose wheel loads were last shared out.</summary>
+    public long loadStep = -1;
     public bool structureDirty = true;
     public bool removed;
 
@@ -71,4 +83,20 @@ internal sealed class BodyEntry
     public Vector3 OriginFor(Vector3 position, Quaternion rotation) => position + Vector3.Transform(comOffset, rotation);
 
     private void OnBeginCollide(Jitter2.Dynamics.Arbiter arbiter) => world.OnBeginCollide(this, arbiter);
+}
+
+/// <summary>A joint between two bodies as the wheels see it: where it holds each of them.</summary>
+internal readonly struct Hitch
+{
+    public Hitch(BodyEntry other, Vector3 anchorInSelf, Vector3 anchorInOther)
+    {
+        this.other = other;
+        this.anchorInSelf = anchorInSelf;
+        this.anchorInOther = anchorInOther;
+    }
+
+    public readonly BodyEntry other;
+    /// <summary>Anchor relative to this body's transform origin, in its rotation frame.</summary>
+    public readonly Vector3 anchorInSelf;
+    public readonly Vector3 anchorInOther;
 }

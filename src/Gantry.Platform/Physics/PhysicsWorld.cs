@@ -24,7 +24,7 @@ namespace Gantry.Platform.Physics;
 /// (so it pushes and triggers like a moving part). Kinematic bodies follow their transforms by
 /// velocity; dynamic bodies moved by code are teleported, keeping their velocity.
 /// </remarks>
-public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
+public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposable
 {
     /// <summary>A kinematic or moving part further than this from its target in one step is teleported, not swept.</summary>
     public const float TeleportDistance = 2f;
@@ -32,6 +32,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
 
     public static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
     public const float DefaultFriction = 0.6f;
+
+    /// <summary>Centre of mass of a towed wheeled body above its wheel centres, metres.</summary>
+    public const float TrailerCentreHeight = 0.3f;
 
     private readonly Engine _engine;
     private World? _world;
@@ -59,7 +62,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
     private readonly DepthOrder _depthOrder = new();
     private bool _structureDirty;
     private int _nextProxyId = 1;
-    private long _lastInputFrame = -1;
     private float _substepDt;
     private readonly World.WorldStep _preSubStep;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -74,6 +76,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         _preSubStep = OnPreSubStep;
         _rayPre = RayPreFilter;
         engine.Stages.AddAfterLateUpdate(UpdateCameras);
+        // Every frame, before its physics steps: the driving controls from keys, axes and screen.
+        engine.Stages.AddBeforeFrame(ReadDrivingInput);
     }
 
     /// <summary>The physics world of the current engine.</summary>
@@ -129,7 +133,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             _layerMasks[layerB] |= 1u << layerA;
         }
         _structureDirty = true; // cached contacts between the layers must go
+        filterVersion++;
     }
+
+    /// <summary>Bumped when layer filtering changes, so that trigger pairs are all tested afresh.</summary>
+    internal int filterVersion { get; private set; }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
 
@@ -189,6 +197,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
     internal void Register(VehicleCamera c) => _cameras.Add(c);
     internal void Unregister(VehicleCamera c) => _cameras.Remove(c);
 
+    private void ReadDrivingInput() => DrivingInput.Update(_engine.Input, _engine.Time.deltaTime);
+
     /// <summary>Vehicle cameras move after every late step, when the machines have reached this frame's pose.</summary>
     private void UpdateCameras()
     {
@@ -210,11 +220,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
 
     public void Step(float dt)
     {
-        if (_engine.Time.frameCount != _lastInputFrame)
-        {
-            _lastInputFrame = _engine.Time.frameCount;
-            DrivingInput.Update(_engine.Input, _engine.Time.unscaledDeltaTime * _engine.Time.timeScale);
-        }
         if (_world == null)
         {
             if (_rigidbodies.Count == 0 && _colliders.Count == 0) return;
@@ -229,10 +234,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         world.Step(dt, false);
         stepCount++;
         SyncOut();
-        RecordVersions();
         CheckJoints();
 
-        _triggerTracker.Update(world, _triggers, this);
+        _triggerTracker.Update(world, _triggers, _bodies, this, stepCount);
         // Take the contacts of this step aside: callbacks may move things, and the next step's
         // contacts queue up separately.
         _contactDispatch.Clear();
@@ -243,8 +247,34 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         DispatchBreaks();
     }
 
+    /// <summary>Frees the library's world (its buffers live outside the managed heap).</summary>
+    public void Dispose()
+    {
+        Release();
+        GC.SuppressFinalize(this);
+    }
+
+    // Engines are often made and dropped (every test builds one): the world's unmanaged buffers
+    // must go with them even when nobody disposes the physics world.
+    ~PhysicsWorld() => Release();
+
+    private void Release()
+    {
+        var w = _world;
+        if (w == null) return;
+        _world = null;
+        _disposed = true;
+        w.Dispose();
+        if (_pressure > 0) GC.RemoveMemoryPressure(_pressure);
+        _pressure = 0;
+    }
+
+    private bool _disposed;
+    private long _pressure;
+
     private void CreateWorld()
     {
+        if (_disposed) throw new ObjectDisposedException(nameof(PhysicsWorld));
         var w = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -255,6 +285,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         w.BroadPhaseFilter = this;
         w.PreSubStep += _preSubStep;
         _world = w;
+        _pressure = Math.Max(w.RawData.TotalBytesAllocated, 1);
+        GC.AddMemoryPressure(_pressure);
     }
 
     // ---- structure -----------------------------------------------------------------------------
@@ -378,6 +410,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
 
     private void BuildStatic(BodyEntry e)
     {
+        e.changedAt = stepCount + 1;
         var body = e.body;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         var t = e.transform;
@@ -394,6 +427,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
 
     private void BuildRigid(BodyEntry e)
     {
+        e.changedAt = stepCount + 1;
         var rb = e.rigidbody!;
         var body = e.body;
         var t = e.transform;
@@ -555,6 +589,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         if (force || rb.isKinematic != e.appliedKinematic)
         {
             e.appliedKinematic = rb.isKinematic;
+            e.changedAt = stepCount + 1;
             body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             // Either way the machine starts from rest: frozen where it is, or released there.
             body.Velocity = JVector.Zero;
@@ -583,6 +618,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             {
                 if (t.version == e.seenVersion) { if (e.moving) DriveKinematic(e, dt); continue; }
                 e.seenVersion = t.version;
+                e.changedAt = stepCount + 1;
                 var p = e.shapes[0];
                 p.seenVersion = t.version;
                 if (t.lossyScale != p.placedScale) { e.structureDirty = true; BuildStatic(e); continue; }
@@ -599,6 +635,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             var rb = e.rigidbody!;
             bool moved = t.version != e.seenVersion;
             e.seenVersion = t.version;
+            if (moved) e.changedAt = stepCount + 1;
             if (body.MotionType == MotionType.Kinematic) DriveKinematic(e, dt);
             else if (moved)
             {
@@ -654,6 +691,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             changed = true;
         }
         if (!changed) return;
+        e.changedAt = e.world.stepCount + 1;
         e.body.SetActivationState(true);
         var tree = e.world.JitterWorld!.DynamicTree;
         for (int i = 0; i < e.shapes.Count; i++) tree.Update(e.shapes[i]);
@@ -687,6 +725,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
     private void SyncOut()
     {
         // Parents first: a child body (a trailer under its truck) is placed after its parent moved.
+        // What is written here is noted at once, so that next step only code's own moves show.
         for (int i = 0; i < _rigidEntries.Count; i++)
         {
             var e = _rigidEntries[i];
@@ -697,18 +736,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             var t = e.transform;
             t.rotation = rot;
             t.position = origin - Vector3.Transform(e.comOffset, rot);
-        }
-    }
-
-    private void RecordVersions()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var e = _bodies[i];
-            e.seenVersion = e.transform.version;
-            // A child collider whose pose changed with its body's is caught by the placement
-            // compare of the next step; only code moving it relative to the body changes a shape.
-            for (int k = 0; k < e.shapes.Count; k++) e.shapes[k].seenVersion = e.shapes[k].collider.transform.version;
+            e.seenVersion = t.version;
+            var shapes = e.shapes;
+            for (int k = 0; k < shapes.Count; k++) shapes[k].seenVersion = shapes[k].collider.transform.version;
         }
     }
 
@@ -731,7 +761,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
 
     private void RebuildJoints()
     {
-        for (int i = 0; i < _bodies.Count; i++) { _bodies[i].ignored.Clear(); _bodies[i].joined.Clear(); }
+        for (int i = 0; i < _bodies.Count; i++) { _bodies[i].ignored.Clear(); _bodies[i].joined.Clear(); _bodies[i].hitches.Clear(); }
         var world = _world!;
         for (int i = 0; i < _joints.Count; i++)
         {
@@ -762,6 +792,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             {
                 a.joined.Add(b);
                 b.joined.Add(a);
+                var world3 = anchor.ToN();
+                var inA = Vector3.Transform(world3 - a.transform.position, Quaternion.Inverse(a.transform.rotation));
+                var inB = Vector3.Transform(world3 - b.transform.position, Quaternion.Inverse(b.transform.rotation));
+                a.hitches.Add(new Hitch(b, inA, inB));
+                b.hitches.Add(new Hitch(a, inB, inA));
             }
             if (b != null && !j.enableCollision)
             {
@@ -785,7 +820,15 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
             binding.b.ignored.Remove(binding.a);
             binding.a.joined.Remove(binding.b);
             binding.b.joined.Remove(binding.a);
+            RemoveHitch(binding.a, binding.b);
+            RemoveHitch(binding.b, binding.a);
         }
+    }
+
+    private static void RemoveHitch(BodyEntry from, BodyEntry other)
+    {
+        for (int i = from.hitches.Count - 1; i >= 0; i--)
+            if (from.hitches[i].other == other) { from.hitches.RemoveAt(i); return; }
     }
 
     private void CheckJoints()
@@ -845,6 +888,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
                 c.Bind(e);
             }
         }
+        // Trailers and carts ride low too: a tall load on a high centre would tip in the first bend.
+        for (int i = 0; i < _wheeled.Count; i++)
+            if (_wheeled[i].controller == null) VehicleDynamics.LowerCentre(_wheeled[i], TrailerCentreHeight);
     }
 
     private void OnPreSubStep(TimeStep ts)

@@ -51,6 +51,7 @@ public sealed class VehicleController : Component
 
     internal BodyEntry? entry;
     private bool _massSet;
+    private float _wheelbase;
 
     internal void Bind(BodyEntry e)
     {
@@ -61,15 +62,8 @@ public sealed class VehicleController : Component
             _massSet = true;
             rb.mass = tuning.mass;
         }
-        if (lowCenterOfMass && e.wheels.Count > 0)
-        {
-            float y = 0;
-            for (int i = 0; i < e.wheels.Count; i++) y += e.wheels[i].restInBody.Y;
-            y = y / e.wheels.Count + tuning.centerOfMassHeight;
-            var com = rb.automaticCenterOfMass ? e.comOffset : rb.centerOfMass;
-            var want = new Vector3(com.X, y, com.Z);
-            if (rb.automaticCenterOfMass || Vector3.DistanceSquared(rb.centerOfMass, want) > 1e-8f) rb.centerOfMass = want;
-        }
+        if (lowCenterOfMass) VehicleDynamics.LowerCentre(e, tuning.centerOfMassHeight);
+        _wheelbase = VehicleDynamics.Wheelbase(e);
     }
 
     /// <summary>Puts the vehicle at a pose, at rest (the reset button, a scripted hand-over).</summary>
@@ -129,9 +123,12 @@ public sealed class VehicleController : Component
         brakeAmount = hand ? 1 : brakeCmd;
         throttleAmount = MathF.Max(forward, reverse);
 
-        // Less lock at speed: full lock at walking pace, about a third at 20 m/s.
-        float lockScale = 1f / (1f + absSpeed * absSpeed / 200f);
-        steerAngle = tuning.tracks ? 0 : steer * tuning.maxSteerAngle * lockScale;
+        // Less lock at speed: no more than the turn that keeps the sideways pull within
+        // maxLateralAcceleration (a full-lock swerve at speed would lay a loaded truck on its side).
+        float lockLimit = tuning.maxSteerAngle;
+        if (_wheelbase > 0 && absSpeed > 1f)
+            lockLimit = MathF.Min(lockLimit, MathF.Atan(tuning.maxLateralAcceleration * _wheelbase / (absSpeed * absSpeed)) * EulerMath.Rad2Deg);
+        steerAngle = tuning.tracks ? 0 : steer * lockLimit;
         steerInput = steer;
 
         if ((drive != 0 || steer != 0) && !body.IsActive) body.SetActivationState(true);

@@ -19,6 +19,9 @@ internal static class VehicleDynamics
     /// <summary>Share of the travel a wheel is compressed by its load at rest (the rest leaves room for cargo and a hitch).</summary>
     internal const float RestCompression = 0.4f;
 
+    /// <summary>Anti-roll bar stiffness as a share of the spring rate.</summary>
+    private const float AntiRoll = 0.8f;
+
     public static void SubStep(BodyEntry e, float dt, PhysicsWorld world)
     {
         var body = e.body;
@@ -71,7 +74,11 @@ internal static class VehicleDynamics
         var invInertia = body.Data.InverseInertiaWorld;
         float g = world.gravity.Length();
         int n = wheels.Count;
-        ShareLoad(e, mass);
+        if (e.loadStep != world.stepCount)
+        {
+            e.loadStep = world.stepCount;
+            ShareLoad(e, mass);
+        }
 
         // Ray casts first: every wheel sees the same body state.
         int grounded = 0, driven = 0, braked = 0;
@@ -124,7 +131,9 @@ internal static class VehicleDynamics
             wh.contactPoint = contact;
             var r = contact - pos;
             var pointVel = v + Vector3.Cross(w, r);
-            float springForce = MathF.Max(0, wh.springRate * compression - wh.damperRate * Vector3.Dot(pointVel, up));
+            // The anti-roll bar pushes down the lighter side of the axle as much as it lifts the heavier.
+            float roll = wh.partner != null ? (compression - (wh.partner.isGrounded ? Math.Clamp(travel + wh.partner.radius - wh.partner.hitDistance, 0, travel) : 0)) * wh.springRate * AntiRoll : 0;
+            float springForce = MathF.Max(0, wh.springRate * compression + roll - wh.damperRate * Vector3.Dot(pointVel, up));
             // Bottomed out: the bump stop takes what the spring cannot.
             if (travel + wh.radius - wh.hitDistance > travel)
             {
@@ -176,8 +185,8 @@ internal static class VehicleDynamics
                     longitudinal += Math.Clamp(stopImpulse, -most, most);
                 }
             }
-            float roll = RollingResistance * springForce * dt;
-            longitudinal += Math.Clamp(stopImpulse, -roll, roll);
+            float rolling = RollingResistance * springForce * dt;
+            longitudinal += Math.Clamp(stopImpulse, -rolling, rolling);
             if (tracks) wh.lateralImpulse += f * longitudinal;
             else tangential += f * longitudinal;
 
@@ -226,42 +235,101 @@ internal static class VehicleDynamics
     }
 
     /// <summary>
-    /// Splits the weight among the wheels as evenly as the centre of mass allows (the least-squares
-    /// loads that balance the weight about the centre); where no such split exists (wheels all to
-    /// one side, as on a semi-trailer that rests on its hitch), shares it equally.
+    /// Splits the weight over the wheels by the lever rule between the axles in front of and
+    /// behind the centre of mass, shared equally within each group. A trailer's hitch bears the
+    /// part of the trailer's weight that its wheels do not, and that part rides on the towing
+    /// vehicle at the hitch. With wheels on one side only, the wheels share equally.
     /// </summary>
     private static void ShareLoad(BodyEntry e, float mass)
     {
         var wheels = e.wheels;
         int n = wheels.Count;
-        double s1 = n, sx = 0, sz = 0, sxx = 0, sxz = 0, szz = 0;
-        for (int i = 0; i < n; i++)
+        float carried = mass;
+        float moment = mass * e.comOffset.Z;
+        bool towed = e.controller == null;
+        for (int h = 0; h < e.hitches.Count; h++)
         {
-            var p = wheels[i].restInBody - e.comOffset;
-            sx += p.X; sz += p.Z; sxx += p.X * p.X; sxz += p.X * p.Z; szz += p.Z * p.Z;
-        }
-        // Solve [s1 sx sz; sx sxx sxz; sz sxz szz] * l = [m, 0, 0] by Cramer's rule.
-        const double eps = 1e-6;
-        sxx += eps; szz += eps;
-        double det = s1 * (sxx * szz - sxz * sxz) - sx * (sx * szz - sxz * sz) + sz * (sx * sxz - sxx * sz);
-        bool ok = Math.Abs(det) > 1e-9;
-        double l0 = 0, l1 = 0, l2 = 0;
-        if (ok)
-        {
-            l0 = mass * (sxx * szz - sxz * sxz) / det;
-            l1 = -mass * (sx * szz - sxz * sz) / det;
-            l2 = mass * (sx * sxz - sxx * sz) / det;
-            for (int i = 0; i < n && ok; i++)
+            var hitch = e.hitches[h];
+            if (towed && hitch.other.controller != null)
+                carried -= HitchShare(e, hitch.anchorInSelf, mass);
+            else if (!towed && hitch.other.controller == null && hitch.other.wheels.Count > 0)
             {
-                var p = wheels[i].restInBody - e.comOffset;
-                if (l0 + l1 * p.X + l2 * p.Z < 0.15 * mass / n) ok = false;
+                float s = HitchShare(hitch.other, hitch.anchorInOther, hitch.other.body.Mass);
+                carried += s;
+                moment += s * hitch.anchorInSelf.Z;
             }
         }
+        // Each wheel's partner across the axle, for the anti-roll bar.
         for (int i = 0; i < n; i++)
         {
-            var p = wheels[i].restInBody - e.comOffset;
-            wheels[i].loadShare = ok ? (float)(l0 + l1 * p.X + l2 * p.Z) : mass / n;
+            wheels[i].partner = null;
+            var a = wheels[i].restInBody;
+            for (int k = 0; k < n; k++)
+            {
+                var b = wheels[k].restInBody;
+                if (k != i && MathF.Abs(a.Z - b.Z) < 0.25f && a.X * b.X < 0) { wheels[i].partner = wheels[k]; break; }
+            }
         }
+        float zc = towed ? e.comOffset.Z : moment / MathF.Max(carried, 1e-3f);
+        float frontZ = 0, rearZ = 0;
+        int front = 0, rear = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float z = wheels[i].restInBody.Z;
+            if (z > zc) { frontZ += z; front++; }
+            else { rearZ += z; rear++; }
+        }
+        if (front == 0 || rear == 0 || towed)
+        {
+            for (int i = 0; i < n; i++) wheels[i].loadShare = carried / n;
+            return;
+        }
+        frontZ /= front;
+        rearZ /= rear;
+        float onFront = carried * (zc - rearZ) / (frontZ - rearZ);
+        float perFront = onFront / front, perRear = (carried - onFront) / rear;
+        for (int i = 0; i < n; i++) wheels[i].loadShare = wheels[i].restInBody.Z > zc ? perFront : perRear;
+    }
+
+    /// <summary>Puts a wheeled body's centre of mass <paramref name="height"/> above its wheel centres (keeps it on its wheels in turns).</summary>
+    public static void LowerCentre(BodyEntry e, float height)
+    {
+        var rb = e.rigidbody;
+        if (rb == null || e.wheels.Count == 0) return;
+        float y = 0;
+        for (int i = 0; i < e.wheels.Count; i++) y += e.wheels[i].restInBody.Y;
+        y = y / e.wheels.Count + height;
+        var com = rb.automaticCenterOfMass ? e.comOffset : rb.centerOfMass;
+        var want = new Vector3(com.X, y, com.Z);
+        if (rb.automaticCenterOfMass || Vector3.DistanceSquared(rb.centerOfMass, want) > 1e-8f) rb.centerOfMass = want;
+    }
+
+    /// <summary>Distance between the steered and the fixed axles (0 without steered wheels).</summary>
+    public static float Wheelbase(BodyEntry e)
+    {
+        float steerZ = 0, fixedZ = 0;
+        int ns = 0, nf = 0;
+        for (int i = 0; i < e.wheels.Count; i++)
+        {
+            var w = e.wheels[i];
+            if (w.steer) { steerZ += w.restInBody.Z; ns++; }
+            else { fixedZ += w.restInBody.Z; nf++; }
+        }
+        return ns == 0 || nf == 0 ? 0 : MathF.Abs(steerZ / ns - fixedZ / nf);
+    }
+
+    /// <summary>The part of a towed body's weight its hitch bears (the rest stands on its wheels).</summary>
+    private static float HitchShare(BodyEntry towed, Vector3 anchor, float mass)
+    {
+        var wheels = towed.wheels;
+        if (wheels.Count == 0) return mass;
+        float wz = 0;
+        for (int i = 0; i < wheels.Count; i++) wz += wheels[i].restInBody.Z;
+        wz /= wheels.Count;
+        float zc = towed.comOffset.Z;
+        float span = anchor.Z - wz;
+        if (MathF.Abs(span) < 1e-3f) return 0;
+        return Math.Clamp(mass * (zc - wz) / span, 0, mass);
     }
 
     private static float EffectiveMass(float mass, JSymmetricMatrix invInertia, Vector3 r, Vector3 dir)

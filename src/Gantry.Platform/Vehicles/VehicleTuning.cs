@@ -28,6 +28,9 @@ public sealed record VehicleTuning(
     /// <summary>Centre of mass height above the wheel centres (m); low keeps tall machines on their wheels.</summary>
     public float centerOfMassHeight { get; init; } = 0.1f;
 
+    /// <summary>Sideways pull (m/s²) that full steering reaches at speed; the lock shrinks to keep within it.</summary>
+    public float maxLateralAcceleration { get; init; } = 3.5f;
+
     /// <summary>Suspension damping ratio (1 = no bounce).</summary>
     public float damping { get; init; } = 0.7f;
 

@@ -54,6 +54,7 @@ public sealed class Wheel : Component
     internal float loadShare;
     internal float springRate;
     internal float damperRate;
+    internal Wheel? partner;
 
     internal void Bind(Transform bodyTransform)
     {

@@ -107,6 +107,6 @@ public sealed partial class DestinationPoint
             for (int i = 0; i < config.pillars.Count; i++) config.pillars[i].SetActive(false);
         objToHide?.SetActive(true);
         objToShow?.SetActive(true);
-        show("Pillars and Rocks Delivered! Now Park the Truck at the Site Office!");
+        show("Pillars and Rocks Delivered! Now Park the Truck by the Bridge!");
     }
 }

@@ -74,6 +74,8 @@ public sealed class RunOptionsTests : IDisposable
     [InlineData("--scene --headless", "option --scene needs a value")]
     [InlineData("--report", "option --report needs a value")]
     [InlineData("--data-dir", "option --data-dir needs a value")]
+    [InlineData("--data-dir {empty}", "option --data-dir needs a value")]
+    [InlineData("--report {empty} --headless", "option --report needs a value")]
     [InlineData("--bogus", "unknown option --bogus (see --help)")]
     [InlineData("-x", "unknown option -x (see --help)")]
     [InlineData("stray", "unexpected argument 'stray' (see --help)")]
@@ -86,7 +88,7 @@ public sealed class RunOptionsTests : IDisposable
     [InlineData("--data-dir {dir}/plain.txt", "--data-dir must be a directory, but {dir}/plain.txt is a file")]
     public void A_bad_option_is_one_clear_line(string line, string message)
     {
-        var e = Assert.Throws<OptionsException>(() => RunOptions.Parse(Args(line)));
+        var e = Assert.Throws<OptionsException>(() => RunOptions.Parse(Args(line).Select(a => a == "{empty}" ? "" : a).ToArray()));
         Assert.Equal(message.Replace("{dir}", _dir), e.Message);
         Assert.DoesNotContain('\n', e.Message);
     }

@@ -221,4 +221,26 @@ public sealed class TriggerTests : IDisposable
         _f.RunSeconds(1.5f);
         Assert.Empty(volume.lines);
     }
+
+    [Fact]
+    public void A_sleeping_body_moved_out_and_back_by_code_exits_and_enters_again()
+    {
+        EventLog volume = null!;
+        SceneObject box = null!;
+        _f.Load(_ =>
+        {
+            PhysicsKit.Ground();
+            volume = PhysicsKit.Box("Volume", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true).AddComponent<EventLog>();
+            box = PhysicsKit.Box("Other", new Vector3(0, 0.5f, 0), Vector3.One, mass: 5);
+        });
+        _f.RunSeconds(3);
+        Assert.True(box.GetComponent<Rigidbody>()!.IsSleeping());
+        box.transform.position = new Vector3(10, 0.5f, 0);
+        _f.RunSeconds(0.1f);
+        Assert.Equal(1, volume.Count("Exit", "Other"));
+        box.transform.position = new Vector3(0, 0.5f, 0);
+        _f.RunSeconds(3);
+        Assert.Equal(2, volume.Count("Enter", "Other"));
+        Assert.EndsWith(":Stay:Other", volume.lines[^1]);
+    }
 }

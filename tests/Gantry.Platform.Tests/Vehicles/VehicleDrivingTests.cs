@@ -95,15 +95,15 @@ public sealed class VehicleDrivingTests : IDisposable
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
-    public void Turns_full_circle_on_full_lock_in_a_truck_sized_circle(float steer)
+    public void Turns_full_circle_on_full_lock_at_walking_pace_in_a_truck_sized_circle(float steer)
     {
         _f.Load(_ => { VehicleKit.Yard(); _truck = VehicleKit.Truck(Vector3.Zero); });
         Step(1);
-        DrivingControls.onScreenThrottle = 0.35f;
         DrivingControls.onScreenSteer = steer;
         float minX = 0, maxX = 0, turned = 0, lastYaw = 0;
-        for (int i = 0; i < 50 * 25; i++)
+        for (int i = 0; i < 50 * 40; i++)
         {
+            DrivingControls.onScreenThrottle = Controller.speed < 3 ? 0.5f : 0;
             _f.Engine.Frame(0.02f);
             var p = _truck.transform.position;
             minX = MathF.Min(minX, p.X);
@@ -115,10 +115,29 @@ public sealed class VehicleDrivingTests : IDisposable
         }
         Assert.True(MathF.Abs(turned) > 360, $"turned {turned}°");
         Assert.Equal(MathF.Sign(steer), MathF.Sign(turned)); // right steer turns right (yaw grows)
-        float diameter = maxX - minX;
-        Assert.InRange(diameter, 8f, 30f);
-        Assert.True(PhysicsMath.AngleBetween(Quaternion.Identity, Quaternion.CreateFromAxisAngle(Vector3.UnitY, lastYaw * EulerMath.Deg2Rad)) >= 0);
+        Assert.InRange(maxX - minX, 8f, 22f);
         Assert.True(Vector3.Dot(_truck.transform.up, Vector3.UnitY) > 0.97f, "stayed on its wheels");
+    }
+
+    [Fact]
+    public void Full_lock_at_speed_widens_the_turn_and_keeps_the_truck_on_its_wheels()
+    {
+        _f.Load(_ => { VehicleKit.Yard(); _truck = VehicleKit.Truck(Vector3.Zero); });
+        for (int i = 0; i < 50 * 20 && Controller.speed < 11; i++) { DrivingControls.onScreenThrottle = 1; _f.Engine.Frame(0.02f); }
+        Assert.True(Controller.speed >= 11);
+        DrivingControls.onScreenSteer = 1;
+        float worstLateral = 0, minUp = 1;
+        for (int i = 0; i < 50 * 6; i++)
+        {
+            DrivingControls.onScreenThrottle = Controller.speed < 11 ? 1 : 0;
+            _f.Engine.Frame(0.02f);
+            var v = Body.velocity;
+            float yawRate = Body.angularVelocity.Y;
+            if (i > 50) worstLateral = MathF.Max(worstLateral, MathF.Abs(yawRate) * new Vector2(v.X, v.Z).Length());
+            minUp = MathF.Min(minUp, Vector3.Dot(_truck.transform.up, Vector3.UnitY));
+        }
+        Assert.InRange(worstLateral, 2f, VehicleTuning.Truck.maxLateralAcceleration * 1.25f);
+        Assert.True(minUp > 0.97f, $"leaned to {MathF.Acos(minUp) * EulerMath.Rad2Deg}°");
     }
 
     [Fact]
@@ -201,5 +220,34 @@ public sealed class VehicleDrivingTests : IDisposable
         Assert.InRange(moved.Length(), 8f, 20f); // about 3.5 m/s
         var dir = Vector3.Normalize(moved);
         Assert.True(Vector3.Dot(dir, _truck.transform.forward) > 0.98f);
+    }
+
+    [Fact]
+    public void Wheel_visuals_spin_with_the_road_steer_with_the_wheel_and_ride_the_suspension()
+    {
+        _f.Load(_ => { VehicleKit.Yard(); _truck = VehicleKit.Truck(new Vector3(0, 0.3f, 0)); });
+        var front = _truck.transform.Find("WheelFL")!;
+        var rear = _truck.transform.Find("WheelRL")!;
+        var restY = front.localPosition.Y;
+        Step(1);
+        DrivingControls.onScreenThrottle = 0.5f;
+        DrivingControls.onScreenSteer = 1;
+        Step(1);
+        var fw = front.sceneObject.GetComponent<Wheel>()!;
+        var rw = rear.sceneObject.GetComponent<Wheel>()!;
+        Assert.True(fw.steerAngle > 10, $"front steer {fw.steerAngle}");
+        Assert.Equal(0, rw.steerAngle);
+        // The axle turns with the steering (spinning leaves it where it is): steering right swings it back on the right.
+        var frontAxle = Vector3.Transform(Vector3.UnitX, front.localRotation);
+        Assert.InRange(frontAxle.Z, -MathF.Sin(fw.steerAngle * EulerMath.Deg2Rad) - 0.01f, -MathF.Sin(fw.steerAngle * EulerMath.Deg2Rad) + 0.01f);
+        Assert.True(MathF.Abs(Vector3.Transform(Vector3.UnitX, rear.localRotation).Z) < 1e-4f, "rear wheel points ahead");
+        float spin = rw.spinAngle;
+        Step(0.1f);
+        float turned = (rw.spinAngle - spin + 360) % 360;
+        float expected = Controller.speed * 0.1f / rw.radius * EulerMath.Rad2Deg;
+        Assert.InRange(turned, expected * 0.8f, expected * 1.2f);
+        // At rest the wheel sits where it was built; the visual follows the spring's compression.
+        Assert.InRange(front.localPosition.Y - restY, -0.2f, 0.2f);
+        Assert.Equal(fw.compression - fw.suspensionTravel * 0.4f, front.localPosition.Y - restY, 3);
     }
 }

@@ -142,6 +142,21 @@ public sealed class MachineModelTests : IDisposable
     }
 
     [Fact]
+    public void Every_driver_has_a_hand_on_the_controls()
+    {
+        var fleet = _f.LoadFleet();
+        _f.Run(2);
+        foreach (var m in fleet.machines)
+        {
+            var drivers = m.GetComponentsInChildren<Gantry.Platform.Animation.Animator>();
+            Assert.Single(drivers);
+            var hand = drivers[0].rightHand!.position;
+            var target = drivers[0].sceneObject.GetComponent<IKHandling>()!.IKTarget!.position;
+            Assert.True(Vector3.Distance(hand, target) < 0.02f, $"{m.name}: hand {Vector3.Distance(hand, target):0.000} m from its control");
+        }
+    }
+
+    [Fact]
     public void A_boom_posed_from_code_has_its_hook_plumb_under_the_tip_once_settled()
     {
         var fleet = _f.LoadFleet();

@@ -110,6 +110,27 @@ public sealed class RadialBarTests
         Assert.Equal(fills && !resets, f.Bar.fillAmount > 0.29f);
     }
 
+    /// <summary>Staged objectives: on level 3 the first full start bar clears the first stage and the second the second; level 5 has one stage; others none.</summary>
+    [Theory]
+    [InlineData(3, true, false, true, true)]
+    [InlineData(5, true, false, true, false)]
+    [InlineData(2, false, false, false, false)]
+    public void Full_start_bars_clear_the_staged_objectives_of_levels_3_and_5(int level, bool first1, bool second1, bool first2, bool second2)
+    {
+        using var f = new PointFixture();
+        GameConstants.activeLevel = level;
+        var a = f.Point("Start");
+        var b = f.Point("Start", new System.Numerics.Vector3(30, 0, 0));
+        var player = f.Visitor("Player");
+        f.Stay(a, player, 10.05f);
+        Assert.Equal(first1, GameConstants.firstObjectiveCleared);
+        Assert.Equal(second1, GameConstants.secondObjectiveCleared);
+        f.Stay(b, player, 10.05f);
+        Assert.Equal(first2, GameConstants.firstObjectiveCleared);
+        Assert.Equal(second2, GameConstants.secondObjectiveCleared);
+        Assert.True(a.oneTimeCheck && b.oneTimeCheck);
+    }
+
     [Fact]
     public void The_finish_bar_at_an_end_spot_starts_nothing_after_the_entry_has_set_the_one_time_flag()
     {

@@ -11,10 +11,25 @@ public sealed class PlayThroughTests
 {
     public static TheoryData<string, int, string> Runs => new()
     {
+        { "level-1.txt", 1, "complete" },
         { "level-2.txt", 2, "complete" },
         { "level-3.txt", 3, "complete" },
         { "level-4.txt", 4, "complete" },
         { "level-5.txt", 5, "complete" },
+        { "level-6.txt", 6, "complete" },
+        { "level-7.txt", 7, "complete" },
+        { "level-8.txt", 8, "complete" },
+        { "level-9.txt", 9, "complete" },
+        { "level-10.txt", 10, "complete" },
+        { "level-11.txt", 11, "complete" },
+        { "level-12.txt", 12, "complete" },
+        { "level-13.txt", 13, "complete" },
+        { "level-14.txt", 14, "complete" },
+        { "level-15.txt", 15, "complete" },
+        { "level-16.txt", 16, "complete" },
+        { "level-17.txt", 17, "complete" },
+        { "level-18.txt", 18, "complete" },
+        { "level-1-river.txt", 1, "fail" },
     };
 
     [Theory]
@@ -33,6 +48,8 @@ public sealed class PlayThroughTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(13)]
+    [InlineData(17)]
     public void Left_alone_a_level_neither_completes_nor_fails_early(int level)
     {
         var idle = Path.Combine(Path.GetTempPath(), "gantry-idle-" + Guid.NewGuid().ToString("N") + ".txt");

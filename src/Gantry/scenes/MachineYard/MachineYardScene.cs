@@ -43,7 +43,8 @@ public sealed class MachineYardScene : ISceneBuilder
         var machines = fleet.machines;
 
         var cam = WorldKit.Camera(scene, "MainCamera", new Vector3(0, 10, -20), Vector3.Zero);
-        cam.transform.eulerAngles = new Vector3(20, 0, 0);
+        // A three-quarter view from the front left; the orbit keeps it when another machine is picked.
+        cam.transform.eulerAngles = new Vector3(18, 140, 0);
         var orbit = cam.AddComponent<OrbitCam>();
 
         var yard = scene.Create("MachineYard").AddComponent<MachineYardController>();

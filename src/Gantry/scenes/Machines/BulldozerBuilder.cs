@@ -40,7 +40,7 @@ public static class BulldozerBuilder
         SceneObject? driver = null;
         if (driven)
         {
-            var stick = DriverBuilder.Joystick(t, new Vector3(0.3f, 1.3f, -0.8f));
+            var stick = DriverBuilder.Joystick(t, new Vector3(0.3f, 1.45f, -0.8f));
             driver = DriverBuilder.Build(t, new Vector3(0, 1.4f, -1.2f), stick, 0.9f);
         }
 

@@ -21,7 +21,7 @@ public static class CraneBuilder
 
     public static Parts Build(Scene scene, Vector3 position)
     {
-        var root = ModelKit.Vehicle(scene, "Crane", MachineTunings.Crane, new Vector3(0, 1.65f, 0), new Vector3(2.6f, 1.7f, 10.4f), 14, 6, 22);
+        var root = ModelKit.Vehicle(scene, "Crane", MachineTunings.Crane, new Vector3(0, 1.65f, 0), new Vector3(2.6f, 1.7f, 10.4f), 14, 6, 26);
         root.transform.position = position;
         var t = root.transform;
 

@@ -35,7 +35,7 @@ public static class DumpTruckBuilder
         ModelKit.Axle(t, "RearAxle1", -1.4f, 0.6f, 2.0f, 0.6f, 0.6f, drive: true);
         ModelKit.Axle(t, "RearAxle2", -2.7f, 0.6f, 2.0f, 0.6f, 0.6f, drive: true);
         var wheel = DriverBuilder.SteeringWheel(t, new Vector3(-0.55f, 2.05f, 3.25f));
-        var driver = DriverBuilder.Build(t, new Vector3(-0.55f, 1.65f, 2.6f), wheel);
+        var driver = DriverBuilder.Build(t, new Vector3(-0.55f, 1.65f, 2.85f), wheel);
 
         // Body: its frame has +X forward and +Z to the left, so turning about Z tips the front up.
         var body = WorldKit.Node(t, "TipperBody", new Vector3(0, 1.3f, -3.55f), new Vector3(0, -90, 0));

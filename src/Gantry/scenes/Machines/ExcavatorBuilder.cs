@@ -49,7 +49,7 @@ public static class ExcavatorBuilder
         SceneObject? driver = null;
         if (driven)
         {
-            var stick = DriverBuilder.Joystick(up, new Vector3(-0.45f, 0.55f, 0.7f));
+            var stick = DriverBuilder.Joystick(up, new Vector3(-0.45f, 0.75f, 0.7f));
             driver = DriverBuilder.Build(up, new Vector3(-0.75f, 0.7f, 0.3f), stick, 0.9f);
         }
 

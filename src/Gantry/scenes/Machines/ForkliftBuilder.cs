@@ -38,8 +38,8 @@ public static class ForkliftBuilder
 
         // Mast: two uprights; the carriage rides up and down it.
         for (int s = -1; s <= 1; s += 2)
-            WorldKit.Box(t, "MastUpright", Palette.Steel, new Vector3(s * 0.38f, 1.35f, 1.2f), new Vector3(0.1f, 2.5f, 0.12f));
-        WorldKit.Box(t, "MastTop", Palette.Steel, new Vector3(0, 2.6f, 1.2f), new Vector3(0.86f, 0.1f, 0.12f));
+            WorldKit.Box(t, "MastUpright", Palette.Steel, new Vector3(s * 0.38f, 1.6f, 1.2f), new Vector3(0.1f, 3.0f, 0.12f));
+        WorldKit.Box(t, "MastTop", Palette.Steel, new Vector3(0, 3.1f, 1.2f), new Vector3(0.86f, 0.1f, 0.12f));
         var mastFrame = WorldKit.Node(t, "MastFrame", new Vector3(1.172f, 0.95f, 1.361f + 1.28f));
         var fork = WorldKit.Node(mastFrame.transform, "ForkCarriage", ForkRest);
         var f = fork.transform;
@@ -49,7 +49,7 @@ public static class ForkliftBuilder
         ModelKit.ColliderBox(f, "ForkCollider", new Vector3(0, 0.05f, 0.55f), new Vector3(0.7f, 0.1f, 1.1f));
 
         var wheel = DriverBuilder.SteeringWheel(t, new Vector3(0, 1.75f, 0.2f));
-        var driver = DriverBuilder.Build(t, new Vector3(0, 1.25f, -0.4f), wheel, 0.95f);
+        var driver = DriverBuilder.Build(t, new Vector3(0, 1.25f, -0.25f), wheel, 0.95f);
         return new Parts(root, fork, driver);
     }
 }

@@ -46,7 +46,7 @@ public static class RollerBuilder
         ModelKit.Axle(t, "RearAxle", -1.4f, 0.7f, 2.0f, 0.7f, 0.6f, drive: true, hub: Palette.MachineYellow);
 
         var wheel = DriverBuilder.SteeringWheel(t, new Vector3(0, 2.65f, 0.75f));
-        var driver = DriverBuilder.Build(t, new Vector3(0, 2.3f, 0.2f), wheel);
+        var driver = DriverBuilder.Build(t, new Vector3(0, 2.3f, 0.32f), wheel);
         return new Parts(root, driver);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gantry.Machines;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
+using Gantry.Platform.Rendering;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
 
@@ -31,7 +32,7 @@ public static class TruckBuilder
         ModelKit.Axle(t, "RearAxle1", -1.3f, 0.55f, 2.0f, 0.55f, 0.6f, drive: true);
         ModelKit.Axle(t, "RearAxle2", -2.55f, 0.55f, 2.0f, 0.55f, 0.6f, drive: true);
         var wheel = DriverBuilder.SteeringWheel(t, new Vector3(-0.55f, 2.05f, 3.1f));
-        var driver = DriverBuilder.Build(t, new Vector3(-0.55f, 1.65f, 2.45f), wheel);
+        var driver = DriverBuilder.Build(t, new Vector3(-0.55f, 1.65f, 2.7f), wheel);
 
         var cfg = root.GetComponent<VehicleCameraConfig>()!;
         var body = root.GetComponent<Rigidbody>()!;
@@ -117,6 +118,17 @@ public static class TruckBuilder
         var o = Trailer(truck, truckBody, "HeavyHauler", 10.0f, 3);
         var t = o.transform;
         WorldKit.Box(t, "WideLoadSign", Palette.MarkerYellow, new Vector3(0, 1.6f, -12.2f), new Vector3(1.8f, 0.4f, 0.05f));
+        // Amber flashers at the rear corners of the wide load, blinking in turn.
+        var flash = o.AddComponent<BackLightsEffect>();
+        for (int s = -1; s <= 1; s += 2)
+        {
+            var lamp = WorldKit.Box(t, s < 0 ? "FlasherL" : "FlasherR", Palette.Beacon, new Vector3(s * 1.2f, 1.6f, -12.22f), new Vector3(0.22f, 0.22f, 0.06f));
+            var light = lamp.AddComponent<Light>();
+            light.color = Color.Hex(0xFF9A00);
+            light.intensity = 0.7f;
+            light.range = 3;
+            (s < 0 ? flash.firstLights : flash.secondLights).Add(light);
+        }
         var dozer = BulldozerBuilder.Build(scene, new Vector3(0, 1.2f, -7.0f), t, driven: false);
         _ = dozer;
         return o;

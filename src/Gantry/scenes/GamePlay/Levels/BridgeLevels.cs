@@ -25,8 +25,8 @@ public static class BridgeLevels
     public static readonly Vector3 Middle = new(Region.RiverCentre, 0, 0);
 
     /// <summary>Level 1: the unloading bay in the bridge yard, and where the empty truck parks afterwards.</summary>
-    public static readonly Vector3 UnloadBay = new(26, 1.5f, 0), UnloadSize = new(16, 3, 8);
-    public static readonly Vector3 ParkingBay = new(42, 1.5f, 0), ParkingSize = new(8, 3, 8);
+    public static readonly Vector3 UnloadBay = new(24, 1.5f, 0), UnloadSize = new(28, 3, 8);
+    public static readonly Vector3 ParkingBay = new(45, 1.5f, 0), ParkingSize = new(8, 3, 8);
 
     /// <summary>The lever pose that brings the hanging part over its target, per level 2–5 (the far crane mirrors it).</summary>
     public static readonly CraneReach.ArmPose[] Targets =

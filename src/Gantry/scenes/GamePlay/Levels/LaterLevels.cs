@@ -23,9 +23,9 @@ public static class LaterLevels
         var L = lm.levels;
         Vector3 S(int level) => lm.startingPoints[level - 1].transform.position;
 
-        // 6: tip the stones in the bridge yard.
-        Finish(L[5], Region.BridgeSite + new Vector3(-4, 1.5f, -13));
-        SiteProps.Heap(L[5].transform, Region.BridgeSite + new Vector3(-4, 0, -18), 5, 1.2f, Palette.Gravel);
+        // 6: tip the stones at the bridge head, beside the heap already there.
+        Finish(L[5], new Vector3(44, 1.5f, -3), new Vector3(8, 3, 8));
+        SiteProps.Heap(L[5].transform, new Vector3(45, 0, -10), 5, 1.2f, Palette.Gravel);
 
         // 7: roll the new surface up to the bridge; the finish swaps the rough gravel for the finished road.
         var rough = WorldKit.Box(L[6].transform, "RoughSurface", Palette.Gravel, new Vector3(20, 0.06f, 0), new Vector3(7.6f, 0.04f, 44), new Vector3(0, 90, 0), isStatic: true);
@@ -66,11 +66,8 @@ public static class LaterLevels
         Finish(L[11], Region.PipeSite + new Vector3(0, 1.5f, -32), new Vector3(8, 3, 14));
         Finish(L[15], Region.ClearanceSite + new Vector3(0, 1.5f, 32), new Vector3(8, 3, 14));
 
-        // 13: dig from the sand pile in front, tip into the box to the right.
-        var s13 = lm.startingPoints[12].transform;
-        var pile = PointKit.Point(L[12].transform, "SandPile", "cargo", s13.TransformPoint(new Vector3(0, 1f, 10)), new Vector3(4, 3, 4));
-        SiteProps.Heap(pile.transform, new Vector3(0, -1.5f, 0), 5, 2.2f, Palette.Sand);
-        PointKit.Point(L[12].transform, "SpoilBox", "box", s13.TransformPoint(new Vector3(7, 1f, 0)), new Vector3(4, 3, 4));
+        // 13: dig from the sand pile in front, tip into the skip on the right.
+        Level13(fleet, lm);
 
         // 15: the stone cutter to the hand-over spot, then the excavator with its bucket to the transporter.
         var next15 = PointKit.Point(L[14].transform, "HandOver", "next", S(15) + new Vector3(0, 1.5f, 14), Pad);
@@ -80,13 +77,8 @@ public static class LaterLevels
         next15.objToShow = park15.sceneObject;
         Transporter(L[14].transform, lm.lvl15SP.transform.position + new Vector3(6, 0, 18));
 
-        // 17: two boulders to drill with the stone cutter.
-        var cutter = fleet.excavator.GetComponent<VehicleCameraConfig>()!.trailer;
-        if (cutter.Count > 1)
-            foreach (var c in cutter[1].GetComponentsInChildren<Collider>()) c.sceneObject.tag = "HOOK";
-        var s17 = lm.startingPoints[16].transform;
-        Boulder(L[16].transform, s17.TransformPoint(new Vector3(-3, 1.2f, 7)));
-        Boulder(L[16].transform, s17.TransformPoint(new Vector3(3, 1.2f, 7)));
+        // 17: two boulders to drill with the stone cutter, left and right of the excavator.
+        Level17(fleet, lm);
 
         // 18: push three stones off the road into the verge.
         var s18 = lm.startingPoints[17].transform;
@@ -94,6 +86,58 @@ public static class LaterLevels
         _ = verge;
         for (int i = 0; i < 3; i++) LooseStone(L[17].transform, s18.TransformPoint(new Vector3(-1.5f + 1.5f * i, 0.6f, 10 + i)));
         _ = gpm;
+    }
+
+    /// <summary>The lever poses of level 13: the bucket down in the pile ahead, and down in the skip to the right.</summary>
+    public static readonly ExcavatorReach.ArmPose DigPose = new(0, 20, 0, 0), TipPose = new(80, 20, 0, 0);
+
+    private static void Level13(Fleet fleet, LevelManager lm)
+    {
+        var root = lm.levels[12].transform;
+        var start = lm.startingPoints[12].transform;
+        var attachments = fleet.excavator.GetComponent<VehicleCameraConfig>()!.trailer;
+        Transform? scoop = null;
+        if (attachments.Count > 0)
+            foreach (var c in attachments[0].GetComponentsInChildren<Collider>())
+                if (c.sceneObject.tag == "scoop") scoop = c.transform;
+        if (scoop == null) return;
+        // Low, flat volumes: the bucket at rest hangs well above them, lowered it sits inside.
+        var dig = ExcavatorReach.PointAt(fleet.arm, fleet.excavator, start, scoop, DigPose);
+        var pile = PointKit.Point(root, "SandPile", "cargo", new Vector3(dig.X, 0.45f, dig.Z), new Vector3(2.4f, 0.9f, 2.4f), marker: false);
+        SiteProps.Heap(pile.transform, new Vector3(0, -0.45f, 0.6f), 4.2f, 1.1f, Palette.Sand);
+        PointKit.Beacon(pile.transform, new Vector3(0, 4.5f, 0));
+        var tip = ExcavatorReach.PointAt(fleet.arm, fleet.excavator, start, scoop, TipPose);
+        var skip = PointKit.Point(root, "Skip", "box", new Vector3(tip.X, 0.5f, tip.Z), new Vector3(2.4f, 1.0f, 2.4f), marker: false);
+        Skip(skip.transform);
+        PointKit.Beacon(skip.transform, new Vector3(0, 4.5f, 0));
+    }
+
+    /// <summary>The lever poses of level 17: the chisel down on the left boulder, and on the right one.</summary>
+    public static readonly ExcavatorReach.ArmPose LeftBoulder = new(-45, 20, 0, 0), RightBoulder = new(45, 20, 0, 0);
+
+    private static void Level17(Fleet fleet, LevelManager lm)
+    {
+        var root = lm.levels[16].transform;
+        var start = lm.startingPoints[16].transform;
+        var attachments = fleet.excavator.GetComponent<VehicleCameraConfig>()!.trailer;
+        Transform? chisel = null;
+        if (attachments.Count > 1)
+            foreach (var c in attachments[1].GetComponentsInChildren<Collider>())
+                if (c.sceneObject.tag == "HOOK") chisel = c.transform;
+        if (chisel == null) return;
+        foreach (var pose in new[] { LeftBoulder, RightBoulder })
+            Boulder(root, ExcavatorReach.PointAt(fleet.arm, fleet.excavator, start, chisel, pose));
+    }
+
+    /// <summary>An open steel skip round a point, drawn only.</summary>
+    private static void Skip(Transform t)
+    {
+        const float half = 1.5f, h = 1.0f;
+        WorldKit.Box(t, "Floor", Palette.DarkSteel, new Vector3(0, -0.48f, 0), new Vector3(2 * half, 0.06f, 2 * half));
+        WorldKit.Box(t, "WallN", Palette.MachineOrange, new Vector3(0, h / 2 - 0.5f, half), new Vector3(2 * half, h, 0.08f));
+        WorldKit.Box(t, "WallS", Palette.MachineOrange, new Vector3(0, h / 2 - 0.5f, -half), new Vector3(2 * half, h, 0.08f));
+        WorldKit.Box(t, "WallE", Palette.MachineOrange, new Vector3(half, h / 2 - 0.5f, 0), new Vector3(0.08f, h, 2 * half));
+        WorldKit.Box(t, "WallW", Palette.MachineOrange, new Vector3(-half, h / 2 - 0.5f, 0), new Vector3(0.08f, h, 2 * half));
     }
 
     /// <summary>A finish spot the machine drives onto ("End").</summary>
@@ -122,17 +166,17 @@ public static class LaterLevels
     /// <summary>A boulder with its drilling spot; drilling it leaves broken rocks behind.</summary>
     private static void Boulder(Transform root, Vector3 at)
     {
-        var point = PointKit.Point(root, "Boulder", "rock", at, new Vector3(4, 3, 4), marker: false);
-        WorldKit.Sphere(point.transform, "Stone", Palette.Rock, Vector3.Zero, 2.6f);
+        var point = PointKit.Point(root, "Boulder", "rock", at, new Vector3(1.6f, 1.2f, 1.6f), marker: false);
+        WorldKit.Sphere(point.transform, "Stone", Palette.Rock, new Vector3(0, -0.9f, 0), 2.2f);
         var broken = WorldKit.Node(point.transform, "Broken", Vector3.Zero);
         for (int i = 0; i < 5; i++)
-            WorldKit.Sphere(broken.transform, "Piece", Palette.Rock, new Vector3(-1.2f + 0.6f * i, -0.9f, (i % 2) * 0.8f - 0.4f), 0.8f);
+            WorldKit.Sphere(broken.transform, "Piece", Palette.Rock, new Vector3(-1.2f + 0.6f * i, -1.5f, (i % 2) * 0.8f - 0.4f), 0.8f);
         broken.SetActive(false);
         point.objToShow = broken;
-        var dust = WorldKit.Sphere(point.transform, "DrillDust", Palette.Sand, new Vector3(0, 1.2f, 0), 1.6f);
+        var dust = WorldKit.Sphere(point.transform, "DrillDust", Palette.Sand, new Vector3(0, 0.3f, 0), 1.2f);
         dust.SetActive(false);
         point.drillerParticles = dust;
-        PointKit.Beacon(point.transform, new Vector3(0, 4.5f, 0));
+        PointKit.Beacon(point.transform, new Vector3(0, 4f, 0));
     }
 
     private static void LooseStone(Transform root, Vector3 at)

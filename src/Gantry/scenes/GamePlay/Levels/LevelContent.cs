@@ -29,11 +29,11 @@ public static class LevelContent
         (Region.LighthouseSite + new Vector3(-10, 0, 0), 0),        // 9: crane at the lighthouse
         (Region.TowerSite + new Vector3(-10, 0, 0), 180),           // 10: crane at the watch tower
         (new Vector3(110, 0, -20), 0),                              // 11: crane on the east bank
-        (Depot.TruckStart, 90),                                     // 12: transporter with the machine trailer
+        (new Vector3(Region.CrossRoadX, 0, 24), 0),                 // 12: transporter at the junction, heading north
         (Region.PipeSite + new Vector3(6, 0, -6), 0),               // 13: excavator at the pipe trench
         (Region.PipeSite + new Vector3(-6, 0, -8), 90),             // 14: crane at the pipe site
         (Region.ClearanceSite + new Vector3(10, 0, -10), 0),        // 15: stone cutter at the clearance
-        (Depot.TruckStart, 90),                                     // 16: transporter with the third trailer
+        (new Vector3(Region.CrossRoadX, 0, -24), 180),              // 16: transporter at the junction, heading south
         (Region.ClearanceSite + new Vector3(-4, 0, -16), 0),        // 17: stone cutter among the boulders
         (Region.ClearanceSite + new Vector3(0, 0, -30), 0),         // 18: bulldozer on the south road
     ];
@@ -78,6 +78,6 @@ public static class LevelContent
     {
         var (_, max) = PieceBounds.Of(machine);
         float top = max.Y - machine.transform.position.Y;
-        return Math.Clamp(top + 1.6f, 4f, 14f);
+        return Math.Clamp(top + 0.8f, 3.5f, 14f);
     }
 }

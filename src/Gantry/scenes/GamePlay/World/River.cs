@@ -67,8 +67,8 @@ public static class River
             float bx = bank - side * 8f;
             SiteProps.BarrierLine(b, new Vector3(bx, 0, -5), new Vector3(bx, 0, 5));
             SiteProps.Sign(b, new Vector3(bx - side * 1.2f, 0, -7.5f), side < 0 ? 270 : 90, warning: true);
-            SiteProps.ConeLine(b, new Vector3(bank - side * 1.2f, 0, 8), new Vector3(bank - side * 1.2f, 0, 26), 3.6f);
-            SiteProps.ConeLine(b, new Vector3(bank - side * 1.2f, 0, -8), new Vector3(bank - side * 1.2f, 0, -26), 3.6f);
+            SiteProps.ConeLine(b, new Vector3(bank - side * 3f, 0, 9), new Vector3(bank - side * 3f, 0, 26), 3.6f);
+            SiteProps.ConeLine(b, new Vector3(bank - side * 3f, 0, -13), new Vector3(bank - side * 3f, 0, -26), 3.6f);
         }
     }
 }

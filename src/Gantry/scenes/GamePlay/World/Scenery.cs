@@ -69,7 +69,7 @@ public static class Scenery
         SiteProps.Container(y, new Vector3(6, 0, 17), 90, 3, office: true);
         SiteProps.Container(y, new Vector3(-4, 0, 17.5f), 90, 0);
         SiteProps.LightTower(y, new Vector3(14, 0, 16), 220);
-        SiteProps.LightTower(y, new Vector3(14, 0, -17), 320);
+        SiteProps.LightTower(y, new Vector3(-15, 0, -18), 30);
         SiteProps.Heap(y, new Vector3(-12, 0, -15), 8, 3f, Palette.Sand);
         SiteProps.Pallet(y, new Vector3(-14, 0, 15), 10, Palette.Concrete);
         SiteProps.Pallet(y, new Vector3(-12.4f, 0, 15), 0, Palette.Concrete);
@@ -88,7 +88,7 @@ public static class Scenery
         SiteProps.Pipe(p.transform, new Vector3(22, 0, -6), 0, 1.4f, 6, Palette.Concrete);
         SiteProps.Heap(p.transform, new Vector3(-16, 0, 14), 9, 3.2f, Palette.Sand);
         SiteProps.Container(p.transform, new Vector3(-18, 0, -14), 0, 1);
-        SiteProps.FenceAround(p.transform, [new(-28, 0, -26), new(-28, 0, 28), new(28, 0, 28), new(28, 0, -26)], 3, 0);
+        SiteProps.FenceAround(p.transform, [new(-28, 0, -26), new(-28, 0, 28), new(28, 0, 28), new(28, 0, -26)], 1, 3);
         SiteProps.LightTower(p.transform, new Vector3(24, 0, 24), 225);
 
         // Road clearance: the south road runs among scattered boulders.
