@@ -76,7 +76,7 @@ public static class LevelContent
 
     private static float ArrowHeight(SceneObject machine)
     {
-        var (_, max) = PieceBounds.Of(machine);
+        var (_, max) = PieceBounds.Of(machine, shownOnly: true);
         float top = max.Y - machine.transform.position.Y;
         return Math.Clamp(top + 0.8f, 3.5f, 14f);
     }
