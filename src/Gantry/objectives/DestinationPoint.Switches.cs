@@ -97,16 +97,16 @@ public sealed partial class DestinationPoint
     }
 
     /// <summary>
-    /// Level 1, after the unloading fade: the load is off the trailer and stacked at the site,
-    /// and the parking spot where the run ends is shown.
+    /// Level 1, after the unloading fade: the load is off the trailer, the road barrier in front
+    /// (<see cref="objToHide"/>) opens and the parking spot where the run ends (<see cref="objToShow"/>) is shown.
     /// </summary>
     public void moveTruckToSite()
     {
         var config = configOf(gpm?.player);
         if (config != null)
             for (int i = 0; i < config.pillars.Count; i++) config.pillars[i].SetActive(false);
-        objToHide?.SetActive(true);
+        objToHide?.SetActive(false);
         objToShow?.SetActive(true);
-        show("Pillars and Rocks Delivered! Now Park the Truck by the Bridge!");
+        show("Pillars and Rocks Delivered! Now Park the Truck on the Bridge Head!");
     }
 }

@@ -170,7 +170,7 @@ public sealed class SceneSwitchTests
 
     /// <summary>The full-bar hand-overs of S2–S4 schedule their operation 1.2 s later; level 1's unloading has a body.</summary>
     [Fact]
-    public void Level_1_unloading_at_the_finish_spot_fades_then_shows_the_parking_spot_and_empties_the_trailer()
+    public void Level_1_unloading_at_the_finish_spot_fades_then_opens_the_barrier_shows_the_parking_spot_and_empties_the_trailer()
     {
         using var f = new PointFixture();
         GameConstants.activeLevel = 1;
@@ -179,16 +179,16 @@ public sealed class SceneSwitchTests
         load.SetActive(true);
         f.Gpm.player = truck;
         var p = f.Point("Finish");
-        p.objToHide!.SetActive(false);
         var player = f.Visitor("Player");
         p.SendTriggerEnter(player);
         f.Stay(p, player, 10.05f);
         Assert.True(p.oneTimeCheck);
         Assert.False(p.objToShow!.activeSelf);
 
+        Assert.True(p.objToHide!.activeSelf);
         f.RunSeconds(1.25f);
         Assert.True(p.objToShow.activeSelf);
-        Assert.True(p.objToHide.activeSelf);
+        Assert.False(p.objToHide.activeSelf);
         Assert.False(load.activeSelf);
         Assert.Equal(0, f.LogCount("DP Complete"));
     }

@@ -24,9 +24,12 @@ public static class BridgeLevels
     /// <summary>The crane on the far bank stands where the first one would after half a turn round the bridge's middle.</summary>
     public static readonly Vector3 Middle = new(Region.RiverCentre, 0, 0);
 
-    /// <summary>Level 1: the unloading bay in the bridge yard, and where the empty truck parks afterwards.</summary>
-    public static readonly Vector3 UnloadBay = new(24, 1.5f, 0), UnloadSize = new(28, 3, 8);
-    public static readonly Vector3 ParkingBay = new(45, 1.5f, 0), ParkingSize = new(8, 3, 8);
+    /// <summary>
+    /// Level 1: the unloading bay runs up to the road barrier at the bridge head; once the load is
+    /// off the barrier opens and the truck parks on the bridge head, up against the abutment.
+    /// </summary>
+    public static readonly Vector3 UnloadBay = new(36, 1.5f, 0), UnloadSize = new(28, 3, 8);
+    public static readonly Vector3 ParkingBay = new(54, 1.5f, 0), ParkingSize = new(8, 3, 8);
 
     /// <summary>The lever pose that brings the hanging part over its target, per level 2–5 (the far crane mirrors it).</summary>
     public static readonly CraneReach.ArmPose[] Targets =
@@ -40,25 +43,25 @@ public static class BridgeLevels
     /// <summary>Underside of the deck, where a pillar's cap meets it.</summary>
     public const float DeckUnderside = River.DeckTop - 0.7f;
 
-    public static void Build(GamePlayManager gpm, Fleet fleet, LevelManager lm)
+    public static void Build(GamePlayManager gpm, Fleet fleet, LevelManager lm, Transform world)
     {
-        Level1(fleet, lm.levels[0]);
+        Level1(lm.levels[0], world.FindDeep(River.WestRoadBarrier)?.sceneObject);
         var twin = CraneLevels(fleet, lm);
         _ = twin;
     }
 
-    private static void Level1(Fleet fleet, SceneObject root)
+    private static void Level1(SceneObject root, SceneObject? barrier)
     {
         var r = root.transform;
         var unload = PointKit.Point(r, "UnloadBay", "Finish", UnloadBay, UnloadSize);
         var park = PointKit.Point(r, "ParkingBay", "End", ParkingBay, ParkingSize, active: false);
-        var delivered = WorldKit.Node(r, "DeliveredLoad", Region.BridgeSite);
+        // The load, stacked in the yard, appears with the parking bay.
+        var delivered = WorldKit.Node(park.transform, "DeliveredLoad", Vector3.Zero);
+        delivered.transform.position = Region.BridgeSite;
         SiteProps.PillarStack(delivered.transform, new Vector3(-8, 0, -12), 90, 3);
         SiteProps.RockPile(delivered.transform, new Vector3(2, 0, -13), 1.3f);
-        delivered.SetActive(false);
         unload.objToShow = park.sceneObject;
-        unload.objToHide = delivered;
-        _ = fleet;
+        unload.objToHide = barrier;
     }
 
     /// <summary>Levels 2–5: the far crane, the targets from the lever poses, the placed parts of earlier levels.</summary>

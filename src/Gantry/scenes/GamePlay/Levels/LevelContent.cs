@@ -53,7 +53,7 @@ public static class LevelContent
         lm.lvl11SP = WorldKit.Node(startsNode.transform, "Start11b", new Vector3(116, MachineLift, -40), new Vector3(0, 0, 0));
         lm.lvl15SP = WorldKit.Node(startsNode.transform, "Start15b", Region.ClearanceSite + new Vector3(-14, MachineLift, -10), new Vector3(0, 0, 0));
 
-        BridgeLevels.Build(gpm, fleet, lm);
+        BridgeLevels.Build(gpm, fleet, lm, world);
         LaterLevels.Build(gpm, fleet, lm);
         Arrows(gpm, fleet);
     }
@@ -76,7 +76,7 @@ public static class LevelContent
 
     private static float ArrowHeight(SceneObject machine)
     {
-        var (_, max) = PieceBounds.Of(machine);
+        var (_, max) = PieceBounds.Of(machine, shownOnly: true);
         float top = max.Y - machine.transform.position.Y;
         return Math.Clamp(top + 0.8f, 3.5f, 14f);
     }

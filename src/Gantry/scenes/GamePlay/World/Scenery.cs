@@ -39,6 +39,8 @@ public static class Scenery
         if (x > Region.RiverWest - 9 && x < Region.RiverEast + 9) return false;
         if (MathF.Abs(z) < 12 && x > -Region.Half + 10) return false;
         if (MathF.Abs(x - Region.CrossRoadX) < 12) return false;
+        // The meadow between the main road and the river, north of the bridge yard, stays open.
+        if (x > -70 && x < Region.RiverWest && z > 10 && z < 80) return false;
         if (MathF.Abs(x - 150) < 12 && MathF.Abs(z) < 130) return false;
         var d = Region.DepotCentre;
         if (MathF.Abs(x - d.X) < Region.DepotHalf + 8 && MathF.Abs(z - d.Z) < Region.DepotHalf + 8) return false;
@@ -68,7 +70,7 @@ public static class Scenery
         SiteProps.Fence(y, new Vector3(-20, 0, -22), new Vector3(-20, 0, -7));
         SiteProps.Container(y, new Vector3(6, 0, 17), 90, 3, office: true);
         SiteProps.Container(y, new Vector3(-4, 0, 17.5f), 90, 0);
-        SiteProps.LightTower(y, new Vector3(14, 0, 16), 220);
+        SiteProps.LightTower(y, new Vector3(-17, 0, 10), 120);
         SiteProps.LightTower(y, new Vector3(-15, 0, -18), 30);
         SiteProps.Heap(y, new Vector3(-12, 0, -15), 8, 3f, Palette.Sand);
         SiteProps.Pallet(y, new Vector3(-14, 0, 15), 10, Palette.Concrete);

@@ -59,8 +59,12 @@ public static class SiteProps
     public static SceneObject Barrier(Transform parent, Vector3 at, float yaw)
     {
         var g = Group(parent, "Barrier", at, yaw);
-        Solid(g.transform, "Foot", Palette.Concrete, new Vector3(0, 0.25f, 0), new Vector3(0.6f, 0.5f, 2f));
+        Part(g.transform, "Foot", Mesh.Box, Palette.Concrete, new Vector3(0, 0.25f, 0), new Vector3(0.6f, 0.5f, 2f));
         Part(g.transform, "Wall", Mesh.Box, Palette.Concrete, new Vector3(0, 0.7f, 0), new Vector3(0.3f, 0.5f, 2f));
+        // One block for contacts, taller than the barrier, so a machine stops at it instead of riding over it.
+        var block = WorldKit.Node(g.transform, "Block", new Vector3(0, 1.1f, 0));
+        block.isStatic = true;
+        block.AddComponent<BoxCollider>().size = new Vector3(0.6f, 2.2f, 2f);
         Part(g.transform, "Stripe", Mesh.Box, Palette.HazardStripes, new Vector3(0, 0.9f, 0), new Vector3(0.32f, 0.14f, 2.01f));
         return g;
     }
