@@ -1053,14 +1053,18 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         }
     }
 
+    private readonly Collision _collision = new();
+
     private void DispatchContacts()
     {
         for (int i = 0; i < _contactDispatch.Count; i++)
         {
             var ev = _contactDispatch[i];
             if (!ev.a.alive || !ev.b.alive) continue;
-            DeliverContact(ev.a, new Collision(ev.b.collider, ev.relativeVelocity, ev.point, Vector3.Zero));
-            DeliverContact(ev.b, new Collision(ev.a.collider, -ev.relativeVelocity, ev.point, Vector3.Zero));
+            _collision.Set(ev.b.collider, ev.relativeVelocity, ev.point);
+            DeliverContact(ev.a, _collision);
+            _collision.Set(ev.a.collider, -ev.relativeVelocity, ev.point);
+            DeliverContact(ev.b, _collision);
         }
         _contactDispatch.Clear();
     }
