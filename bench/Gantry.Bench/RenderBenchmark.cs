@@ -14,7 +14,8 @@ namespace Gantry.Bench;
 /// Rendered frame time of a level-sized scene in the game's window (engine, renderer, UI), and of
 /// a bare raylib loop drawing the same meshes with raylib's own material in the same run; medians,
 /// 95th percentiles and their ratio. Needs a display; without one it starts itself under xvfb-run.
-/// Usage: render [--frames N] [--screenshot FILE]
+/// Usage: render [--frames N] [--level N] [--screenshot FILE]; without --level the benchmark's own
+/// construction yard is drawn, with it the game's level (its objective boxes closed by input).
 /// </summary>
 public static unsafe class RenderBenchmark
 {
@@ -22,10 +23,12 @@ public static unsafe class RenderBenchmark
     {
         int frames = 600;
         string? shot = null;
+        int? level = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i]);
             else if (args[i] == "--screenshot" && i + 1 < args.Length) shot = args[++i];
+            else if (args[i] == "--level" && i + 1 < args.Length) level = int.Parse(args[++i]);
         }
         if (!DisplayCheck.HasDisplay()) return UnderXvfb(args);
 
@@ -34,7 +37,19 @@ public static unsafe class RenderBenchmark
         var reportPath = Path.Combine(dir, "report.json");
         var opts = new List<string> { "--frames", frames.ToString(), "--fixed-dt", "0.0166667", "--report", reportPath, "--data-dir", dir };
         if (shot != null) { opts.Add("--screenshot"); opts.Add(shot); }
-        int code = WindowHost.Run(new RenderScene(), RunOptions.Parse(opts));
+        IGame game = new RenderScene();
+        string sceneName = RenderScene.Name;
+        if (level != null)
+        {
+            // close the level's opening boxes so the view is the site, not a dialog
+            var input = Path.Combine(dir, "input.txt");
+            File.WriteAllText(input, "0.3 tap ObjectiveOkButton\n0.6 tap TutorialOkButton\n0.9 tap DialogOkButton\n1.2 key W down\n");
+            opts.AddRange(new[] { "--level", level.Value.ToString(), "--input", input });
+            game = new Gantry.GantryGame();
+            sceneName = "level " + level;
+        }
+        var options = RunOptions.Parse(opts);
+        int code = WindowHost.Run(game, options);
         if (code != 0) return code;
         using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
         var wall = doc.RootElement.GetProperty("wallClock");
@@ -42,8 +57,9 @@ public static unsafe class RenderBenchmark
         double ourP95 = wall.GetProperty("frameMsP95").GetDouble();
         double alloc = wall.GetProperty("allocatedBytesPerSteadyFrame").GetDouble();
 
-        var (bareMedian, bareP95, draws) = BareLoop(frames, dir);
-        Console.WriteLine($"render: {RenderScene.Name}, 1280x720, {frames} frames each");
+        var render = doc.RootElement.GetProperty("render");
+        var (bareMedian, bareP95, draws) = BareLoop(frames, dir, game, options);
+        Console.WriteLine($"render: {sceneName}, 1280x720, {frames} frames each; game: {render.GetProperty("drawCalls")} draw calls, {render.GetProperty("verticesDrawn")} vertices in the last frame");
         Console.WriteLine($"game window : median {ourMedian:0.00} ms ({1000 / ourMedian:0} fps), p95 {ourP95:0.00} ms, {alloc:0} B allocated/frame");
         Console.WriteLine($"bare raylib : median {bareMedian:0.00} ms ({1000 / bareMedian:0} fps), p95 {bareP95:0.00} ms, {draws} draw calls/frame");
         Console.WriteLine($"ratio game/bare: median {ourMedian / bareMedian:0.00}, p95 {ourP95 / bareP95:0.00}");
@@ -68,12 +84,12 @@ public static unsafe class RenderBenchmark
     }
 
     /// <summary>The same scene's meshes at their poses, drawn one call each with raylib's default material: the floor our renderer is measured against.</summary>
-    private static (double median, double p95, int draws) BareLoop(int frames, string dir)
+    private static (double median, double p95, int draws) BareLoop(int frames, string dir, IGame game, RunOptions options)
     {
-        using var engine = new Engine(dir, writeLogFile: false);
-        engine.Scenes.Register(RenderScene.Name, RenderScene.Build);
-        engine.Scenes.LoadSceneNow(RenderScene.Name);
-        engine.Frame(1 / 60f);
+        using var engine = new Engine(Path.Combine(dir, "bare"), writeLogFile: false);
+        game.Register(engine, options);
+        engine.Scenes.LoadSceneNow(game.StartScene(options));
+        for (int i = 0; i < 60; i++) engine.Frame(1 / 60f);
         var parts = new List<(Gantry.Platform.Rendering.Mesh mesh, Matrix4x4 world, Gantry.Platform.Rendering.Color colour)>();
         foreach (var o in engine.Scenes.ActiveScene.allObjects)
         {

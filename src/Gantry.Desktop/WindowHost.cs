@@ -72,8 +72,11 @@ public static class WindowHost
         var scan = new SceneScan();
         var devices = new DeviceInput();
         var stats = new FrameStats();
+        var engineStats = new FrameStats();
+        var engineWatch = new Stopwatch();
         long frames = 0;
         int exitCode = 0;
+        var render = new Dictionary<string, object>();
         using (var renderer = new SceneRenderer())
         using (var ui = new UiRenderer())
         using (var audio = new AudioOutput(engine.Log))
@@ -94,17 +97,20 @@ public static class WindowHost
                 UILayout.CanvasSize = UILayout.CanvasSizeFor(w, h);
                 float uiScale = h / UILayout.CanvasSize.Y;
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F1)) help.visible = !help.visible;
                 devices.Poll(engine.Input, uiScale);
                 player?.BeforeFrame(engine.Time.unscaledTimeDouble);
                 recorder?.Capture(engine.Input, engine.Time.unscaledTimeDouble);
+                // the window's own keys, from the input state so that input files reach them too
+                if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                if (engine.Input.GetKeyDown(Key.F1)) help.visible = !help.visible;
 
                 float dt = options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 1e-4f, 0.1f);
                 if (frames == 0 && options.FixedDt == null) dt = 1f / 60f;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
+                engineWatch.Restart();
                 engine.Frame(dt);
+                engineStats.Add(engineWatch.Elapsed.TotalMilliseconds, 0);
                 frames++;
                 bool last = closing || engine.QuitRequested || frames >= limit;
 
@@ -118,7 +124,16 @@ public static class WindowHost
                 Raylib.EndDrawing();
                 sw.Stop();
                 stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
-                if (last) break;
+                if (last)
+                {
+                    render["drawCalls"] = renderer.drawCalls;
+                    render["verticesDrawn"] = renderer.verticesDrawn;
+                    render["staticBatches"] = renderer.batches.batches.Count;
+                    render["batchRebuilds"] = renderer.batches.rebuilds;
+                    render["window"] = $"{w}x{h}";
+                    render["engineMsMedian"] = Math.Round(engineStats.Percentile(0.5), 3);
+                    break;
+                }
             }
             Button.AnyClicked -= audio.OnButtonClicked;
         }
@@ -135,6 +150,7 @@ public static class WindowHost
             var report = new RunReport();
             game.FillReport(engine, report);
             report.FillCommon(engine, frames, stats);
+            report.Set("render", render);
             report.Write(options.ReportFile);
         }
         return exitCode;

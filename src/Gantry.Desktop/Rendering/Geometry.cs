@@ -41,10 +41,11 @@ public sealed class Geometry
     public static Geometry For(Mesh mesh) => mesh.shape switch
     {
         MeshShape.Box => Box(),
-        MeshShape.Cylinder => Cylinder(16),
-        MeshShape.Sphere => Sphere(16, 10),
+        // Few segments: software rendering pays per vertex, and per-vertex light keeps them round enough.
+        MeshShape.Cylinder => Cylinder(12),
+        MeshShape.Sphere => Sphere(12, 8),
         MeshShape.Plane => Plane(),
-        MeshShape.Cone => Cone(16),
+        MeshShape.Cone => Cone(12),
         _ => Custom(mesh),
     };
 

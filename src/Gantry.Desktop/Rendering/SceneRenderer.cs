@@ -40,6 +40,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (3-D only).</summary>
     public int drawCalls { get; private set; }
 
+    /// <summary>Vertices sent in the last frame's draws (3-D only).</summary>
+    public long verticesDrawn { get; private set; }
+
     public StaticBatches batches => _batches;
     public bool shaderValid => _shader.valid;
 
@@ -82,6 +85,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool Draw(SceneScan scan, int width, int height)
     {
         drawCalls = 0;
+        verticesDrawn = 0;
         if (!ReferenceEquals(scan.scene, _scene))
         {
             _scene = scan.scene;
@@ -104,7 +108,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         float near = Math.Max(cam.nearClip, 0.05f), far = Math.Max(cam.farClip, near + 1);
         Rlgl.SetClipPlanes(near, far);
-        SetFrustum(camPos, camFwd, ct.up, cam.fieldOfView, height > 0 ? (float)width / height : 16f / 9f, far);
+        // beyond the end of the fog nothing shows: cull there
+        float visibleTo = RenderSettings.fog && RenderSettings.fogEnd > RenderSettings.fogStart ? MathF.Min(far, RenderSettings.fogEnd) : far;
+        SetFrustum(camPos, camFwd, ct.up, cam.fieldOfView, height > 0 ? (float)width / height : 16f / 9f, visibleTo);
         Raylib.BeginMode3D(camera);
 
         var sunT = scan.sun;
@@ -190,11 +196,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatch(StaticBatches.Batch b)
     {
-        SetSurface(b.material, Vector3.One, baked: true);
+        // colours are in the corners; only a see-through batch's opacity comes from its material
+        var m0 = b.material;
+        var tex = _surfaces[(int)m0.texture < _surfaces.Length ? (int)m0.texture : 0];
+        float inv = m0.texture == SurfaceTexture.None ? 0 : 1f / Math.Max(m0.textureScale, 0.01f);
+        _shader.SetSurface(tex, RC(GColor.White.WithAlpha(b.look.seeThrough?.color.a ?? 1)), V3(m0.emission), Vector3.One, inv, true, !m0.unlit);
         var m = Matrix4x4.Transpose(Mirror);
         for (int k = 0; k < b.gpu.Length; k++)
         {
             Raylib.DrawMesh(b.gpu[k], _shader.material, m);
+            verticesDrawn += b.gpu[k].VertexCount;
             drawCalls++;
         }
     }
@@ -281,6 +292,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int k = 0; k < entry.gpu.Length; k++)
         {
             Raylib.DrawMesh(entry.gpu[k], _shader.material, m);
+            verticesDrawn += entry.gpu[k].VertexCount;
             drawCalls++;
         }
         if (mirrored) Rlgl.EnableBackfaceCulling();

@@ -5,10 +5,12 @@ using Gantry.Platform.Rendering;
 namespace Gantry.Desktop.Rendering;
 
 /// <summary>
-/// Static scenery merged into one mesh per material and map cell, so a level costs a few draw
-/// calls and cells out of view cost nothing. A batch is rebuilt when one of its parts appears,
-/// disappears, changes material or moves; a part that keeps moving is handed back to the
-/// per-object path.
+/// Static scenery merged into one mesh per surface look (texture, scale, emission, lighting) and
+/// map cell, with the material colours baked into the corners. Software rendering pays some 50 µs
+/// for every draw call and more for every triangle sent, so a level should cost a few dozen draws
+/// and cells out of view (a terrain's far side too) none. A batch is rebuilt when one of
+/// its parts appears, disappears, changes material or colour, or moves; a part that keeps moving
+/// is handed back to the per-object path. See-through materials keep batches of their own.
 /// </summary>
 public sealed class StaticBatches : IDisposable
 {
@@ -18,13 +20,24 @@ public sealed class StaticBatches : IDisposable
     public const float CellSize = 48f;
 
     /// <summary>Longest edge a baked triangle keeps; longer ones are split so per-vertex fog and light stay smooth.</summary>
-    public const float MaxEdge = 24f;
+    public const float MaxEdge = 48f;
+
+    /// <summary>What a batch shares: everything of its parts' materials but the colour.</summary>
+    public readonly record struct Look(SurfaceTexture texture, float textureScale, bool unlit, Color emission, Material? seeThrough)
+    {
+        public static Look Of(Material m) => new(m.texture, m.textureScale, m.unlit, m.emission, m.color.a < 0.999f ? m : null);
+    }
+
+    /// <summary>The colour baked into a part's corners.</summary>
+    public static Vector4 BakedColour(Material m) =>
+        SurfacePainter.OwnColours(m.texture) ? Vector4.One : new Vector4(m.color.r, m.color.g, m.color.b, 1);
 
     private sealed class Member
     {
         public required MeshRenderer renderer;
         public required Material material;
-        public required Batch batch;
+        public required Group group;
+        public Color colour;
         public int transformVersion;
         public int meshVersion;
         public long seen;
@@ -32,38 +45,67 @@ public sealed class StaticBatches : IDisposable
         public bool excluded;
     }
 
-    public sealed class Batch
+    /// <summary>Every static part of one look; rebuilt as a whole into its cells' batches.</summary>
+    private sealed class Group
     {
+        public required Look look;
         public required Material material;
         public readonly List<MeshRenderer> parts = new();
-        public Raylib_cs.Mesh[] gpu = Array.Empty<Raylib_cs.Mesh>();
+        public readonly List<Batch> cells = new();
         public bool dirty = true;
+    }
+
+    /// <summary>What is drawn: the triangles of one look whose middles lie in one map cell.</summary>
+    public sealed class Batch
+    {
+        public required Look look;
+        /// <summary>A material of the batch: the texture, emission and lighting to draw with (and the opacity of see-through ones).</summary>
+        public required Material material;
+        public Raylib_cs.Mesh[] gpu = Array.Empty<Raylib_cs.Mesh>();
         public Vector3 centre;
         public float radius;
         public int vertexCount;
         public int triangleCount;
     }
 
+    /// <summary>Corners and triangles gathered for one cell while baking.</summary>
+    private sealed class CellBuffer
+    {
+        public readonly List<Vector3> pos = new();
+        public readonly List<Vector3> nor = new();
+        public readonly List<Vector2> uv = new();
+        public readonly List<Vector4> col = new();
+        public readonly List<int> idx = new();
+        public Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+
+        public int Add(in Corner k)
+        {
+            pos.Add(k.p); nor.Add(k.n); uv.Add(k.uv); col.Add(k.c);
+            min = Vector3.Min(min, k.p);
+            max = Vector3.Max(max, k.p);
+            return pos.Count - 1;
+        }
+    }
+
     private readonly MeshCache _meshes;
     private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Material, Dictionary<long, Batch>> _byMaterial = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Look, Group> _groups = new();
+    private readonly List<Group> _groupList = new();
     private readonly List<Batch> _batches = new();
     private readonly List<Member> _stale = new();
     private long _frame;
 
     // Reused while baking.
-    private readonly List<Vector3> _pos = new();
-    private readonly List<Vector3> _nor = new();
-    private readonly List<Vector2> _uv = new();
-    private readonly List<Vector4> _col = new();
-    private readonly List<int> _idx = new();
+    private readonly Dictionary<long, CellBuffer> _cells = new();
+    private readonly List<Corner> _corners = new();
+    private readonly Dictionary<long, int> _remap = new();
 
     public StaticBatches(MeshCache meshes) => _meshes = meshes;
 
     /// <summary>The batches, small ones first.</summary>
     public IReadOnlyList<Batch> batches => _batches;
 
-    /// <summary>Number of batch rebuilds so far.</summary>
+    /// <summary>Number of group rebuilds so far.</summary>
     public int rebuilds { get; private set; }
 
     /// <summary>True when the renderer is drawn as part of a batch.</summary>
@@ -71,9 +113,10 @@ public sealed class StaticBatches : IDisposable
 
     public void Clear()
     {
-        foreach (var b in _batches) Unload(b);
+        foreach (var g in _groupList) Unload(g);
+        _groupList.Clear();
+        _groups.Clear();
         _batches.Clear();
-        _byMaterial.Clear();
         _members.Clear();
     }
 
@@ -89,13 +132,14 @@ public sealed class StaticBatches : IDisposable
             {
                 m.seen = _frame;
                 if (m.excluded) continue;
-                if (m.material != mat) { Leave(m); Join(r, mat); continue; }
+                if (m.material != mat || m.group.look != Look.Of(mat)) { Leave(m); Join(r, mat); continue; }
+                if (m.colour != mat.color) { m.colour = mat.color; m.group.dirty = true; }
                 if (m.transformVersion != r.transform.version || m.meshVersion != r.mesh.version)
                 {
-                    m.batch.dirty = true;
+                    m.group.dirty = true;
                     m.transformVersion = r.transform.version;
                     m.meshVersion = r.mesh.version;
-                    if (++m.moves >= MovesBeforeDynamic) { m.excluded = true; m.batch.parts.Remove(r); }
+                    if (++m.moves >= MovesBeforeDynamic) { m.excluded = true; m.group.parts.Remove(r); }
                 }
             }
             else Join(r, mat);
@@ -111,47 +155,43 @@ public sealed class StaticBatches : IDisposable
         }
 
         bool rebuilt = false;
-        for (int i = 0; i < _batches.Count; i++)
-            if (_batches[i].dirty) { Rebuild(_batches[i]); rebuilt = true; }
-        if (rebuilt) SortBySize();
+        for (int i = 0; i < _groupList.Count; i++)
+            if (_groupList[i].dirty) { Rebuild(_groupList[i]); rebuilt = true; }
+        if (rebuilt) Gather();
     }
 
     private void Join(MeshRenderer r, Material mat)
     {
-        var pos = r.transform.position;
-        var s = r.transform.lossyScale;
-        float size = _meshes.Geometry(r.mesh).radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        long cell = size > CellSize
-            ? long.MinValue
-            : ((long)(int)MathF.Floor(pos.X / CellSize) << 32) | (uint)(int)MathF.Floor(pos.Z / CellSize);
-        if (!_byMaterial.TryGetValue(mat, out var cells)) _byMaterial[mat] = cells = new Dictionary<long, Batch>();
-        if (!cells.TryGetValue(cell, out var b))
+        var look = Look.Of(mat);
+        if (!_groups.TryGetValue(look, out var g))
         {
-            b = new Batch { material = mat };
-            cells[cell] = b;
-            _batches.Add(b);
+            g = new Group { look = look, material = mat };
+            _groups[look] = g;
+            _groupList.Add(g);
         }
-        b.parts.Add(r);
-        b.dirty = true;
+        g.parts.Add(r);
+        g.dirty = true;
         _members[r] = new Member
         {
-            renderer = r, material = mat, batch = b, seen = _frame,
+            renderer = r, material = mat, group = g, seen = _frame, colour = mat.color,
             transformVersion = r.transform.version, meshVersion = r.mesh.version,
         };
     }
 
     private static void Leave(Member m)
     {
-        m.batch.parts.Remove(m.renderer);
-        m.batch.dirty = true;
+        m.group.parts.Remove(m.renderer);
+        m.group.dirty = true;
     }
 
     /// <summary>
-    /// Small batches first, the ground last: what stands on the ground then hides it, and the depth
-    /// test skips the ground's hidden pixels instead of shading them twice.
+    /// All cells of all groups, small ones first and the ground last: what stands on the ground
+    /// then hides it, and the depth test skips the ground's hidden pixels instead of shading them twice.
     /// </summary>
-    private void SortBySize()
+    private void Gather()
     {
+        _batches.Clear();
+        foreach (var g in _groupList) _batches.AddRange(g.cells);
         for (int i = 1; i < _batches.Count; i++)
         {
             var cur = _batches[i];
@@ -170,82 +210,115 @@ public sealed class StaticBatches : IDisposable
         }
     }
 
-    private void Rebuild(Batch b)
-    {
-        b.dirty = false;
-        rebuilds++;
-        Unload(b);
-        _pos.Clear(); _nor.Clear(); _uv.Clear(); _col.Clear(); _idx.Clear();
-        bool anyColours = false;
-        for (int i = 0; i < b.parts.Count; i++)
-            if (b.parts[i].mesh.colors != null) anyColours = true;
+    private static long CellOf(Vector3 p) =>
+        ((long)(int)MathF.Floor(p.X / CellSize) << 32) | (uint)(int)MathF.Floor(p.Z / CellSize);
 
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < b.parts.Count; i++)
+    private CellBuffer Cell(long key)
+    {
+        if (!_cells.TryGetValue(key, out var c)) _cells[key] = c = new CellBuffer();
+        return c;
+    }
+
+    private void Rebuild(Group g)
+    {
+        g.dirty = false;
+        rebuilds++;
+        Unload(g);
+        _cells.Clear();
+        for (int i = 0; i < g.parts.Count; i++)
         {
-            var r = b.parts[i];
-            var g = _meshes.Geometry(r.mesh).geometry;
+            var r = g.parts[i];
+            var geo = _meshes.Geometry(r.mesh).geometry;
             var world = r.transform.localToWorldMatrix;
             Matrix4x4.Invert(world, out var inv);
             var normalM = Matrix4x4.Transpose(inv);
             var scale = r.transform.lossyScale;
             bool mirrored = world.GetDeterminant() < 0;
-            int baseIndex = _pos.Count;
-            for (int v = 0; v < g.vertexCount; v++)
+            var baked = BakedColour(r.material!);
+            _corners.Clear();
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int v = 0; v < geo.vertexCount; v++)
             {
-                var p = Vector3.Transform(g.positions[v], world);
-                var n = Vector3.TransformNormal(g.normals[v], normalM);
-                _pos.Add(p);
-                _nor.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
-                _uv.Add(Project(g.positions[v] * scale, g.normals[v], scale));
-                if (anyColours) _col.Add(g.colors != null ? g.colors[v] : Vector4.One);
+                var p = Vector3.Transform(geo.positions[v], world);
+                var n = Vector3.TransformNormal(geo.normals[v], normalM);
+                _corners.Add(new Corner(p, n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY,
+                    Project(geo.positions[v] * scale, geo.normals[v], scale),
+                    geo.colors != null ? geo.colors[v] * baked : baked));
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
             }
-            var idx = g.indices;
+            // A small part goes whole into the cell of its middle; a large one (ground, terrain)
+            // is shared out triangle by triangle, so that the view culls what it does not see.
+            bool whole = (max - min).Length() < CellSize * 0.5f;
+            CellBuffer? only = whole ? Cell(CellOf((min + max) / 2)) : null;
+            int baseIndex = only?.pos.Count ?? 0;
+            if (only != null) for (int v = 0; v < _corners.Count; v++) only.Add(_corners[v]);
+            _remap.Clear();
+            var idx = geo.indices;
             for (int t = 0; t < idx.Length; t += 3)
             {
                 // a mirrored part turns its triangles inside out: swap two corners back
-                int a = baseIndex + idx[t], bb = baseIndex + idx[t + (mirrored ? 2 : 1)], c = baseIndex + idx[t + (mirrored ? 1 : 2)];
-                if (Longest(a, bb, c) > MaxEdge * MaxEdge) Split(Get(a, anyColours), Get(bb, anyColours), Get(c, anyColours), anyColours, 0);
-                else { _idx.Add(a); _idx.Add(bb); _idx.Add(c); }
+                int a = idx[t], b = idx[t + (mirrored ? 2 : 1)], c = idx[t + (mirrored ? 1 : 2)];
+                if (Longest(_corners[a].p, _corners[b].p, _corners[c].p) > MaxEdge * MaxEdge)
+                {
+                    Split(_corners[a], _corners[b], _corners[c], 0);
+                    continue;
+                }
+                if (only != null)
+                {
+                    only.idx.Add(baseIndex + a); only.idx.Add(baseIndex + b); only.idx.Add(baseIndex + c);
+                    continue;
+                }
+                long key = CellOf((_corners[a].p + _corners[b].p + _corners[c].p) / 3);
+                var cell = Cell(key);
+                cell.idx.Add(Shared(cell, key, a)); cell.idx.Add(Shared(cell, key, b)); cell.idx.Add(Shared(cell, key, c));
             }
         }
-        b.vertexCount = _pos.Count;
-        b.triangleCount = _idx.Count / 3;
-        if (_idx.Count == 0) return;
-        b.centre = (min + max) / 2;
-        b.radius = (max - min).Length() / 2;
-        b.gpu = GpuMesh.Upload(CollectionsMarshal.AsSpan(_pos), CollectionsMarshal.AsSpan(_nor),
-            CollectionsMarshal.AsSpan(_uv), CollectionsMarshal.AsSpan(_col), CollectionsMarshal.AsSpan(_idx));
+
+        foreach (var cell in _cells.Values)
+        {
+            if (cell.idx.Count == 0) continue;
+            var batch = new Batch
+            {
+                look = g.look, material = g.material,
+                vertexCount = cell.pos.Count, triangleCount = cell.idx.Count / 3,
+                centre = (cell.min + cell.max) / 2, radius = (cell.max - cell.min).Length() / 2,
+            };
+            batch.gpu = GpuMesh.Upload(CollectionsMarshal.AsSpan(cell.pos), CollectionsMarshal.AsSpan(cell.nor),
+                CollectionsMarshal.AsSpan(cell.uv), CollectionsMarshal.AsSpan(cell.col), CollectionsMarshal.AsSpan(cell.idx));
+            g.cells.Add(batch);
+        }
+        _cells.Clear();
     }
 
-    private float Longest(int a, int b, int c) =>
-        MathF.Max(Vector3.DistanceSquared(_pos[a], _pos[b]), MathF.Max(Vector3.DistanceSquared(_pos[b], _pos[c]), Vector3.DistanceSquared(_pos[c], _pos[a])));
+    /// <summary>The corner's index in the cell, added the first time a triangle of the cell uses it.</summary>
+    private int Shared(CellBuffer cell, long key, int corner)
+    {
+        long k = (key * 1_000_003L) ^ corner;
+        if (_remap.TryGetValue(k, out int i) && i < cell.pos.Count && cell.pos[i] == _corners[corner].p) return i;
+        i = cell.Add(_corners[corner]);
+        _remap[k] = i;
+        return i;
+    }
 
-    private Corner Get(int i, bool colours) => new(_pos[i], _nor[i], _uv[i], colours ? _col[i] : Vector4.One);
+    private static float Longest(Vector3 a, Vector3 b, Vector3 c) =>
+        MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a)));
 
     /// <summary>Halves the longest edge until every edge is short enough; long thin faces split only along their length.</summary>
-    private void Split(in Corner a, in Corner b, in Corner c, bool colours, int depth)
+    private void Split(in Corner a, in Corner b, in Corner c, int depth)
     {
         float ab = Vector3.DistanceSquared(a.p, b.p), bc = Vector3.DistanceSquared(b.p, c.p), ca = Vector3.DistanceSquared(c.p, a.p);
         float longest = MathF.Max(ab, MathF.Max(bc, ca));
         if (longest > MaxEdge * MaxEdge && depth < 24)
         {
-            if (longest == ab) { var m = Corner.Mid(a, b); Split(a, m, c, colours, depth + 1); Split(m, b, c, colours, depth + 1); }
-            else if (longest == bc) { var m = Corner.Mid(b, c); Split(a, b, m, colours, depth + 1); Split(a, m, c, colours, depth + 1); }
-            else { var m = Corner.Mid(c, a); Split(a, b, m, colours, depth + 1); Split(m, b, c, colours, depth + 1); }
+            if (longest == ab) { var m = Corner.Mid(a, b); Split(a, m, c, depth + 1); Split(m, b, c, depth + 1); }
+            else if (longest == bc) { var m = Corner.Mid(b, c); Split(a, b, m, depth + 1); Split(a, m, c, depth + 1); }
+            else { var m = Corner.Mid(c, a); Split(a, b, m, depth + 1); Split(m, b, c, depth + 1); }
             return;
         }
-        Add(a, colours); Add(b, colours); Add(c, colours);
-    }
-
-    private void Add(in Corner k, bool colours)
-    {
-        _idx.Add(_pos.Count);
-        _pos.Add(k.p); _nor.Add(k.n); _uv.Add(k.uv);
-        if (colours) _col.Add(k.c);
+        var cell = Cell(CellOf((a.p + b.p + c.p) / 3));
+        cell.idx.Add(cell.Add(a)); cell.idx.Add(cell.Add(b)); cell.idx.Add(cell.Add(c));
     }
 
     /// <summary>The same planar projection the shader makes for per-object draws (metres, object axes).</summary>
@@ -256,10 +329,10 @@ public sealed class StaticBatches : IDisposable
         return an.X >= an.Z ? new Vector2(lp.Z, lp.Y) : new Vector2(lp.X, lp.Y);
     }
 
-    private static void Unload(Batch b)
+    private static void Unload(Group g)
     {
-        GpuMesh.Unload(b.gpu);
-        b.gpu = Array.Empty<Raylib_cs.Mesh>();
+        foreach (var b in g.cells) GpuMesh.Unload(b.gpu);
+        g.cells.Clear();
     }
 
     public void Dispose() => Clear();

@@ -8,8 +8,16 @@ namespace Gantry.Desktop.Ui;
 public sealed class HelpOverlay
 {
     private readonly UiRenderer _ui;
+    private readonly byte[] _title = UiRenderer.Utf8Of("Controls");
+    private readonly byte[] _closes = UiRenderer.Utf8Of("F1 closes");
+    private readonly byte[][] _heads = { UiRenderer.Utf8Of("Keyboard / mouse"), UiRenderer.Utf8Of("Gamepad"), UiRenderer.Utf8Of("Does") };
+    private readonly byte[][][] _rows;
 
-    public HelpOverlay(UiRenderer ui) => _ui = ui;
+    public HelpOverlay(UiRenderer ui)
+    {
+        _ui = ui;
+        _rows = Bindings.All.Select(b => new[] { UiRenderer.Utf8Of(b.input), UiRenderer.Utf8Of(b.gamepad), UiRenderer.Utf8Of(b.action) }).ToArray();
+    }
 
     public bool visible;
 
@@ -17,22 +25,25 @@ public sealed class HelpOverlay
     {
         if (!visible) return;
         Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
-        float w = 860 * scale, rowH = 34 * scale;
-        float h = (110 + Bindings.All.Length * 34) * scale;
+        float w = 860 * scale, rowH = 32 * scale;
+        float h = (130 + _rows.Length * 32) * scale;
         var panel = new Rectangle((width - w) / 2, (height - h) / 2, w, h);
         UiRenderer.Rounded(panel, 18 * scale, new Color(29, 36, 48, 240));
-        float x0 = panel.X + 32 * scale, x1 = panel.X + 300 * scale, x2 = panel.X + 560 * scale;
-        float y = panel.Y + 24 * scale;
-        _ui.DrawString("Controls", new Vector2(x0, y), 34 * scale, new Color(242, 183, 5, 255), bold: true);
-        _ui.DrawString("F1 closes", new Vector2(panel.X + w - 150 * scale, y + 8 * scale), 20 * scale, new Color(168, 179, 194, 255));
-        y += 56 * scale;
+        float[] x = { panel.X + 32 * scale, panel.X + 300 * scale, panel.X + 560 * scale };
+        float y = panel.Y + 22 * scale;
+        var accent = new Color(242, 183, 5, 255);
         var text = new Color(244, 246, 248, 255);
         var muted = new Color(168, 179, 194, 255);
-        foreach (var b in Bindings.All)
+        _ui.DrawUtf8(_title, new Vector2(x[0], y), 34 * scale, accent, bold: true);
+        _ui.DrawUtf8(_closes, new Vector2(panel.X + w - 150 * scale, y + 8 * scale), 20 * scale, muted);
+        y += 54 * scale;
+        for (int c = 0; c < 3; c++) _ui.DrawUtf8(_heads[c], new Vector2(x[c], y), 18 * scale, muted, bold: true);
+        y += 30 * scale;
+        for (int r = 0; r < _rows.Length; r++)
         {
-            _ui.DrawString(b.input, new Vector2(x0, y), 22 * scale, text, bold: true);
-            _ui.DrawString(b.gamepad.Length == 0 ? "" : b.gamepad, new Vector2(x1, y), 22 * scale, muted);
-            _ui.DrawString(b.action, new Vector2(x2, y), 22 * scale, text);
+            _ui.DrawUtf8(_rows[r][0], new Vector2(x[0], y), 22 * scale, text, bold: true);
+            _ui.DrawUtf8(_rows[r][1], new Vector2(x[1], y), 22 * scale, muted);
+            _ui.DrawUtf8(_rows[r][2], new Vector2(x[2], y), 22 * scale, text);
             y += rowH;
         }
     }

@@ -153,7 +153,9 @@ public sealed unsafe class UiRenderer : IDisposable
         var r = Screen(rect);
         int row = (int)t.alignment / 3, col = (int)t.alignment % 3;
         float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - total) / 2 : r.Y + r.Height - total;
-        var colour = RC(Tint(t.color, t.sceneObject.GetComponentInParent<Selectable>() is { } s && s.sceneObject == t.sceneObject ? s : null));
+        // a caption fades with a switched-off control, but keeps its colour on hover and press
+        var owner = t.sceneObject.GetComponentInParent<Selectable>();
+        var colour = RC(owner != null && !owner.interactable ? Tint(t.color, owner) : t.color);
         var shadow = new RColor((byte)20, (byte)22, (byte)26, (byte)(colour.A * 0.85f));
         for (int i = 0; i < lay.lines.Length; i++)
         {
@@ -227,11 +229,13 @@ public sealed unsafe class UiRenderer : IDisposable
         fixed (byte* p = b) return Raylib.MeasureTextEx(font, (sbyte*)p, size, _fonts.Spacing(size)).X;
     }
 
-    /// <summary>Draws a one-off string (overlays); allocates, so not for per-frame game labels.</summary>
-    public void DrawString(string s, Vector2 pos, float size, RColor c, bool bold = false)
+    /// <summary>Zero-terminated UTF-8 of a string, for <see cref="DrawUtf8"/>.</summary>
+    public static byte[] Utf8Of(string s) => Utf8(s);
+
+    /// <summary>Draws prepared text (overlays keep theirs, so drawing them allocates nothing).</summary>
+    public void DrawUtf8(byte[] text, Vector2 pos, float size, RColor c, bool bold = false)
     {
-        var b = Utf8(s);
-        fixed (byte* p = b) Raylib.DrawTextEx(bold ? _fonts.bold : _fonts.regular, (sbyte*)p, pos, size, _fonts.Spacing(size), c);
+        fixed (byte* p = text) Raylib.DrawTextEx(bold ? _fonts.bold : _fonts.regular, (sbyte*)p, pos, size, _fonts.Spacing(size), c);
     }
 
     public void Dispose() => _fonts.Dispose();

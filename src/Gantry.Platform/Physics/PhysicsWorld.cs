@@ -24,7 +24,7 @@ namespace Gantry.Platform.Physics;
 /// (so it pushes and triggers like a moving part). Kinematic bodies follow their transforms by
 /// velocity; dynamic bodies moved by code are teleported, keeping their velocity.
 /// </remarks>
-public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
+public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposable
 {
     /// <summary>A kinematic or moving part further than this from its target in one step is teleported, not swept.</summary>
     public const float TeleportDistance = 2f;
@@ -62,7 +62,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
     private readonly DepthOrder _depthOrder = new();
     private bool _structureDirty;
     private int _nextProxyId = 1;
-    private long _lastInputFrame = -1;
     private float _substepDt;
     private readonly World.WorldStep _preSubStep;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -77,6 +76,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         _preSubStep = OnPreSubStep;
         _rayPre = RayPreFilter;
         engine.Stages.AddAfterLateUpdate(UpdateCameras);
+        // Every frame, before its physics steps: the driving controls from keys, axes and screen.
+        engine.Stages.AddBeforeFrame(ReadDrivingInput);
     }
 
     /// <summary>The physics world of the current engine.</summary>
@@ -196,6 +197,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
     internal void Register(VehicleCamera c) => _cameras.Add(c);
     internal void Unregister(VehicleCamera c) => _cameras.Remove(c);
 
+    private void ReadDrivingInput() => DrivingInput.Update(_engine.Input, _engine.Time.deltaTime);
+
     /// <summary>Vehicle cameras move after every late step, when the machines have reached this frame's pose.</summary>
     private void UpdateCameras()
     {
@@ -217,11 +220,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
 
     public void Step(float dt)
     {
-        if (_engine.Time.frameCount != _lastInputFrame)
-        {
-            _lastInputFrame = _engine.Time.frameCount;
-            DrivingInput.Update(_engine.Input, _engine.Time.unscaledDeltaTime * _engine.Time.timeScale);
-        }
         if (_world == null)
         {
             if (_rigidbodies.Count == 0 && _colliders.Count == 0) return;
@@ -238,7 +236,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         SyncOut();
         CheckJoints();
 
-        _triggerTracker.Update(world, _triggers, this, stepCount);
+        _triggerTracker.Update(world, _triggers, _bodies, this, stepCount);
         // Take the contacts of this step aside: callbacks may move things, and the next step's
         // contacts queue up separately.
         _contactDispatch.Clear();
@@ -249,8 +247,34 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         DispatchBreaks();
     }
 
+    /// <summary>Frees the library's world (its buffers live outside the managed heap).</summary>
+    public void Dispose()
+    {
+        Release();
+        GC.SuppressFinalize(this);
+    }
+
+    // Engines are often made and dropped (every test builds one): the world's unmanaged buffers
+    // must go with them even when nobody disposes the physics world.
+    ~PhysicsWorld() => Release();
+
+    private void Release()
+    {
+        var w = _world;
+        if (w == null) return;
+        _world = null;
+        _disposed = true;
+        w.Dispose();
+        if (_pressure > 0) GC.RemoveMemoryPressure(_pressure);
+        _pressure = 0;
+    }
+
+    private bool _disposed;
+    private long _pressure;
+
     private void CreateWorld()
     {
+        if (_disposed) throw new ObjectDisposedException(nameof(PhysicsWorld));
         var w = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -261,6 +285,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter
         w.BroadPhaseFilter = this;
         w.PreSubStep += _preSubStep;
         _world = w;
+        _pressure = Math.Max(w.RawData.TotalBytesAllocated, 1);
+        GC.AddMemoryPressure(_pressure);
     }
 
     // ---- structure -----------------------------------------------------------------------------

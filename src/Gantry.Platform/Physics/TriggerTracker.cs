@@ -50,49 +50,97 @@ internal sealed class TriggerTracker
     /// <summary>Number of pairs overlapping after the last update.</summary>
     public int pairCount => _previous.Count;
 
-    private int _filterVersion;
+    private int _filterVersion = -1;
 
-    public void Update(World world, List<ShapeProxy> triggers, PhysicsWorld filter, long step)
+    public void Update(World world, List<ShapeProxy> triggers, List<BodyEntry> bodies, PhysicsWorld filter, long step)
     {
         _current.Clear();
         events.Clear();
-        // Two bodies that neither moved nor were moved overlap exactly as they did: no need to test
-        // again (a volume full of sleeping cargo costs a look-up per piece, not a shape test).
-        bool reuse = _filterVersion == filter.filterVersion;
-        _filterVersion = filter.filterVersion;
         var tree = world.DynamicTree;
-        for (int i = 0; i < triggers.Count; i++)
+        if (_filterVersion != filter.filterVersion)
         {
-            var t = triggers[i];
-            if (!t.alive || t.owner == null) continue;
-            var box = t.WorldBoundingBox;
-            _candidates.Clear();
-            tree.Query(_candidates, in box);
-            for (int k = 0; k < _candidates.Count; k++)
+            // Filtering changed: every pair is found and tested afresh.
+            _filterVersion = filter.filterVersion;
+            for (int i = 0; i < triggers.Count; i++) QueryTrigger(tree, triggers[i], filter, step, everything: true);
+        }
+        else
+        {
+            // Two bodies that neither moved nor were moved overlap exactly as they did, so their
+            // pairs carry over untested (a volume full of sleeping cargo costs nothing). Only what
+            // moved looks for new pairs: moving triggers query the tree, and so does every solid
+            // shape of a moving body, for triggers at rest.
+            for (int i = 0; i < _previous.Count; i++)
             {
-                if (_candidates[k] is not ShapeProxy other || other == t || !other.alive) continue;
-                var ta = t.owner;
-                var ob = other.owner;
-                if (ob == null || ob == ta) continue;
-                // Two triggers meet once: the one with the lower number reports the pair.
-                if (other.isTrigger && other.id < t.id) continue;
-                // Geometry that never moves does not trigger other such geometry.
-                if (ta.isStaticEntry && !ta.moving && ob.isStaticEntry && !ob.moving) continue;
-                if (!filter.LayersCollide(t.layer, other.layer)) continue;
-                var pair = new Pair(t, other);
-                if (reuse && ta.AtRestIn(step) && ob.AtRestIn(step))
-                {
-                    if (WasTouching(pair.key)) _current.Add(pair);
-                    continue;
-                }
-                if (!Overlaps(t, other)) continue;
-                _current.Add(pair);
+                var p = _previous[i];
+                if (!p.a.alive || !p.b.alive || p.a.owner == null || p.b.owner == null) continue;
+                if (p.a.owner.AtRestIn(step) && p.b.owner.AtRestIn(step)) _current.Add(p);
+            }
+            for (int i = 0; i < triggers.Count; i++)
+            {
+                var t = triggers[i];
+                if (t.owner != null && !t.owner.AtRestIn(step)) QueryTrigger(tree, t, filter, step, everything: false);
+            }
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var e = bodies[i];
+                if (e.AtRestIn(step)) continue;
+                for (int k = 0; k < e.shapes.Count; k++)
+                    if (!e.shapes[k].isTrigger) QuerySolid(tree, e.shapes[k], filter, step);
             }
         }
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_current).Sort(Order);
         Merge();
         (_previous, _current) = (_current, _previous);
     }
+
+    /// <summary>Pairs of one trigger with whatever its bounds touch.</summary>
+    private void QueryTrigger(Jitter2.Collision.DynamicTree tree, ShapeProxy t, PhysicsWorld filter, long step, bool everything)
+    {
+        if (!t.alive || t.owner == null) return;
+        var ta = t.owner;
+        var box = t.WorldBoundingBox;
+        _candidates.Clear();
+        tree.Query(_candidates, in box);
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            if (_candidates[k] is not ShapeProxy other || other == t || !other.alive) continue;
+            var ob = other.owner;
+            if (ob == null || ob == ta) continue;
+            if (other.isTrigger)
+            {
+                // Two triggers meet once: of two that both look, the one with the lower number
+                // reports; a trigger at rest does not look, so the moving one reports.
+                bool otherLooks = everything || !ob.AtRestIn(step);
+                if (otherLooks && other.id < t.id) continue;
+            }
+            if (!everything && ob.AtRestIn(step) && ta.AtRestIn(step)) continue; // carried over
+            if (Stationary(ta) && Stationary(ob)) continue;
+            if (!filter.LayersCollide(t.layer, other.layer)) continue;
+            if (Overlaps(t, other)) _current.Add(new Pair(t, other));
+        }
+    }
+
+    /// <summary>Pairs of one solid shape of a moving body with triggers at rest.</summary>
+    private void QuerySolid(Jitter2.Collision.DynamicTree tree, ShapeProxy s, PhysicsWorld filter, long step)
+    {
+        if (!s.alive || s.owner == null) return;
+        var so = s.owner;
+        var box = s.WorldBoundingBox;
+        _candidates.Clear();
+        tree.Query(_candidates, in box);
+        for (int k = 0; k < _candidates.Count; k++)
+        {
+            if (_candidates[k] is not ShapeProxy t || !t.isTrigger || !t.alive) continue;
+            var ta = t.owner;
+            if (ta == null || ta == so || !ta.AtRestIn(step)) continue; // moving triggers found their own pairs
+            if (Stationary(ta) && Stationary(so)) continue;
+            if (!filter.LayersCollide(t.layer, s.layer)) continue;
+            if (Overlaps(t, s)) _current.Add(new Pair(t, s));
+        }
+    }
+
+    /// <summary>Geometry that never moves does not trigger other such geometry.</summary>
+    private static bool Stationary(BodyEntry e) => e.isStaticEntry && !e.moving;
 
     private bool WasTouching(long key)
     {

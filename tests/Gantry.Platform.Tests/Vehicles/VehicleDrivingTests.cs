@@ -221,4 +221,33 @@ public sealed class VehicleDrivingTests : IDisposable
         var dir = Vector3.Normalize(moved);
         Assert.True(Vector3.Dot(dir, _truck.transform.forward) > 0.98f);
     }
+
+    [Fact]
+    public void Wheel_visuals_spin_with_the_road_steer_with_the_wheel_and_ride_the_suspension()
+    {
+        _f.Load(_ => { VehicleKit.Yard(); _truck = VehicleKit.Truck(new Vector3(0, 0.3f, 0)); });
+        var front = _truck.transform.Find("WheelFL")!;
+        var rear = _truck.transform.Find("WheelRL")!;
+        var restY = front.localPosition.Y;
+        Step(1);
+        DrivingControls.onScreenThrottle = 0.5f;
+        DrivingControls.onScreenSteer = 1;
+        Step(1);
+        var fw = front.sceneObject.GetComponent<Wheel>()!;
+        var rw = rear.sceneObject.GetComponent<Wheel>()!;
+        Assert.True(fw.steerAngle > 10, $"front steer {fw.steerAngle}");
+        Assert.Equal(0, rw.steerAngle);
+        // The axle turns with the steering (spinning leaves it where it is): steering right swings it back on the right.
+        var frontAxle = Vector3.Transform(Vector3.UnitX, front.localRotation);
+        Assert.InRange(frontAxle.Z, -MathF.Sin(fw.steerAngle * EulerMath.Deg2Rad) - 0.01f, -MathF.Sin(fw.steerAngle * EulerMath.Deg2Rad) + 0.01f);
+        Assert.True(MathF.Abs(Vector3.Transform(Vector3.UnitX, rear.localRotation).Z) < 1e-4f, "rear wheel points ahead");
+        float spin = rw.spinAngle;
+        Step(0.1f);
+        float turned = (rw.spinAngle - spin + 360) % 360;
+        float expected = Controller.speed * 0.1f / rw.radius * EulerMath.Rad2Deg;
+        Assert.InRange(turned, expected * 0.8f, expected * 1.2f);
+        // At rest the wheel sits where it was built; the visual follows the spring's compression.
+        Assert.InRange(front.localPosition.Y - restY, -0.2f, 0.2f);
+        Assert.Equal(fw.compression - fw.suspensionTravel * 0.4f, front.localPosition.Y - restY, 3);
+    }
 }

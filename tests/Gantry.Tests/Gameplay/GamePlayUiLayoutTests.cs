@@ -67,6 +67,61 @@ public sealed class GamePlayUiLayoutTests : IDisposable
         Assert.True(hit != null && hit.transform.IsChildOf(root.transform), $"the corner hits {hit?.name ?? "nothing"}");
     }
 
+    /// <summary>
+    /// On a first run the objective box and the tutorial are up together: they sit apart, so the
+    /// player reads both and may answer either first, and each answer leaves the other in place.
+    /// </summary>
+    [Theory]
+    [InlineData("ObjectiveOkButton", "TutorialOkButton")]
+    [InlineData("TutorialOkButton", "ObjectiveOkButton")]
+    public void Objective_box_and_tutorial_sit_apart_and_close_in_either_order(string first, string second)
+    {
+        var gpm = _f.LoadGamePlay(1);
+        _f.Run();
+        var objective = _f.Find("objBoxCard").GetComponent<RectTransform>()!.rect;
+        var tutorial = _f.Find("TutorialCard").GetComponent<RectTransform>()!.rect;
+        Assert.True(_f.Find("objBox").activeInHierarchy);
+        Assert.True(gpm.tutorial!.activeInHierarchy);
+        Assert.False(Overlap(objective, tutorial), $"the tutorial {tutorial} lies on the objective box {objective}");
+        Assert.True(Inside(objective, Screen) && Inside(tutorial, Screen));
+
+        _f.Tap(first);
+        _f.Tap(second); // fails when the first answer left the second control covered
+        Assert.False(_f.Find("objBox").activeSelf);
+        Assert.False(gpm.tutorial.activeSelf);
+        Assert.True(gpm.mainCanvas!.activeSelf);
+    }
+
+    /// <summary>
+    /// The ads drawn over the level stay off the controls: the banner (320×50, top-left) covers no
+    /// control of the overlay, and the medium rectangle (300×250, bottom-left) that comes with
+    /// pause, fail and complete covers no part of those panels' cards.
+    /// </summary>
+    [Fact]
+    public void The_banner_and_the_medium_rectangle_leave_the_controls_free()
+    {
+        var gpm = _f.LoadGamePlay(18);
+        _f.Run();
+        gpm.mainCanvas!.SetActive(true);
+        gpm.carControls!.SetActive(true);
+        gpm.sliderControls!.SetActive(true);
+        gpm.scoopSlider!.sceneObject.SetActive(true);
+        foreach (var b in gpm.skipLevelBtns) b.SetActive(true);
+        var banner = new UIRect(0, 0, 320, 50);
+        foreach (var c in ActiveSelectables(gpm.mainCanvas))
+            Assert.False(Overlap(banner, c.rectTransform.rect), $"the banner covers {c.name}");
+
+        var mrec = new UIRect(0, 720 - 250, 300, 250);
+        foreach (var panel in new[] { "PausePanel", "LevelFailPanel", "ConfirmPanel", "LevelCompletePanel", "RateUsPanel", "UnlockPanel" })
+        {
+            _f.Find(panel).SetActive(true);
+            var card = _f.Find(panel + "Card").GetComponent<RectTransform>()!.rect;
+            Assert.False(Overlap(mrec, card), $"the medium rectangle covers {panel}'s card {card}");
+            Assert.True(Inside(card, Screen), $"{panel}'s card leaves the screen: {card}");
+            _f.Find(panel).SetActive(false);
+        }
+    }
+
     private static List<Selectable> ActiveSelectables(SceneObject root)
     {
         var list = new List<Selectable>();

@@ -168,14 +168,34 @@ public sealed class MainMenuTests
         Assert.Equal(plays, survivor.GetComponent<AudioSource>()!.playCount);
     }
 
-    [Fact]
-    public void A_first_scene_without_music_plays_none_until_a_menu_loads()
+    /// <summary>
+    /// A level started straight away (the command line's level option) has music of its own, turned
+    /// down for play, and that object plays on into the menus; coming from the menus, the level
+    /// turns down the menus' music and its own copy stands down.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_plays_the_one_music_object_turned_down(bool levelFirst)
     {
         using var f = new MenuFixture();
+        if (!levelFirst) f.Open("MainMenu");
+        var before = Component.FindWithTag("Music");
         f.Open("GamePlay");
-        Assert.Null(Component.FindWithTag("Music"));
-        f.Open("MainMenu");
-        Assert.NotNull(Component.FindWithTag("Music"));
+        f.Run(1);
+        var music = Component.FindWithTag("Music")!;
+        Assert.NotNull(music);
+        Assert.Equal(1, f.CountObjects("Music"));
+        if (!levelFirst) Assert.Same(before, music);
+        var source = music.GetComponent<AudioSource>()!;
+        Assert.True(source.isPlaying);
+        Assert.Equal(0.3f, source.volume);
+        Assert.Same(music.GetComponent<BgSoundController>(), BgSoundController.Instance);
+
+        f.Engine.Scenes.LoadSceneNow("MainMenu");
+        f.Run(1);
+        Assert.Same(music, Component.FindWithTag("Music"));
+        Assert.Equal(1, f.CountObjects("Music"));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Gantry.Platform.Rendering;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
 using Gantry.Scenes.Machines;
+using Gantry.Scenes.MainMenu;
 
 namespace Gantry.Scenes.GamePlay;
 
@@ -18,6 +19,9 @@ public sealed class GamePlayScene : ISceneBuilder
     {
         RenderSettings.Reset();
         WorldKit.Sun(scene);
+        // A level started straight from the command line has no music from the menus yet; a
+        // copy built here stands down when the menus' music already plays.
+        MenuKit.Music(scene);
         var gpm = scene.Create("GamePlayManager").AddComponent<GamePlayManager>();
 
         var cam = WorldKit.Camera(scene, "MainCamera", new Vector3(0, 8, -14), Vector3.Zero);

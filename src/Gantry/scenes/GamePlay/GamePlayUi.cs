@@ -17,6 +17,9 @@ public static partial class GamePlayUi
 {
     private static readonly Vector2 IconSize = new(76, 76);
 
+    /// <summary>Top of the controls in the top-left corner: clear of the 50-unit banner ad shown there.</summary>
+    public const float TopLeftClear = Gantry.Scenes.MainMenu.MenuKit.BannerHeight + 12;
+
     /// <summary>Builds every control of the level and hands them to the manager.</summary>
     public static GamePlayUiInput Build(Scene scene, GamePlayManager gpm)
     {
@@ -30,10 +33,10 @@ public static partial class GamePlayUi
         BuildLevers(hud.transform, gpm);
 
         var panels = UiKit.Canvas(scene, "PanelsCanvas", sortingOrder: 10);
-        // The tutorial card lies under everything modal and covers no control, so it never stands in the way.
-        BuildTutorial(panels.transform, gpm);
         BuildDialogBox(panels.transform, gpm);
         BuildObjectiveBox(panels.transform, gpm);
+        // The tutorial card lies over the objective box's dimmer (beside its card) and under the pause and outcome panels.
+        BuildTutorial(panels.transform, gpm);
         BuildPanels(panels.transform, gpm);
         BuildLoadingPanel(panels.transform, gpm);
         return input;
@@ -42,7 +45,8 @@ public static partial class GamePlayUi
     /// <summary>Clock, progress ring, level number, pause, reset and the rewarded skip.</summary>
     private static void BuildTopBar(Transform hud, GamePlayManager gpm, GamePlayUiInput input)
     {
-        UiKit.IconButton(hud, "PauseButton", "pause", UiKit.TopLeft, new Vector2(20, 20), IconSize.X, gpm.pauseGame, Palette.UiAccent);
+        // Below the banner ad's strip across the top-left corner, so the banner never covers it.
+        UiKit.IconButton(hud, "PauseButton", "pause", UiKit.TopLeft, new Vector2(20, TopLeftClear), IconSize.X, gpm.pauseGame, Palette.UiAccent);
 
         var clockPanel = UiKit.Panel(hud, "ClockPanel", UiKit.TopCenter, new Vector2(0, 16), new Vector2(200, 64), Palette.UiPanel, 18);
         clockPanel.raycastTarget = false;
@@ -74,7 +78,7 @@ public static partial class GamePlayUi
         gpm.skipLevelBtns.Add(skip.sceneObject);
 
         // Five-segment health display; shown by the levels that count hits against the player.
-        var health = UiKit.Group(hud, "HealthBar", UiKit.TopLeft, new Vector2(116, 34), new Vector2(190, 40));
+        var health = UiKit.Group(hud, "HealthBar", UiKit.TopLeft, new Vector2(116, TopLeftClear + 18), new Vector2(190, 40));
         var userHealth = health.AddComponent<UserHealth>();
         userHealth.gpm = gpm;
         var segments = new SceneObject[5];

@@ -12,15 +12,37 @@ public static partial class GamePlayUi
 {
     private static readonly Vector2 WideButton = new(250, 64);
 
-    /// <summary>A dimmed full-window root with a centred card, an accent stripe and a title.</summary>
-    private static (SceneObject root, Transform card) Modal(Transform parent, string name, string title, Vector2 size, Color accent)
+    /// <summary>The objective box's card, along the top of the screen.</summary>
+    private static readonly Vector2 ObjectiveCard = new(700, 226);
+    private const float ObjectiveTop = 16;
+
+    /// <summary>
+    /// The tutorial card: below the objective box, so the two read side by side on a first run and
+    /// either can be answered first, and inside the space the overlay's controls leave free.
+    /// </summary>
+    private static readonly Vector2 TutorialCard = new(650, 330);
+    private const float TutorialTop = ObjectiveTop + 226 + 12;
+
+    /// <summary>Lowest edge of a panel card: the medium-rectangle ad that comes with pause, fail and complete fills the bottom-left corner below it.</summary>
+    public const float CardBottom = 720 - 250 - 12;
+
+    /// <summary>
+    /// A dimmed full-window root with a centred card, an accent stripe and a title. The card is
+    /// opaque, so nothing behind it reads through, and lifted as far as needed to stay clear of the
+    /// medium-rectangle ad.
+    /// </summary>
+    private static (SceneObject root, Transform card) Modal(Transform parent, string name, string title, Vector2 size, Color accent,
+        float? top = null, float titleY = 30)
     {
         var root = UiKit.Fill(parent, name);
         UiKit.Dimmer(root.transform, name + "Dim");
-        var card = UiKit.Panel(root.transform, name + "Card", UiKit.Center, Vector2.Zero, size, Palette.UiPanel, 22);
+        float lift = MathF.Min(0, CardBottom - (360 + size.Y / 2));
+        var card = top is float y
+            ? UiKit.Panel(root.transform, name + "Card", UiKit.TopCenter, new Vector2(0, y), size, Palette.UiPanel.WithAlpha(1f), 22)
+            : UiKit.Panel(root.transform, name + "Card", UiKit.Center, new Vector2(0, lift), size, Palette.UiPanel.WithAlpha(1f), 22);
         var stripe = UiKit.Panel(card.transform, name + "Stripe", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 10), accent, 5);
         stripe.raycastTarget = false;
-        UiKit.Label(card.transform, name + "Title", title, UiKit.TopCenter, new Vector2(0, 30), new Vector2(size.X - 40, 52), 40,
+        UiKit.Label(card.transform, name + "Title", title, UiKit.TopCenter, new Vector2(0, titleY), new Vector2(size.X - 40, 52), 40,
             color: accent, bold: true);
         root.SetActive(false);
         return (root, card.transform);
@@ -47,10 +69,12 @@ public static partial class GamePlayUi
     /// <summary>The objective box; built after the dialog box, whose script shows and hides it.</summary>
     private static void BuildObjectiveBox(Transform parent, GamePlayManager gpm)
     {
-        var (root, card) = Modal(parent, "objBox", "OBJECTIVE", new Vector2(780, 330), Palette.UiAccent);
-        UiKit.Picture(card, "ObjectiveIcon", "hook", UiKit.TopLeft, new Vector2(28, 28), new Vector2(56, 56), Palette.UiAccent);
-        var text = UiKit.Label(card, "objText", "", UiKit.TopCenter, new Vector2(0, 100), new Vector2(700, 120), 30, bold: true);
-        ButtonRow(card, ("ObjectiveOkButton", "LET'S GO", () => gpm.dialogScript?.hideDialogBox(), Palette.UiAccent));
+        // Along the top, where the hidden controls leave room: the tutorial card fits below it.
+        var (root, card) = Modal(parent, "objBox", "OBJECTIVE", ObjectiveCard, Palette.UiAccent, top: ObjectiveTop, titleY: 16);
+        UiKit.Picture(card, "ObjectiveIcon", "hook", UiKit.TopLeft, new Vector2(28, 20), new Vector2(48, 48), Palette.UiAccent);
+        var text = UiKit.Label(card, "objText", "", UiKit.TopCenter, new Vector2(0, 70), new Vector2(ObjectiveCard.X - 60, 84), 28, bold: true);
+        UiKit.Button(card, "ObjectiveOkButton", "LET'S GO", UiKit.BottomCenter, new Vector2(0, -16), new Vector2(250, 56),
+            () => gpm.dialogScript?.hideDialogBox(), Palette.UiAccent);
         gpm.dialogScript!.objBox = root;
         gpm.dialogScript.objText = text;
     }
@@ -131,14 +155,17 @@ public static partial class GamePlayUi
         gpm.unlockPanel = unlock;
     }
 
-    /// <summary>How to play, in the middle of the screen between the controls; "GOT IT" puts it away for good.</summary>
+    /// <summary>
+    /// How to play, between the controls; "GOT IT" puts it away for good. It covers no control of
+    /// the overlay and not the objective box above it, so it never stands in the way.
+    /// </summary>
     private static void BuildTutorial(Transform parent, GamePlayManager gpm)
     {
         var root = UiKit.Fill(parent, "TutorialOverlay");
-        var size = new Vector2(680, 390);
-        var card = UiKit.Panel(root.transform, "TutorialCard", UiKit.Center, new Vector2(0, -20), size, Palette.UiPanel, 22).transform;
+        var size = TutorialCard;
+        var card = UiKit.Panel(root.transform, "TutorialCard", UiKit.TopCenter, new Vector2(0, TutorialTop), size, Palette.UiPanel.WithAlpha(1f), 22).transform;
         UiKit.Panel(card, "TutorialStripe", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 10), Palette.UiAccent, 5).raycastTarget = false;
-        UiKit.Label(card, "TutorialTitle", "HOW TO WORK THE SITE", UiKit.TopCenter, new Vector2(0, 22), new Vector2(640, 46), 32,
+        UiKit.Label(card, "TutorialTitle", "HOW TO WORK THE SITE", UiKit.TopCenter, new Vector2(0, 16), new Vector2(size.X - 40, 40), 28,
             color: Palette.UiAccent, bold: true);
         (string icon, string text)[] rows =
         {
@@ -149,12 +176,12 @@ public static partial class GamePlayUi
         };
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 80 + i * 52;
-            UiKit.Picture(card, "TutorialIcon" + (i + 1), rows[i].icon, UiKit.TopLeft, new Vector2(36, y), new Vector2(46, 46), Palette.UiAccent);
-            UiKit.Label(card, "TutorialLine" + (i + 1), rows[i].text, UiKit.TopLeft, new Vector2(96, y - 4), new Vector2(556, 54), 19,
+            float y = 62 + i * 48;
+            UiKit.Picture(card, "TutorialIcon" + (i + 1), rows[i].icon, UiKit.TopLeft, new Vector2(30, y + 2), new Vector2(40, 40), Palette.UiAccent);
+            UiKit.Label(card, "TutorialLine" + (i + 1), rows[i].text, UiKit.TopLeft, new Vector2(84, y - 2), new Vector2(size.X - 110, 48), 18,
                 TextAnchor.MiddleLeft);
         }
-        ButtonRow(card, ("TutorialOkButton", "GOT IT", gpm.setTutorial, Palette.UiAccent));
+        UiKit.Button(card, "TutorialOkButton", "GOT IT", UiKit.BottomCenter, new Vector2(0, -14), new Vector2(250, 52), gpm.setTutorial, Palette.UiAccent);
         gpm.tutorial = root;
     }
 

@@ -77,10 +77,13 @@ public sealed class LevelSelectionScene : ISceneBuilder
         UiKit.Panel(t, "Level" + level + "Stripe", UiKit.TopCenter, Vector2.Zero, new Vector2(220, 12), Palette.UiAccent, 6).raycastTarget = false;
         UiKit.Label(t, "Level" + level + "Number", level.ToString(), UiKit.Center, new Vector2(0, -6), new Vector2(200, 90), 72, bold: true, color: Palette.UiAccent);
         UiKit.Label(t, "Level" + level + "Caption", "SITE " + level, UiKit.BottomCenter, new Vector2(0, -10), new Vector2(200, 30), 20, color: Palette.UiMuted);
-        var lockCover = UiKit.Panel(t, "Level" + level + "Lock", UiKit.Center, Vector2.Zero, new Vector2(220, 160), new Color(0.05f, 0.06f, 0.08f, 0.78f), 16);
+        var lockCover = UiKit.Panel(t, "Level" + level + "Lock", UiKit.Center, Vector2.Zero, new Vector2(220, 160), new Color(0.05f, 0.06f, 0.08f, 0.94f), 16);
         // The lock only dims the tile: a press still reaches the button, which then refuses the level.
         lockCover.raycastTarget = false;
-        UiKit.Picture(lockCover.transform, "Level" + level + "LockIcon", "lock", UiKit.Center, Vector2.Zero, new Vector2(72, 72), Palette.UiMuted);
+        // The cover hides the big number (a lock over a number reads as neither) but keeps the site's name.
+        UiKit.Picture(lockCover.transform, "Level" + level + "LockIcon", "lock", UiKit.Center, new Vector2(0, -10), new Vector2(72, 72), Palette.UiMuted);
+        UiKit.Label(lockCover.transform, "Level" + level + "LockCaption", "SITE " + level, UiKit.BottomCenter, new Vector2(0, -10), new Vector2(200, 30), 20,
+            color: Palette.UiMuted);
         return lockCover.sceneObject;
     }
 

@@ -50,9 +50,9 @@ public static class MenuKit
         return canvas;
     }
 
-    /// <summary>The round back button below the banner corner.</summary>
+    /// <summary>The round back button below the banner corner; a house, so it does not read as one more paging arrow.</summary>
     public static Button BackButton(Transform canvas, Action onClick) =>
-        RoundButton(canvas, "BackButton", "arrowLeft", UiKit.TopLeft, new Vector2(24, BannerHeight + 24), 76, onClick);
+        RoundButton(canvas, "BackButton", "home", UiKit.TopLeft, new Vector2(24, BannerHeight + 24), 76, onClick);
 
     /// <summary>A dark disc with an icon on it; the disc is the button that catches the pointer.</summary>
     public static Button RoundButton(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, float size, Action onClick)
@@ -66,7 +66,8 @@ public static class MenuKit
     public static (SceneObject panel, Transform card) Modal(Transform canvas, string name, string title, string body, Vector2 size)
     {
         var dim = UiKit.Dimmer(canvas, name);
-        var card = UiKit.Panel(dim.transform, name + "Card", UiKit.Center, Vector2.Zero, size, Palette.UiPanel, 22);
+        // Opaque, so the menu behind does not read through the card's text.
+        var card = UiKit.Panel(dim.transform, name + "Card", UiKit.Center, Vector2.Zero, size, Palette.UiPanel.WithAlpha(1f), 22);
         UiKit.Panel(card.transform, name + "Accent", UiKit.TopCenter, new Vector2(0, 0), new Vector2(size.X - 60, 6), Palette.UiAccent, 3).raycastTarget = false;
         UiKit.Label(card.transform, name + "Title", title, UiKit.TopCenter, new Vector2(0, 26), new Vector2(size.X - 60, 54), 36, bold: true);
         if (body.Length > 0)

@@ -63,9 +63,11 @@ public sealed class TestYardScene : ISceneBuilder
 
         var cam = WorldKit.Camera(scene, "MainCamera", TruckStart + new Vector3(0, 5, -12), TruckStart);
         var vehicleCam = cam.AddComponent<VehicleCamera>();
-        vehicleCam.distance = 14f;
-        vehicleCam.height = 6f;
-        vehicleCam.orbitDistance = 22f;
+        // Far enough back to see the whole rig: tractor and trailer together are 17 m long.
+        vehicleCam.distance = 24f;
+        vehicleCam.height = 9f;
+        vehicleCam.lookHeight = 2f;
+        vehicleCam.orbitDistance = 26f;
 
         var director = scene.Create("YardDirector").AddComponent<YardDirector>();
         director.truck = truck;
