@@ -18,7 +18,7 @@ public static class LaterLevels
 {
     private static readonly Vector3 Pad = new(10, 3, 10);
 
-    public static void Build(GamePlayManager gpm, Fleet fleet, LevelManager lm)
+    public static void Build(Fleet fleet, LevelManager lm)
     {
         var L = lm.levels;
         Vector3 S(int level) => lm.startingPoints[level - 1].transform.position;
@@ -82,10 +82,8 @@ public static class LaterLevels
 
         // 18: push three stones off the road into the verge.
         var s18 = lm.startingPoints[17].transform;
-        var verge = PointKit.Point(L[17].transform, "Verge", "End", s18.TransformPoint(new Vector3(0, 1.5f, 26)), new Vector3(12, 3, 8));
-        _ = verge;
+        PointKit.Point(L[17].transform, "Verge", "End", s18.TransformPoint(new Vector3(0, 1.5f, 26)), new Vector3(12, 3, 8));
         for (int i = 0; i < 3; i++) LooseStone(L[17].transform, s18.TransformPoint(new Vector3(-1.5f + 1.5f * i, 0.6f, 10 + i)));
-        _ = gpm;
     }
 
     /// <summary>The lever poses of level 13: the bucket down in the pile ahead, and down in the skip to the right.</summary>
