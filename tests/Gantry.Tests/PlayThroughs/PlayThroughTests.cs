@@ -48,7 +48,10 @@ public sealed class PlayThroughTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(9)]
+    [InlineData(10)]
     [InlineData(13)]
+    [InlineData(14)]
     [InlineData(17)]
     public void Left_alone_a_level_neither_completes_nor_fails_early(int level)
     {

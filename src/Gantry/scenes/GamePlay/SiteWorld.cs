@@ -1,10 +1,8 @@
-using System.Numerics;
 using Gantry.Gameplay;
 using Gantry.Machines;
 using Gantry.Platform.Core;
 using Gantry.Scenes.GamePlay.Levels;
 using Gantry.Scenes.GamePlay.World;
-using Gantry.Scenes.Kit;
 
 namespace Gantry.Scenes.GamePlay;
 

@@ -43,11 +43,10 @@ public static class BridgeLevels
     /// <summary>Underside of the deck, where a pillar's cap meets it.</summary>
     public const float DeckUnderside = River.DeckTop - 0.7f;
 
-    public static void Build(GamePlayManager gpm, Fleet fleet, LevelManager lm, Transform world)
+    public static void Build(Fleet fleet, LevelManager lm, Transform world)
     {
         Level1(lm.levels[0], world.FindDeep(River.WestRoadBarrier)?.sceneObject);
-        var twin = CraneLevels(fleet, lm);
-        _ = twin;
+        CraneLevels(fleet, lm);
     }
 
     private static void Level1(SceneObject root, SceneObject? barrier)
@@ -65,7 +64,7 @@ public static class BridgeLevels
     }
 
     /// <summary>Levels 2–5: the far crane, the targets from the lever poses, the placed parts of earlier levels.</summary>
-    private static SceneObject CraneLevels(Fleet fleet, LevelManager lm)
+    private static void CraneLevels(Fleet fleet, LevelManager lm)
     {
         var crane = fleet.crane;
         var leadParts = crane.GetComponent<VehicleCameraConfig>()!.pillars;
@@ -100,7 +99,6 @@ public static class BridgeLevels
             placedSoFar.Add(first);
             placedSoFar.Add(second);
         }
-        return twin;
     }
 
     /// <summary>
@@ -124,12 +122,8 @@ public static class BridgeLevels
         PointKit.Ghost(piece, point.transform, placed.transform.position, Quaternion.Identity);
         PointKit.Beacon(point.transform, new Vector3(0, size.Y / 2 + 2.5f, 0));
         if (!wall)
-        {
-            float footTop = support;
-            var f = WorldKit.Cylinder(root, tag + "Footing", Palette.Concrete, new Vector3(hanging.X, (Region.RiverBed + footTop) / 2, hanging.Z),
-                1.5f, footTop - Region.RiverBed, isStatic: true);
-            _ = f;
-        }
+            WorldKit.Cylinder(root, tag + "Footing", Palette.Concrete, new Vector3(hanging.X, (Region.RiverBed + support) / 2, hanging.Z),
+                1.5f, support - Region.RiverBed, isStatic: true);
         return (placed, point);
     }
 

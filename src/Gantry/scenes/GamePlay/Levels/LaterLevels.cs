@@ -18,7 +18,7 @@ public static class LaterLevels
 {
     private static readonly Vector3 Pad = new(10, 3, 10);
 
-    public static void Build(GamePlayManager gpm, Fleet fleet, LevelManager lm)
+    public static void Build(Fleet fleet, LevelManager lm)
     {
         var L = lm.levels;
         Vector3 S(int level) => lm.startingPoints[level - 1].transform.position;
@@ -41,11 +41,11 @@ public static class LaterLevels
         // 9, 10, 14: crane targets in front of the crane.
         var crane = fleet.crane;
         var parts = crane.GetComponent<VehicleCameraConfig>()!.pillars;
-        CraneTarget(fleet, lm, 9, 4, "End", new CraneReach.ArmPose(0, 45, 130));
+        CraneTarget(fleet, lm, 9, 4, "End", new CraneReach.ArmPose(0, 25, 150));
         if (parts.Count > 5)
         {
-            var start = CraneTarget(fleet, lm, 10, 5, "Start", new CraneReach.ArmPose(-20, 45, 130));
-            var end = CraneTarget(fleet, lm, 10, 0, "End", new CraneReach.ArmPose(20, 45, 130));
+            var start = CraneTarget(fleet, lm, 10, 5, "Start", new CraneReach.ArmPose(-20, 25, 150));
+            var end = CraneTarget(fleet, lm, 10, 0, "End", new CraneReach.ArmPose(20, 25, 150));
             if (start != null && end != null)
             {
                 start.nextMachine = crane;
@@ -53,7 +53,7 @@ public static class LaterLevels
                 end.sceneObject.SetActive(false);
             }
         }
-        CraneTarget(fleet, lm, 14, 6, "End", new CraneReach.ArmPose(0, 40, 140));
+        CraneTarget(fleet, lm, 14, 6, "End", new CraneReach.ArmPose(0, 25, 160));
 
         // 11: drive the crane to the hand-over spot; the excavator then drives to the transporter.
         var next11 = PointKit.Point(L[10].transform, "HandOver", "next", S(11) + new Vector3(0, 1.5f, 14), Pad);
@@ -82,10 +82,8 @@ public static class LaterLevels
 
         // 18: push three stones off the road into the verge.
         var s18 = lm.startingPoints[17].transform;
-        var verge = PointKit.Point(L[17].transform, "Verge", "End", s18.TransformPoint(new Vector3(0, 1.5f, 26)), new Vector3(12, 3, 8));
-        _ = verge;
+        PointKit.Point(L[17].transform, "Verge", "End", s18.TransformPoint(new Vector3(0, 1.5f, 26)), new Vector3(12, 3, 8));
         for (int i = 0; i < 3; i++) LooseStone(L[17].transform, s18.TransformPoint(new Vector3(-1.5f + 1.5f * i, 0.6f, 10 + i)));
-        _ = gpm;
     }
 
     /// <summary>The lever poses of level 13: the bucket down in the pile ahead, and down in the skip to the right.</summary>
@@ -149,17 +147,25 @@ public static class LaterLevels
     {
         var parts = fleet.crane.GetComponent<VehicleCameraConfig>()!.pillars;
         if (piece >= parts.Count) return null;
-        var part = parts[piece];
-        part.tag = "pillar";
+        var part = BridgeLevels.CarriedPiece(parts[piece]);
         foreach (var c in part.GetComponentsInChildren<Collider>()) c.sceneObject.tag = "pillar";
         var root = lm.levels[level - 1].transform;
-        var (pos, rot) = CraneReach.PieceAt(fleet.arm, fleet.crane, lm.startingPoints[level - 1].transform, part, pose);
-        var (min, max) = PieceBounds.Of(part);
-        var size = new Vector3(MathF.Max(max.X - min.X, 1f) + 2f, MathF.Max(max.Y - min.Y, 1f) + 2f, MathF.Max(max.Z - min.Z, 1f) + 2f);
-        var point = PointKit.Point(root, tag + "Target", tag, pos, size, marker: false);
-        point.objToShow = PointKit.PlacedCopy(part, root, pos, rot);
-        PointKit.Ghost(part, point.transform, pos, rot);
-        PointKit.Beacon(point.transform, new Vector3(0, size.Y / 2 + 2.5f, 0));
+        var (hanging, _) = CraneReach.PieceAt(fleet.arm, fleet.crane, lm.startingPoints[level - 1].transform, part, pose);
+
+        // The part is set down on a concrete pad under where the lever pose brings it.
+        var placed = PointKit.PlacedCopy(part, root, hanging, Quaternion.Identity);
+        var (min, max) = PieceBounds.Of(placed);
+        const float padTop = 0.3f;
+        placed.transform.position -= new Vector3(0, min.Y - padTop, 0);
+        float top = max.Y + 1.5f;
+        var centre = new Vector3(hanging.X, top / 2, hanging.Z);
+        var footprint = new Vector3(MathF.Max(max.X - min.X, 1f), 0, MathF.Max(max.Z - min.Z, 1f));
+        var point = PointKit.Point(root, tag + "Target", tag, centre, new Vector3(footprint.X + 1.6f, top, footprint.Z + 1.6f), marker: false);
+        point.objToShow = placed;
+        PointKit.Ghost(part, point.transform, placed.transform.position, Quaternion.Identity);
+        PointKit.Beacon(point.transform, new Vector3(0, top / 2 + 2.5f, 0));
+        WorldKit.Box(root, tag + "Pad", Palette.Concrete, new Vector3(hanging.X, padTop / 2, hanging.Z),
+            new Vector3(footprint.X + 1.2f, padTop, footprint.Z + 1.2f), isStatic: true);
         return point;
     }
 

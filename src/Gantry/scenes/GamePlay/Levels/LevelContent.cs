@@ -53,8 +53,8 @@ public static class LevelContent
         lm.lvl11SP = WorldKit.Node(startsNode.transform, "Start11b", new Vector3(116, MachineLift, -40), new Vector3(0, 0, 0));
         lm.lvl15SP = WorldKit.Node(startsNode.transform, "Start15b", Region.ClearanceSite + new Vector3(-14, MachineLift, -10), new Vector3(0, 0, 0));
 
-        BridgeLevels.Build(gpm, fleet, lm, world);
-        LaterLevels.Build(gpm, fleet, lm);
+        BridgeLevels.Build(fleet, lm, world);
+        LaterLevels.Build(fleet, lm);
         Arrows(gpm, fleet);
     }
 

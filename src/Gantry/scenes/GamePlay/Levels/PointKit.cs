@@ -39,8 +39,7 @@ public static class PointKit
     {
         var b = WorldKit.Node(parent, "Beacon", at);
         b.transform.localScale = new System.Numerics.Vector3(0.7f);
-        var cone = WorldKit.Shape(b.transform, "Chevron", Mesh.Cone, Palette.MarkerGreen, Vector3.Zero, new Vector3(1.4f, 1.6f, 1.4f), new Vector3(180, 0, 0));
-        cone.name = "Chevron";
+        WorldKit.Shape(b.transform, "Chevron", Mesh.Cone, Palette.MarkerGreen, Vector3.Zero, new Vector3(1.4f, 1.6f, 1.4f), new Vector3(180, 0, 0));
         MarkerPulse.Attach(b);
         return b;
     }

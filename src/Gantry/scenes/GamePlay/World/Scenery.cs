@@ -104,13 +104,11 @@ public static class Scenery
         // East bank: the lighthouse base on its rise and the watch tower's footing.
         var l = WorldKit.Node(t, "LighthouseGear", Region.LighthouseSite);
         l.isStatic = true;
-        WorldKit.Cylinder(l.transform, "Foundation", Palette.Concrete, new Vector3(0, 0.3f, 12), 9, 0.6f, isStatic: true);
         SiteProps.Container(l.transform, new Vector3(-14, 0, 0), 0, 2);
         SiteProps.PillarStack(l.transform, new Vector3(12, 0, -4), 90, 2);
 
         var w = WorldKit.Node(t, "TowerGear", Region.TowerSite);
         w.isStatic = true;
-        WorldKit.Box(w.transform, "Footing", Palette.Concrete, new Vector3(0, 0.3f, -10), new Vector3(8, 0.6f, 8), isStatic: true);
         SiteProps.Container(w.transform, new Vector3(-14, 0, 2), 0, 0);
         SiteProps.LightTower(w.transform, new Vector3(12, 0, 6), 250);
     }
