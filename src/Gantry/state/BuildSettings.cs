@@ -6,8 +6,8 @@ namespace Gantry.State;
 /// </summary>
 public static class BuildSettings
 {
-    /// <summary>Scheme and host of the application store's web pages.</summary>
-    public const string StoreHost = "https://play.google.com";
+    /// <summary>Scheme and host of the application store's web pages (the store this build is published on).</summary>
+    public const string StoreHost = "https://store.gantry-games.example";
 
     /// <summary>The maker's developer id on the store.</summary>
     public const string DeveloperId = "Gantry+Games";

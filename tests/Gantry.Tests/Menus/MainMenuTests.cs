@@ -121,8 +121,8 @@ public sealed class MainMenuTests
     }
 
     [Theory]
-    [InlineData("RateUsButton", "https://play.google.com/store/apps/details?id=com.gantrygames.construction")]
-    [InlineData("MoreAppsButton", "https://play.google.com/store/apps/developer?id=Gantry+Games")]
+    [InlineData("RateUsButton", "https://store.gantry-games.example/store/apps/details?id=com.gantrygames.construction")]
+    [InlineData("MoreAppsButton", "https://store.gantry-games.example/store/apps/developer?id=Gantry+Games")]
     public void Store_links_open_the_store_pages(string button, string url)
     {
         using var f = new MenuFixture();
