@@ -127,6 +127,7 @@ public static class WindowHost
                 if (last)
                 {
                     render["drawCalls"] = renderer.drawCalls;
+                    render["batchDrawCalls"] = renderer.batchDrawCalls;
                     render["verticesDrawn"] = renderer.verticesDrawn;
                     render["staticBatches"] = renderer.batches.batches.Count;
                     render["batchRebuilds"] = renderer.batches.rebuilds;

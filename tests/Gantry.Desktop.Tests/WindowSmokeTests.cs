@@ -41,6 +41,38 @@ public sealed class WindowSmokeTests : IDisposable
         var report = WindowRunner.Report(P("start.json"));
         Assert.Equal(30, report.GetProperty("frames").GetInt64());
         Assert.Equal(Gantry.GantryGame.FirstScene, report.GetProperty("scene").GetString());
+
+        // static scenery is batched: far fewer draws than parts
+        int statics = CountStaticRenderers();
+        int draws = report.GetProperty("render").GetProperty("batchDrawCalls").GetInt32();
+        if (statics >= 40) Assert.True(draws < statics / 2, $"{draws} batch draw calls for {statics} static parts");
+    }
+
+    private int CountStaticRenderers()
+    {
+        using var engine = new Engine(P("count-data"), writeLogFile: false);
+        Application.services = new HeadlessPlatformServices(engine.Log);
+        engine.Pointer = new PointerSystem();
+        var game = new Gantry.GantryGame();
+        var options = RunOptions.Parse(Array.Empty<string>());
+        game.Register(engine, options);
+        engine.Scenes.LoadSceneNow(game.StartScene(options));
+        engine.Frame(1 / 60f);
+        int n = 0;
+        foreach (var o in engine.Scenes.ActiveScene.allObjects)
+            if (o.isStatic && o.activeInHierarchy && o.GetComponent<Gantry.Platform.Rendering.MeshRenderer>() != null) n++;
+        return n;
+    }
+
+    [WindowFact]
+    public void F1ShowsTheControlsOverTheGame()
+    {
+        File.WriteAllText(P("f1.txt"), "0.3 key F1 down\n0.4 key F1 up\n0.6 quit\n");
+        File.WriteAllText(P("nof1.txt"), "0.6 quit\n");
+        Window(P("data-f1"), "--input", P("f1.txt"), "--screenshot", P("f1.png"));
+        Window(P("data-nof1"), "--input", P("nof1.txt"), "--screenshot", P("nof1.png"));
+        double changed = ImageStats.Difference(ImageStats.Read(P("f1.png")), ImageStats.Read(P("nof1.png")));
+        Assert.True(changed > 0.3, $"the overlay changed only {changed:P1} of the picture");
     }
 
     /// <summary>

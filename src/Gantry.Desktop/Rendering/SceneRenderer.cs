@@ -40,6 +40,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (3-D only).</summary>
     public int drawCalls { get; private set; }
 
+    /// <summary>Draw calls of the last frame that drew static batches.</summary>
+    public int batchDrawCalls { get; private set; }
+
     /// <summary>Vertices sent in the last frame's draws (3-D only).</summary>
     public long verticesDrawn { get; private set; }
 
@@ -85,6 +88,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool Draw(SceneScan scan, int width, int height)
     {
         drawCalls = 0;
+        batchDrawCalls = 0;
         verticesDrawn = 0;
         if (!ReferenceEquals(scan.scene, _scene))
         {
@@ -207,6 +211,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(b.gpu[k], _shader.material, m);
             verticesDrawn += b.gpu[k].VertexCount;
             drawCalls++;
+            batchDrawCalls++;
         }
     }
 

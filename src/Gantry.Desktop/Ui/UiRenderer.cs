@@ -184,7 +184,12 @@ public sealed unsafe class UiRenderer : IDisposable
         if (_layouts.TryGetValue(t, out var lay) && ReferenceEquals(lay.text, t.text) && lay.size == t.fontSize
             && lay.width == rect.width && lay.height == rect.height && lay.bold == t.bold)
             return lay;
-        lay ??= new Laid();
+        return Relayout(t, rect, lay ?? new Laid());
+    }
+
+    // Kept apart from the cached path: the measuring closure would otherwise be allocated on every call.
+    private Laid Relayout(UiText t, UIRect rect, Laid lay)
+    {
         lay.text = t.text; lay.size = t.fontSize; lay.width = rect.width; lay.height = rect.height; lay.bold = t.bold;
         var font = t.bold ? _fonts.bold : _fonts.regular;
         float size = MathF.Max(t.fontSize, 4);

@@ -82,7 +82,7 @@ internal sealed class BodyEntry
     /// <summary>World pose of the body origin for a transform pose.</summary>
     public Vector3 OriginFor(Vector3 position, Quaternion rotation) => position + Vector3.Transform(comOffset, rotation);
 
-    private void OnBeginCollide(Jitter2.Dynamics.Arbiter arbiter) => world.OnBeginCollide(this, arbiter);
+    private void OnBeginCollide(Jitter2.Dynamics.Arbiter arbiter) => world.OnBeginCollide(arbiter);
 }
 
 /// <summary>A joint between two bodies as the wheels see it: where it holds each of them.</summary>

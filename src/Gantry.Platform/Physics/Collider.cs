@@ -8,8 +8,9 @@ namespace Gantry.Platform.Physics;
 /// stay and exit. A disabled collider, or one on an inactive object, reports nothing.
 /// </summary>
 /// <remarks>
-/// Shape settings (size, centre, trigger flag) are read when the collider is enabled; after
-/// changing them at run time, disable and enable it, or call <see cref="PhysicsWorld.MarkDirty"/>.
+/// Shape settings are read at the first physics step after the collider is enabled (so values
+/// set right after AddComponent count). To change the size or the trigger flag later, disable
+/// and enable the collider; a new centre takes effect after <see cref="PhysicsWorld.MarkDirty"/>.
 /// </remarks>
 public abstract class Collider : Component
 {

@@ -3,7 +3,11 @@ using Gantry.Platform.Core;
 
 namespace Gantry.Platform.Physics;
 
-/// <summary>What a component learns when its collider starts touching another.</summary>
+/// <summary>
+/// What a component learns when its collider starts touching another. The physics world hands
+/// the same instance to every contact it reports (so contacts cost no garbage): read it during
+/// the call, and copy what you need to keep.
+/// </summary>
 public sealed class Collision
 {
     public Collision(Collider collider, Vector3 relativeVelocity, Vector3 point, Vector3 impulse)
@@ -14,8 +18,18 @@ public sealed class Collision
         this.impulse = impulse;
     }
 
+    internal Collision() => collider = null!;
+
+    internal void Set(Collider other, Vector3 relative, Vector3 at)
+    {
+        collider = other;
+        relativeVelocity = relative;
+        point = at;
+        impulse = Vector3.Zero;
+    }
+
     /// <summary>The other collider.</summary>
-    public Collider collider { get; }
+    public Collider collider { get; private set; }
 
     /// <summary>The other collider's body, if it has one.</summary>
     public Rigidbody? rigidbody => collider.attachedRigidbody;
@@ -23,7 +37,7 @@ public sealed class Collision
     /// <summary>The other object: the one carrying the other body, or the collider's own object when it has none (a traffic car hit by the player sees the player's machine, not a wheel arch).</summary>
     public SceneObject sceneObject => rigidbody?.sceneObject ?? collider.sceneObject;
     public Transform transform => sceneObject.transform;
-    public Vector3 relativeVelocity { get; }
-    public Vector3 point { get; }
-    public Vector3 impulse { get; }
+    public Vector3 relativeVelocity { get; private set; }
+    public Vector3 point { get; private set; }
+    public Vector3 impulse { get; private set; }
 }

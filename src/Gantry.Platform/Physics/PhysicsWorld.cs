@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
 
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _pendingColliders = new();
     private readonly List<Joint> _joints = new();
     private readonly List<Wheel> _wheelComponents = new();
     private readonly List<VehicleController> _controllers = new();
@@ -157,18 +158,32 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
 
     internal void Register(Collider c)
     {
-        var proxy = new ShapeProxy(c, CreateGeometry(c), _nextProxyId++);
-        c.WorldShape = proxy;
+        // The shape is made at the next step, not now: code that adds a collider at run time
+        // sets its size and flags after AddComponent has already enabled it.
         _colliders.Add(c);
-        _proxies.Add(proxy);
-        if (proxy.isTrigger) _triggers.Add(proxy);
-        _shapeById[proxy.ShapeId] = proxy;
+        _pendingColliders.Add(c);
         _structureDirty = true;
+    }
+
+    private void CreateProxies()
+    {
+        for (int i = 0; i < _pendingColliders.Count; i++)
+        {
+            var c = _pendingColliders[i];
+            if (c.WorldShape != null) continue;
+            var proxy = new ShapeProxy(c, CreateGeometry(c), _nextProxyId++);
+            c.WorldShape = proxy;
+            _proxies.Add(proxy);
+            if (proxy.isTrigger) _triggers.Add(proxy);
+            _shapeById[proxy.ShapeId] = proxy;
+        }
+        _pendingColliders.Clear();
     }
 
     internal void Unregister(Collider c)
     {
         _colliders.Remove(c);
+        _pendingColliders.Remove(c);
         if (c.WorldShape is ShapeProxy proxy)
         {
             proxy.alive = false;
@@ -206,8 +221,12 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         for (int i = 0; i < _cameras.Count; i++) _cameras[i].UpdateCamera(dt, _engine.Input, this);
     }
 
-    /// <summary>Rebuilds bodies before the next step (after changing collider sizes or centres at run time).</summary>
-    public void MarkDirty() => _structureDirty = true;
+    /// <summary>Places every collider again before the next step (after changing centres or masses' centres at run time).</summary>
+    public void MarkDirty()
+    {
+        _structureDirty = true;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].structureDirty = true;
+    }
 
     public void OnObjectsRemoved()
     {
@@ -229,7 +248,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         if (_structureDirty) Rebuild();
 
         SyncIn(dt);
-        for (int i = 0; i < _wheeled.Count; i++) _wheeled[i].controller?.PrepareStep(dt);
+        for (int i = 0; i < _wheeled.Count; i++) _wheeled[i].controller?.PrepareStep();
         _substepDt = dt / _substeps;
         world.Step(dt, false);
         stepCount++;
@@ -295,6 +314,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
     {
         _structureDirty = false;
         var world = _world!;
+        CreateProxies();
 
         // Bodies that went away: their shapes come off first so the colliders can move elsewhere.
         for (int i = 0; i < _bodies.Count; i++)
@@ -464,9 +484,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
 
         body.Position = e.OriginFor(pos, rot).ToJ();
         body.Orientation = rot.ToJ();
-        int solids = 0;
         for (int i = 0; i < e.shapes.Count; i++)
-            if (!e.shapes[i].isTrigger) { body.AddShape(e.shapes[i], MassInertiaUpdateMode.Preserve); solids++; }
+            if (!e.shapes[i].isTrigger) body.AddShape(e.shapes[i], MassInertiaUpdateMode.Preserve);
         body.SetMassInertia(MathF.Max(rb.mass, 1e-3f));
         for (int i = 0; i < e.shapes.Count; i++)
             if (e.shapes[i].isTrigger) body.AddShape(e.shapes[i], MassInertiaUpdateMode.Preserve);
@@ -481,7 +500,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         rb.ApplyStoredVelocity = false;
         e.seenVersion = t.version;
         for (int i = 0; i < e.shapes.Count; i++) e.shapes[i].seenVersion = e.shapes[i].collider.transform.version;
-        _ = solids;
     }
 
     /// <summary>Sets a shape's placement in its body frame from the collider's pose relative to the body and its scale.</summary>
@@ -980,7 +998,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         public readonly Vector3 point;
     }
 
-    internal void OnBeginCollide(BodyEntry from, Arbiter arbiter)
+    internal void OnBeginCollide(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
         if (!_shapeById.TryGetValue(data.Key.Key1, out var a) || !_shapeById.TryGetValue(data.Key.Key2, out var b)) return;
@@ -995,7 +1013,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         var rel = (b1.Velocity - b2.Velocity).ToN();
         var point = (b1.Position + data.Contact0.RelativePosition1).ToN();
         _contactEvents.Add(new ContactEvent(a, b, rel, point));
-        _ = from;
     }
 
     private void DispatchTriggers()
@@ -1036,14 +1053,18 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         }
     }
 
+    private readonly Collision _collision = new();
+
     private void DispatchContacts()
     {
         for (int i = 0; i < _contactDispatch.Count; i++)
         {
             var ev = _contactDispatch[i];
             if (!ev.a.alive || !ev.b.alive) continue;
-            DeliverContact(ev.a, new Collision(ev.b.collider, ev.relativeVelocity, ev.point, Vector3.Zero));
-            DeliverContact(ev.b, new Collision(ev.a.collider, -ev.relativeVelocity, ev.point, Vector3.Zero));
+            _collision.Set(ev.b.collider, ev.relativeVelocity, ev.point);
+            DeliverContact(ev.a, _collision);
+            _collision.Set(ev.a.collider, -ev.relativeVelocity, ev.point);
+            DeliverContact(ev.b, _collision);
         }
         _contactDispatch.Clear();
     }

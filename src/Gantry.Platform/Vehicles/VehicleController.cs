@@ -79,7 +79,7 @@ public sealed class VehicleController : Component
     }
 
     /// <summary>Turns the driver's controls into engine, brake and steering commands for one physics step.</summary>
-    internal void PrepareStep(float dt)
+    internal void PrepareStep()
     {
         var e = entry;
         if (e == null) return;
@@ -132,7 +132,6 @@ public sealed class VehicleController : Component
         steerInput = steer;
 
         if ((drive != 0 || steer != 0) && !body.IsActive) body.SetActivationState(true);
-        _ = dt;
     }
 
     /// <summary>Full pull up to about two thirds of top speed, none at top speed.</summary>

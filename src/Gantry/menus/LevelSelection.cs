@@ -122,6 +122,9 @@ public sealed class LevelSelection : Component
     public void toMainMenu()
     {
         btnSound?.Play();
+        // Backing out while a chosen level waits: the medium rectangle of that wait would otherwise
+        // stay over the menus, since the start that hides it never comes.
+        if (loading != null && loading.activeSelf) ZevAdHandler.hideMREC();
         SceneLoader.LoadScene("MainMenu");
     }
 

@@ -182,6 +182,15 @@ public sealed class BodyTests : IDisposable
         Find("Shelf").GetComponent<BoxCollider>()!.enabled = false;
         _f.RunSeconds(1.5f);
         Assert.InRange(Find("Crate").transform.position.Y, 0.45f, 0.55f);
+
+        // Without its body the crate is static geometry: a box made at run time and dropped on it
+        // comes to rest on top.
+        Component.Destroy(Find("Crate").GetComponent<Rigidbody>()!);
+        _f.Run(1);
+        PhysicsKit.Box("Dropped", new Vector3(0, 3, 0), new Vector3(0.5f, 0.5f, 0.5f), mass: 1);
+        _f.RunSeconds(2);
+        Assert.InRange(Find("Dropped").transform.position.Y, 1.2f, 1.3f); // sized after AddComponent: the shape has the size set
+        Assert.InRange(Find("Crate").transform.position.Y, 0.45f, 0.55f);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class GamePlayUiTests : IDisposable
         _f.Run();
         gpm.dialogScript!.showDialogBox("Use Transporter to Transport Pillars and Rocks to Bridge Construction Site!");
         _f.Run();
-        // The objective box stands over the tutorial card: read the objective, then the tutorial.
+        // The objective box and the tutorial card are up together: read the objective, then the tutorial.
         _f.Tap("ObjectiveOkButton");
         _f.Tap("TutorialOkButton");
         Assert.True(gpm.mainCanvas!.activeSelf);
@@ -155,6 +155,77 @@ public sealed class GamePlayUiTests : IDisposable
         Assert.Equal(5, GameConstants.activeLevel);
         _f.RunSeconds(3.05f);
         Assert.Same(next, _f.Gpm);
+    }
+
+    /// <summary>
+    /// The overlay's skip button answers a missing video where the player looks: the manager's
+    /// message shows by the button for a few seconds; a video that is ready shows no message.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_overlay_skip_tells_the_player_when_no_video_is_ready(bool ready)
+    {
+        var ads = new FakeAdWrapper { RewardReady = ready };
+        MobAdsNetwork.instance = ads;
+        var gpm = Play(6);
+        var notice = _f.Find("RewardNotice");
+        Assert.False(notice.activeSelf);
+        _f.Tap("SkipLevelButton");
+        Assert.Equal(1, ads.Count("ShowRewardedAd"));
+        Assert.Equal(!ready, notice.activeSelf);
+        Assert.False(gpm.confirmPanel!.activeSelf);
+        if (ready) return;
+        Assert.Equal(GamePlayManager.RewardFailureText, _f.Find("RewardNoticeText").GetComponent<Text>()!.text);
+        Assert.Equal(GamePlayManager.RewardFailureText, gpm.rewardText!.text);
+        _f.RunSeconds(2.5f);
+        Assert.True(notice.activeSelf);
+        _f.RunSeconds(0.6f);
+        Assert.False(notice.activeSelf);
+        // A second try that fails again says so again.
+        _f.Tap("SkipLevelButton");
+        Assert.True(notice.activeSelf);
+        Assert.Equal(6, GameConstants.activeLevel);
+    }
+
+    /// <summary>
+    /// A level that ends while the first objective and the tips are still up (the clock ran out
+    /// before the player read them) shows its outcome panel alone; the tips are not stored as read.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_outcome_puts_away_the_objective_box_and_the_tips(bool fail)
+    {
+        var gpm = _f.LoadGamePlay(6);
+        _f.Run();
+        var objBox = _f.Find("objBox");
+        Assert.True(objBox.activeSelf);
+        Assert.True(gpm.tutorial!.activeSelf);
+        if (fail) GameConstants.isLevelFail = true;
+        else GameConstants.isLevelComplete = true;
+        _f.Run(2);
+        Assert.True((fail ? gpm.levelFailPanel : gpm.levelCompletePanel)!.activeSelf);
+        Assert.False(objBox.activeSelf);
+        Assert.False(gpm.tutorial.activeSelf);
+        Assert.Equal(0, _f.Engine.Settings.GetInt(GameConstants.tutorial, 0));
+    }
+
+    /// <summary>A build without the ad service offers no skip at all: there is no video to watch.</summary>
+    [Fact]
+    public void Without_the_ad_service_no_skip_is_offered()
+    {
+        AdSettings.AdsEnabled = false;
+        try
+        {
+            var gpm = Play(6);
+            Assert.NotEmpty(gpm.skipLevelBtns);
+            foreach (var b in gpm.skipLevelBtns) Assert.False(b.activeSelf, b.name);
+        }
+        finally
+        {
+            AdSettings.AdsEnabled = AdSettings.AdsEnabledByDefault;
+        }
     }
 
     [Fact]

@@ -125,4 +125,21 @@ public sealed class LeverInputAndYardTests : IDisposable
         Assert.Equal(stopped, hand.localEulerAngles.X, 4);
         Assert.StartsWith("Excavator", yard.readout!.text);
     }
+
+    /// <summary>The bay buttons show which machine the controls work: only the chosen one is lit.</summary>
+    [Fact]
+    public void In_the_yard_only_the_chosen_machine_button_is_lit()
+    {
+        _f.Engine.Scenes.Register("MachineYard", new MachineYardScene().Build);
+        _f.Engine.Scenes.LoadSceneNow("MachineYard");
+        _f.Run(2);
+        var yard = Component.FindObjectOfType<MachineYardController>()!;
+        Assert.Equal(yard.bays.Count, yard.bayButtons.Count);
+        foreach (int chosen in new[] { 1, 4, 0 })
+        {
+            yard.bayButtons[chosen].onClick.Invoke();
+            for (int i = 0; i < yard.bayButtons.Count; i++)
+                Assert.Equal(i == chosen, yard.bayButtons[i].GetComponent<Image>()!.color == Gantry.Scenes.Kit.Palette.UiAccent);
+        }
+    }
 }

@@ -125,6 +125,30 @@ public sealed class LevelSelectionTests
         Assert.Equal(scene, f.SceneName);
     }
 
+    /// <summary>
+    /// The back key still leaves while a chosen level waits behind the loading screen; the medium
+    /// rectangle shown for that wait goes with it instead of staying over the menus.
+    /// </summary>
+    [Fact]
+    public void Backing_out_of_the_loading_wait_takes_the_medium_rectangle_away()
+    {
+        using var f = new MenuFixture();
+        f.Sdk.options.loadSeconds = 0.1f;
+        f.Sdk.options.failureRate = 0;
+        f.Open("MainMenu");
+        f.Tap("AcceptButton");
+        f.RunSeconds(1.5f);
+        f.Open("LevelSelection");
+        f.Tap("Level1Button");
+        f.RunSeconds(1f);
+        Assert.True(f.Sdk.IsViewVisible(AdFormat.MRec));
+        f.PressKey(Key.Escape);
+        Assert.Equal("MainMenu", f.SceneName);
+        f.RunSeconds(6f);
+        Assert.Equal("MainMenu", f.SceneName);
+        Assert.False(f.Sdk.IsViewVisible(AdFormat.MRec));
+    }
+
     [Fact]
     public void Back_key_returns_to_the_main_menu()
     {

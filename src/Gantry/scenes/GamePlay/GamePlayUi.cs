@@ -72,10 +72,19 @@ public static partial class GamePlayUi
 
         UiKit.IconButton(hud, "ResetCarButton", "reset", UiKit.TopRight, new Vector2(-20, 20), IconSize.X, gpm.resetCar, Palette.UiAccent);
         var skip = UiKit.IconButton(hud, "SkipLevelButton", "rewardVideo", UiKit.TopRight, new Vector2(-112, 20), IconSize.X,
-            gpm.ShowRewardedAd, Palette.UiGood);
+            input.skipLevel, Palette.UiGood);
         UiKit.Label(skip.transform, "SkipLevelCaption", "SKIP", UiKit.BottomCenter, new Vector2(0, 26), new Vector2(90, 24), 16,
             bold: true).outline = true;
         gpm.skipLevelBtns.Add(skip.sceneObject);
+
+        // The skip's answer when no video is ready: the manager's message lives on the confirm
+        // panel, which this button does not open, so the overlay shows it for a moment too.
+        var notice = UiKit.Panel(hud, "RewardNotice", UiKit.TopRight, new Vector2(-20, 136), new Vector2(420, 52), Palette.UiPanel.WithAlpha(1f), 14);
+        notice.raycastTarget = false;
+        input.rewardNoticeText = UiKit.Label(notice.transform, "RewardNoticeText", "", UiKit.Center, Vector2.Zero, new Vector2(400, 48), 20,
+            color: Palette.UiBad, bold: true);
+        input.rewardNotice = notice.sceneObject;
+        notice.sceneObject.SetActive(false);
 
         // Five-segment health display; shown by the levels that count hits against the player.
         var health = UiKit.Group(hud, "HealthBar", UiKit.TopLeft, new Vector2(116, TopLeftClear + 18), new Vector2(190, 40));

@@ -3,6 +3,7 @@ using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
 using Gantry.Platform.UI;
 using Gantry.Platform.Vehicles;
+using Gantry.Services;
 using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay;
@@ -17,6 +18,13 @@ public sealed class GamePlayUiInput : Component
     public Button? gasPedal, brakePedal, steerLeft, steerRight;
     public Text? levelLabel;
     public Image? steeringWheel;
+    public SceneObject? rewardNotice;
+    public Text? rewardNoticeText;
+
+    /// <summary>Seconds of real time the skip's "no video" notice stays up.</summary>
+    public const float RewardNoticeSeconds = 3f;
+    private float _noticeUntil = -1;
+    private bool _putAway;
 
     private SteeringMode _shownMode = (SteeringMode)(-1);
 
@@ -34,6 +42,27 @@ public sealed class GamePlayUiInput : Component
         }
         // Set here, not while building: the level setup's test mode may pick the level on creation.
         if (levelLabel != null) levelLabel.text = "LEVEL " + GameConstants.activeLevel;
+        // A build without the ad service has no video to skip with; a skip that never answers only confuses.
+        if (gpm != null && !AdSettings.AdsEnabled)
+            for (int i = 0; i < gpm.skipLevelBtns.Count; i++) gpm.skipLevelBtns[i].SetActive(false);
+    }
+
+    /// <summary>
+    /// The overlay's skip button: asks the manager for the rewarded video, and when none is ready
+    /// (the manager's failure answers before the request returns) shows that message by the button.
+    /// </summary>
+    public void skipLevel()
+    {
+        if (gpm == null) return;
+        var label = gpm.rewardText;
+        if (label != null) label.text = "";
+        gpm.ShowRewardedAd();
+        if (label != null && label.text.Length > 0)
+        {
+            if (rewardNoticeText != null) rewardNoticeText.text = label.text;
+            rewardNotice?.SetActive(true);
+            _noticeUntil = Time.unscaledTime + RewardNoticeSeconds;
+        }
     }
 
     protected override void Update()
@@ -44,6 +73,11 @@ public sealed class GamePlayUiInput : Component
         DrivingControls.onScreenSteer = driving ? (Held(steerRight) ? 1f : 0f) - (Held(steerLeft) ? 1f : 0f) : 0f;
 
         if (VehicleSettings.steeringMode != _shownMode) ShowSteeringMode(VehicleSettings.steeringMode);
+        if (_noticeUntil >= 0 && Time.unscaledTime >= _noticeUntil)
+        {
+            _noticeUntil = -1;
+            rewardNotice?.SetActive(false);
+        }
 
         for (int i = 0; i < _levers.Length; i++)
         {
@@ -56,6 +90,14 @@ public sealed class GamePlayUiInput : Component
         }
 
         if (gpm == null) return;
+        if (gpm.isRunOver && !_putAway)
+        {
+            // The outcome panel is the one card that matters now: an objective or the tips still up
+            // from the start would only stack behind it. Nothing is stored; the next run shows them as before.
+            _putAway = true;
+            gpm.dialogScript?.objBox?.SetActive(false);
+            gpm.tutorial?.SetActive(false);
+        }
         if (Input.GetKeyDown(Key.B) && gpm.carControls != null && gpm.carControls.activeSelf && !gpm.isRunOver) gpm.toggleHandBrake();
         if (Input.GetKeyDown(Key.Escape)) Back();
     }

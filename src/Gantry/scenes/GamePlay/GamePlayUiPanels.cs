@@ -170,7 +170,7 @@ public static partial class GamePlayUi
         (string icon, string text)[] rows =
         {
             ("pedalGas", "Drive with the pedals and steering buttons, or W A S D and the arrow keys."),
-            ("hook", "Hold a lever to move the arm; let go and it springs back. Keys Z X, R F, T G, Y H."),
+            ("hook", "Hold a lever to move the arm; let go and it springs back (keys Z/X, R/F, T/G, Y/H)."),
             ("brakeOn", "The hand brake (B) holds the machine still; reset puts it back on its wheels."),
             ("arrowUp", "Follow the arrows to the marked spot before the clock runs out."),
         };

@@ -61,7 +61,7 @@ public sealed class LevelSelectionScene : ISceneBuilder
             () => ls.selectLevel(State.GameConstants.activeLevel)).sceneObject;
 
         var (locked, lockedCard) = MenuKit.Modal(c, "LevelLockedPanel", "Level locked",
-            "Finish the levels before this one to open its site.", new Vector2(560, 300));
+            "Finish the levels before this one to open its site.", new Vector2(560, 260));
         UiKit.Button(lockedCard, "LockedOkButton", "OK", UiKit.BottomCenter, new Vector2(0, -30), new Vector2(200, 64), () => ls.toggleLockPanel(false));
         ls.levelLockedPanel = locked;
 
@@ -77,7 +77,7 @@ public sealed class LevelSelectionScene : ISceneBuilder
         UiKit.Panel(t, "Level" + level + "Stripe", UiKit.TopCenter, Vector2.Zero, new Vector2(220, 12), Palette.UiAccent, 6).raycastTarget = false;
         UiKit.Label(t, "Level" + level + "Number", level.ToString(), UiKit.Center, new Vector2(0, -6), new Vector2(200, 90), 72, bold: true, color: Palette.UiAccent);
         UiKit.Label(t, "Level" + level + "Caption", "SITE " + level, UiKit.BottomCenter, new Vector2(0, -10), new Vector2(200, 30), 20, color: Palette.UiMuted);
-        var lockCover = UiKit.Panel(t, "Level" + level + "Lock", UiKit.Center, Vector2.Zero, new Vector2(220, 160), new Color(0.05f, 0.06f, 0.08f, 0.94f), 16);
+        var lockCover = UiKit.Panel(t, "Level" + level + "Lock", UiKit.Center, Vector2.Zero, new Vector2(220, 160), new Color(0.07f, 0.08f, 0.10f, 1f), 16);
         // The lock only dims the tile: a press still reaches the button, which then refuses the level.
         lockCover.raycastTarget = false;
         // The cover hides the big number (a lock over a number reads as neither) but keeps the site's name.

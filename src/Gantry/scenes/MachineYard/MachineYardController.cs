@@ -3,6 +3,7 @@ using Gantry.Machines;
 using Gantry.Platform.Core;
 using Gantry.Platform.UI;
 using Gantry.Platform.Vehicles;
+using Gantry.Scenes.Kit;
 using Gantry.State;
 
 namespace Gantry.Scenes.MachineYard;
@@ -21,6 +22,9 @@ public sealed class MachineYardController : Component
     public OrbitCam? orbit;
     public Text? readout;
     public int selected = -1;
+
+    /// <summary>The bay buttons in bay order; the one of the chosen machine is lit.</summary>
+    public readonly List<Button> bayButtons = new();
 
     private Vector4 _shownLevers = new(float.NaN);
     private int _shownBay = -2;
@@ -45,12 +49,21 @@ public sealed class MachineYardController : Component
             var vc = bays[i].machine.GetComponent<VehicleController>();
             if (vc != null) vc.controlled = i == index;
         }
+        for (int i = 0; i < bayButtons.Count; i++) Light(bayButtons[i], i == index);
         if (orbit != null)
         {
             orbit.target = bay.machine.transform;
             var cfg = bay.machine.GetComponent<VehicleCameraConfig>();
             orbit.distance = cfg?.orbitDistance ?? 14f;
         }
+    }
+
+    private static void Light(Button button, bool on)
+    {
+        var img = button.GetComponent<Image>();
+        if (img != null) img.color = on ? Palette.UiAccent : Palette.UiPanelLight;
+        var label = button.GetComponentInChildren<Text>();
+        if (label != null) label.color = on ? Palette.UiTextDark : Palette.UiText;
     }
 
     /// <summary>Cycles the transport truck through its three trailers (with the low-loader's two loads).</summary>

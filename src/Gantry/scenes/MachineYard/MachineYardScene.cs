@@ -22,7 +22,7 @@ public sealed class MachineYardScene : ISceneBuilder
 
     private static readonly (string caption, int number)[] Bays =
     {
-        ("Transport truck", 0), ("Crane", 2), ("Dump truck", 3), ("Road roller", 6), ("Excavator", 1), ("Bulldozer", 8), ("Forklift", 5),
+        ("Transporter", 0), ("Crane", 2), ("Dump truck", 3), ("Road roller", 6), ("Excavator", 1), ("Bulldozer", 8), ("Forklift", 5),
     };
 
     public void Build(Scene scene)
@@ -74,8 +74,8 @@ public sealed class MachineYardScene : ISceneBuilder
         for (int i = 0; i < Bays.Length; i++)
         {
             int bay = i;
-            UiKit.Button(canvas, "Machine" + (i + 1) + "Button", Bays[i].caption, UiKit.TopLeft, new Vector2(16 + i * 150, 14), new Vector2(140, 48),
-                () => yard.Select(bay), fontSize: 20);
+            yard.bayButtons.Add(UiKit.Button(canvas, "Machine" + (i + 1) + "Button", Bays[i].caption, UiKit.TopLeft, new Vector2(16 + i * 150, 14),
+                new Vector2(140, 48), () => yard.Select(bay), fontSize: 20));
         }
         var levers = UiKit.Panel(canvas, "LeverPanel", UiKit.BottomRight, new Vector2(-16, -16), new Vector2(380, 300), Palette.UiPanel).transform;
         (string name, string caption, string keys)[] rows =
@@ -108,9 +108,11 @@ public sealed class MachineYardScene : ISceneBuilder
         for (int i = 0; i < tools.Length; i++)
             UiKit.Button(canvas, tools[i].name, tools[i].caption, UiKit.BottomLeft, new Vector2(16 + (i % 4) * 150, -16 - (1 - i / 4) * 58), new Vector2(140, 48),
                 tools[i].act, Palette.UiPanelLight, 20, Palette.UiText);
-        yard.readout = UiKit.Label(canvas, "LeverReadout", "", UiKit.TopLeft, new Vector2(16, 72), new Vector2(900, 36), 20, TextAnchor.MiddleLeft);
+        // Outlined: the yard's pale concrete and sky sit right behind these lines.
+        yard.readout = UiKit.Label(canvas, "LeverReadout", "", UiKit.TopLeft, new Vector2(16, 72), new Vector2(900, 36), 20, TextAnchor.MiddleLeft, bold: true);
+        yard.readout.outline = true;
         UiKit.Label(canvas, "YardHelp", "Drive: W/A/S/D  ·  levers: keys, sliders or gamepad  ·  camera: right-drag", UiKit.TopLeft,
-            new Vector2(16, 104), new Vector2(900, 30), 18, TextAnchor.MiddleLeft, Palette.UiMuted);
+            new Vector2(16, 104), new Vector2(900, 30), 18, TextAnchor.MiddleLeft).outline = true;
     }
 
     // Something to lift and push: a pillar, a wall part and loose boulders beside the bays.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gantry.Machines;
 using Gantry.Platform.Core;
+using Gantry.Platform.Physics;
 using Gantry.Scenes.Kit;
 
 namespace Gantry.Scenes.Machines;
@@ -21,6 +22,9 @@ public static class DumpTruckBuilder
     {
         var root = ModelKit.Vehicle(scene, "DumpTruck", MachineTunings.DumpTruck, new Vector3(0, 1.9f, 2.8f), new Vector3(2.5f, 2.3f, 2.0f), 13, 5.5f, 15);
         root.transform.position = position;
+        // Loaded, the truck's weight sits between the axles, not over the front one under the cab
+        // collider: the driven rear wheels need that load to grip.
+        root.GetComponent<Rigidbody>()!.centerOfMass = new Vector3(0, 1.1f, 0.3f);
         var t = root.transform;
         WorldKit.Box(t, "Frame", Palette.DarkSteel, new Vector3(0, 1.0f, 0), new Vector3(1.1f, 0.4f, 7.2f));
         ModelKit.Cab(t, "Cab", new Vector3(0, 2.25f, 2.85f), new Vector3(2.5f, 2.1f, 1.8f));
