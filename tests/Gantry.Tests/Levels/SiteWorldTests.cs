@@ -76,6 +76,10 @@ public sealed class SiteWorldTests : IDisposable
 
         var piece = BridgeLevels.CarriedPiece(gpm.crane!.GetComponent<VehicleCameraConfig>()!.pillars[level - 2]);
         Assert.Equal("pillar", piece.tag);
+        // The rule puts away the object whose collider arrives: only the whole part may carry the tag.
+        var tagged = piece.GetComponentsInChildren<Collider>().Where(c => c.sceneObject.tag == "pillar").ToList();
+        Assert.Single(tagged);
+        Assert.Same(piece, tagged[0].sceneObject);
         var stand = gpm.lm.startingPoints[1].transform;
         var (atTarget, _) = CraneReach.PieceAt(gpm.ca, gpm.crane, stand, piece, BridgeLevels.Targets[level - 2]);
         var (atRest, _) = CraneReach.PieceAt(gpm.ca, gpm.crane, stand, piece, CraneReach.ArmPose.Rest);

@@ -68,7 +68,7 @@ public static class BridgeLevels
     {
         var crane = fleet.crane;
         var leadParts = crane.GetComponent<VehicleCameraConfig>()!.pillars;
-        for (int k = 0; k < 4 && k < leadParts.Count; k++) TagCarried(leadParts[k], "pillar");
+        for (int k = 0; k < 4 && k < leadParts.Count; k++) PlaceableByStart(leadParts[k]);
 
         var stand = lm.startingPoints[1].transform;
         var twinAt = Mirror(CraneStand) + new Vector3(0, LevelContent.MachineLift, 0);
@@ -138,11 +138,15 @@ public static class BridgeLevels
         return entry;
     }
 
-    /// <summary>Tags a carried part and every collider object under it, so the rules know it whichever collider reports.</summary>
-    private static void TagCarried(SceneObject part, string tag)
+    /// <summary>
+    /// Makes a hanging part one the start and end spots take: a wall barrier (tagged for the hook
+    /// rules) becomes a "pillar" like the bridge pillars. Only the part's main collider carries the
+    /// tag, so the part itself is what the rule puts away; a pillar's foot keeps its own tag.
+    /// </summary>
+    public static void PlaceableByStart(SceneObject entry)
     {
-        part.tag = tag;
-        foreach (var c in part.GetComponentsInChildren<Collider>()) c.sceneObject.tag = tag;
+        foreach (var c in entry.GetComponentsInChildren<Collider>())
+            if (c.sceneObject.tag == "wall2") c.sceneObject.tag = "pillar";
     }
 
     public static Vector3 Mirror(Vector3 p) => new(2 * Middle.X - p.X, p.Y, 2 * Middle.Z - p.Z);

@@ -148,7 +148,7 @@ public static class LaterLevels
         var parts = fleet.crane.GetComponent<VehicleCameraConfig>()!.pillars;
         if (piece >= parts.Count) return null;
         var part = BridgeLevels.CarriedPiece(parts[piece]);
-        foreach (var c in part.GetComponentsInChildren<Collider>()) c.sceneObject.tag = "pillar";
+        BridgeLevels.PlaceableByStart(part);
         var root = lm.levels[level - 1].transform;
         var (hanging, _) = CraneReach.PieceAt(fleet.arm, fleet.crane, lm.startingPoints[level - 1].transform, part, pose);
 

@@ -40,7 +40,7 @@ public static class Scenery
         if (MathF.Abs(z) < 12 && x > -Region.Half + 10) return false;
         if (MathF.Abs(x - Region.CrossRoadX) < 12) return false;
         // The meadow between the main road and the river, north of the bridge yard, stays open.
-        if (x > -70 && x < Region.RiverWest && z > 10 && z < 80) return false;
+        if (x > -115 && x < Region.RiverWest && z > 10 && z < 80) return false;
         if (MathF.Abs(x - 150) < 12 && MathF.Abs(z) < 130) return false;
         var d = Region.DepotCentre;
         if (MathF.Abs(x - d.X) < Region.DepotHalf + 8 && MathF.Abs(z - d.Z) < Region.DepotHalf + 8) return false;
