@@ -25,6 +25,18 @@ public sealed class CharacterSelection : Component
 
     protected override void Start() => nextCar();
 
+    protected override void Update()
+    {
+        if (!Input.GetKeyUp(Key.Escape)) return;
+        // The back key first closes an open unlock panel, then leaves as the back button does.
+        if (IsOpen(confirmationPanel)) toggleConfirmationPanel(false);
+        else if (IsOpen(completionPanel)) toggleCompletionPanel(false);
+        else if (IsOpen(completionPanel2)) toggleCompletionPanel2(false);
+        else toMainMenu();
+    }
+
+    private static bool IsOpen(SceneObject? panel) => panel != null && panel.activeSelf;
+
     public void nextCar()
     {
         btnSound?.Play();

@@ -31,6 +31,8 @@ public sealed class VehicleSelection : Component
         Log.Write(currentCar >= 0 && currentCar < Traces.Length ? Traces[currentCar] : "currentCar: " + currentCar);
         if (currentCar == 1) Show(largeCar, smallCar, LargeCarName);
         else if (currentCar == 2) Show(smallCar, largeCar, SmallCarName);
+        // The back key leaves as the back button does, like in the level selection.
+        if (Input.GetKeyUp(Key.Escape)) toMainMenu();
     }
 
     private void Show(SceneObject? shown, SceneObject? hidden, string name)

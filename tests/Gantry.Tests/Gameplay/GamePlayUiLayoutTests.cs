@@ -1,6 +1,7 @@
 using Gantry.Gameplay;
 using Gantry.Platform.Core;
 using Gantry.Platform.UI;
+using Gantry.State;
 
 namespace Gantry.Tests.Gameplay;
 
@@ -120,6 +121,34 @@ public sealed class GamePlayUiLayoutTests : IDisposable
             Assert.True(Inside(card, Screen), $"{panel}'s card leaves the screen: {card}");
             _f.Find(panel).SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// On the last level the complete panel has no next-level button and the fail panel no skip:
+    /// the buttons left close up, centred on the card, with no hole where the missing one was.
+    /// </summary>
+    [Theory]
+    [InlineData(17, true, 3)]
+    [InlineData(18, true, 2)]
+    [InlineData(17, false, 3)]
+    [InlineData(18, false, 2)]
+    public void Outcome_buttons_stay_centred_when_one_is_missing(int level, bool complete, int shown)
+    {
+        var gpm = _f.LoadGamePlay(level);
+        _f.Run();
+        if (complete) GameConstants.isLevelComplete = true;
+        else GameConstants.isLevelFail = true;
+        _f.Run(2);
+        var panel = complete ? gpm.levelCompletePanel! : gpm.levelFailPanel!;
+        var card = _f.Find((complete ? "LevelCompletePanel" : "LevelFailPanel") + "Card").GetComponent<RectTransform>()!.rect;
+        var buttons = ActiveSelectables(panel).ConvertAll(b => b.rectTransform.rect);
+        buttons.RemoveAll(r => !Overlap(r, card));
+        Assert.Equal(shown, buttons.Count);
+        buttons.Sort((a, b) => a.x.CompareTo(b.x));
+        float left = buttons[0].x - card.x, right = card.x + card.width - (buttons[^1].x + buttons[^1].width);
+        Assert.Equal(left, right, 1);
+        for (int i = 1; i < buttons.Count; i++)
+            Assert.InRange(buttons[i].x - (buttons[i - 1].x + buttons[i - 1].width), 10f, 40f);
     }
 
     private static List<Selectable> ActiveSelectables(SceneObject root)

@@ -211,6 +211,29 @@ public sealed class GamePlayUiTests : IDisposable
         Assert.Equal(0, _f.Engine.Settings.GetInt(GameConstants.tutorial, 0));
     }
 
+    /// <summary>
+    /// The lever captions name what each lever moves on the machine in use, and follow a hand-over
+    /// to another machine; a lever the machine does not use says so.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "SWING", "BOOM", "ARM", "SCOOP")]
+    [InlineData(2, "SWING", "BOOM", "HOOK", "—")]
+    [InlineData(3, "—", "TIP", "TAILGATE", "—")]
+    [InlineData(5, "—", "—", "FORK", "—")]
+    [InlineData(8, "—", "ARM", "BLADE", "—")]
+    [InlineData(0, "SWING", "BOOM", "ARM", "SCOOP")]
+    public void Lever_captions_follow_the_machine(int machine, string body, string hand, string tool, string scoop)
+    {
+        Play(3);
+        Assert.Equal("HOOK", Caption("toolSlider")); // level 3 is a crane level
+        GameConstants.activeCharacter = machine;
+        _f.Run();
+        Assert.Equal(new[] { body, hand, tool, scoop },
+            new[] { Caption("bodySlider"), Caption("handSlider"), Caption("toolSlider"), Caption("scoopSlider") });
+    }
+
+    private string Caption(string slider) => _f.Find(slider + "Caption").GetComponent<Text>()!.text;
+
     /// <summary>A build without the ad service offers no skip at all: there is no video to watch.</summary>
     [Fact]
     public void Without_the_ad_service_no_skip_is_offered()

@@ -43,6 +43,32 @@ public sealed class SelectionTests
         Assert.True(f.Log.Contains("currentCar: " + car));
     }
 
+    /// <summary>
+    /// The back key works in both selections as in the level selection: it leaves for the main
+    /// menu; in the character selection it first closes an open unlock panel.
+    /// </summary>
+    [Theory]
+    [InlineData("VehicleSelection", false)]
+    [InlineData("CharacterSelection", false)]
+    [InlineData("CharacterSelection", true)]
+    public void The_back_key_leaves_a_selection_after_closing_its_panel(string scene, bool panelOpen)
+    {
+        using var f = new MenuFixture();
+        f.Open(scene);
+        if (panelOpen)
+        {
+            f.Tap("NextCharacterButton");
+            f.Tap("UnlockButton");
+            Assert.True(f.Object("UnlockPanel2").activeSelf);
+            f.PressKey(Key.Escape);
+            Assert.Equal(scene, f.SceneName);
+            Assert.False(f.Object("UnlockPanel2").activeSelf);
+            Assert.True(f.Object("LockImage").activeSelf);
+        }
+        f.PressKey(Key.Escape);
+        Assert.Equal("MainMenu", f.SceneName);
+    }
+
     [Fact]
     public void Drive_carries_the_car_on_and_back_keeps_the_old_choice()
     {

@@ -30,7 +30,7 @@ public static partial class GamePlayUi
 
         BuildTopBar(hud.transform, gpm, input);
         BuildDrivingControls(hud.transform, gpm, input);
-        BuildLevers(hud.transform, gpm);
+        BuildLevers(hud.transform, gpm, input);
 
         var panels = UiKit.Canvas(scene, "PanelsCanvas", sortingOrder: 10);
         BuildDialogBox(panels.transform, gpm);
@@ -132,16 +132,20 @@ public static partial class GamePlayUi
     }
 
     /// <summary>The four spring-loaded lever sliders: swing across the bottom, boom, arm and scoop up the right side.</summary>
-    private static void BuildLevers(Transform hud, GamePlayManager gpm)
+    private static void BuildLevers(Transform hud, GamePlayManager gpm, GamePlayUiInput input)
     {
         var levers = UiKit.Fill(hud, "sliderControls");
         gpm.sliderControls = levers;
         var t = levers.transform;
 
+        // The captions start generic; the input component names them after the machine in use.
         gpm.bodySlider = Lever(t, "bodySlider", "SWING", UiKit.BottomCenter, new Vector2(0, -44), new Vector2(380, 64), SliderDirection.LeftToRight);
         gpm.handSlider = Lever(t, "handSlider", "BOOM", UiKit.MiddleRight, new Vector2(-214, -40), new Vector2(64, 250), SliderDirection.BottomToTop);
         gpm.toolSlider = Lever(t, "toolSlider", "ARM", UiKit.MiddleRight, new Vector2(-122, -40), new Vector2(64, 250), SliderDirection.BottomToTop);
         gpm.scoopSlider = Lever(t, "scoopSlider", "SCOOP", UiKit.MiddleRight, new Vector2(-30, -40), new Vector2(64, 250), SliderDirection.BottomToTop);
+        var sliders = new[] { gpm.bodySlider, gpm.handSlider, gpm.toolSlider, gpm.scoopSlider };
+        for (int i = 0; i < sliders.Length; i++)
+            input.leverCaptions[i] = sliders[i].transform.FindDeep(sliders[i].name + "Caption")?.sceneObject.GetComponent<Text>();
     }
 
     private static Button HoldButton(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
@@ -166,7 +170,7 @@ public static partial class GamePlayUi
         mark.raycastTarget = false;
         var label = direction == SliderDirection.LeftToRight
             ? UiKit.Label(t, name + "Caption", caption, UiKit.TopCenter, new Vector2(0, -26), new Vector2(200, 24), 18, bold: true)
-            : UiKit.Label(t, name + "Caption", caption, UiKit.BottomCenter, new Vector2(0, 28), new Vector2(100, 24), 18, bold: true);
+            : UiKit.Label(t, name + "Caption", caption, UiKit.BottomCenter, new Vector2(0, 28), new Vector2(112, 24), 18, bold: true);
         label.outline = true;
         return s;
     }

@@ -28,6 +28,21 @@ public sealed class GamePlayUiInput : Component
 
     private SteeringMode _shownMode = (SteeringMode)(-1);
 
+    /// <summary>The captions under the four levers, in body, hand, tool, scoop order.</summary>
+    public readonly Text?[] leverCaptions = new Text?[4];
+
+    // What each lever works on each machine (by machine number); a lever the machine does not use says so.
+    private static readonly string[] GenericCaptions = { "SWING", "BOOM", "ARM", "SCOOP" };
+    private static readonly (int machine, string[] captions)[] MachineCaptions =
+    {
+        (1, new[] { "SWING", "BOOM", "ARM", "SCOOP" }),
+        (2, new[] { "SWING", "BOOM", "HOOK", "—" }),
+        (3, new[] { "—", "TIP", "TAILGATE", "—" }),
+        (5, new[] { "—", "—", "FORK", "—" }),
+        (8, new[] { "—", "ARM", "BLADE", "—" }),
+    };
+    private int _captionsFor = int.MinValue;
+
     private readonly bool[] _leverHeld = new bool[4];
     private readonly Slider?[] _levers = new Slider?[4];
 
@@ -73,6 +88,7 @@ public sealed class GamePlayUiInput : Component
         DrivingControls.onScreenSteer = driving ? (Held(steerRight) ? 1f : 0f) - (Held(steerLeft) ? 1f : 0f) : 0f;
 
         if (VehicleSettings.steeringMode != _shownMode) ShowSteeringMode(VehicleSettings.steeringMode);
+        if (GameConstants.activeCharacter != _captionsFor) ShowLeverCaptions(GameConstants.activeCharacter);
         if (_noticeUntil >= 0 && Time.unscaledTime >= _noticeUntil)
         {
             _noticeUntil = -1;
@@ -108,6 +124,25 @@ public sealed class GamePlayUiInput : Component
         if (gpm == null || gpm.isRunOver) return;
         if (gpm.pausePanel != null && gpm.pausePanel.activeSelf) gpm.resumeGame();
         else gpm.pauseGame();
+    }
+
+    /// <summary>Names the levers after the parts they move on machine <paramref name="machine"/>.</summary>
+    private void ShowLeverCaptions(int machine)
+    {
+        _captionsFor = machine;
+        var captions = GenericCaptions;
+        for (int i = 0; i < MachineCaptions.Length; i++)
+            if (MachineCaptions[i].machine == machine) captions = MachineCaptions[i].captions;
+        for (int i = 0; i < leverCaptions.Length; i++)
+            if (leverCaptions[i] != null) leverCaptions[i]!.text = captions[i];
+    }
+
+    /// <summary>The caption a lever shows for machine <paramref name="machine"/> (0 body, 1 hand, 2 tool, 3 scoop).</summary>
+    public static string LeverCaption(int machine, int lever)
+    {
+        for (int i = 0; i < MachineCaptions.Length; i++)
+            if (MachineCaptions[i].machine == machine) return MachineCaptions[i].captions[lever];
+        return GenericCaptions[lever];
     }
 
     private void ShowSteeringMode(SteeringMode mode)

@@ -57,11 +57,16 @@ public static partial class GamePlayUi
         float gap = 24;
         float total = buttons.Length * WideButton.X + (buttons.Length - 1) * gap;
         float x = -total / 2 + WideButton.X / 2;
+        var row = card.sceneObject.AddComponent<GamePlayUiRow>();
+        row.width = WideButton.X;
+        row.gap = gap;
+        row.y = -32;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, caption, onClick, color) = buttons[i];
-            UiKit.Button(card, name, caption, UiKit.BottomCenter, new Vector2(x, -32), WideButton, onClick, color,
+            var b = UiKit.Button(card, name, caption, UiKit.BottomCenter, new Vector2(x, -32), WideButton, onClick, color,
                 textColor: color == Palette.UiAccent ? Palette.UiTextDark : Palette.UiText);
+            row.buttons.Add(b.rectTransform);
             x += WideButton.X + gap;
         }
     }
