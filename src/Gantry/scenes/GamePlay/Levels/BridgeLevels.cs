@@ -40,6 +40,9 @@ public static class BridgeLevels
         new(-17, 25, 146), // level 5: the wall barriers on the deck ends
     ];
 
+    /// <summary>How far above the part's arrival height (boom at rest) its target still takes it.</summary>
+    public const float RaisedBoomAllowance = 6f;
+
     /// <summary>Underside of the deck, where a pillar's cap meets it.</summary>
     public const float DeckUnderside = River.DeckTop - 0.7f;
 
@@ -113,7 +116,9 @@ public static class BridgeLevels
         float height = max.Y - min.Y;
         float support = wall ? River.DeckTop : DeckUnderside - height;
         placed.transform.position -= new Vector3(0, min.Y - support, 0);
-        float top = max.Y + 1.5f;
+        // The column reaches well above the part's arrival height, so a part brought over the spot
+        // with the boom raised a little also counts.
+        float top = max.Y + RaisedBoomAllowance;
         float bottom = MathF.Min(support, min.Y) - 0.5f;
         var centre = new Vector3(hanging.X, (bottom + top) / 2, hanging.Z);
         var size = new Vector3(MathF.Max(max.X - min.X, 1f) + 1.6f, top - bottom, MathF.Max(max.Z - min.Z, 1f) + 1.6f);
@@ -122,7 +127,7 @@ public static class BridgeLevels
         PointKit.Ghost(piece, point.transform, placed.transform.position, Quaternion.Identity);
         // The beacon hangs just over where the hook brings the part, on a beam down to the support,
         // so the spot reads even where the deck hides the footing.
-        var beaconAt = new Vector3(0, size.Y / 2 + 0.8f, 0);
+        var beaconAt = new Vector3(0, max.Y + 2.3f - centre.Y, 0);
         PointKit.Beam(point.transform, new Vector3(0, support - centre.Y, 0), beaconAt.Y - (support - centre.Y));
         PointKit.Beacon(point.transform, beaconAt);
         if (!wall)
