@@ -114,4 +114,18 @@ public sealed class SiteWorldTests : IDisposable
         var half = box.size / 2;
         return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z;
     }
+
+    /// <summary>When the far-bank crane takes over, an arrow over it shows its target like the others.</summary>
+    [Fact]
+    public void The_far_bank_crane_carries_an_arrow_that_turns_to_the_end_target()
+    {
+        var gpm = _f.LoadGamePlay(2);
+        _f.Run();
+        var root = gpm.lm!.levels[1];
+        var end = root.GetComponentsInChildren<DestinationPoint>(includeInactive: true).First(p => p.sceneObject.tag == "End");
+        end.sceneObject.SetActive(true);
+        _f.Run();
+        Assert.Contains(gpm.arrow, a => a.transform.parent?.sceneObject.name == "CraneFarBank");
+        foreach (var a in gpm.arrow) Assert.Same(end.transform, ArrowAim.TargetOf(a));
+    }
 }

@@ -46,10 +46,11 @@ public static class BridgeLevels
     /// <summary>Underside of the deck, where a pillar's cap meets it.</summary>
     public const float DeckUnderside = River.DeckTop - 0.7f;
 
-    public static void Build(Fleet fleet, LevelManager lm, Transform world)
+    /// <summary>Builds levels 1–5; returns the far-bank crane, which gets a direction arrow of its own.</summary>
+    public static SceneObject? Build(Fleet fleet, LevelManager lm, Transform world)
     {
         Level1(lm.levels[0], world.FindDeep(River.WestRoadBarrier)?.sceneObject);
-        CraneLevels(fleet, lm);
+        return CraneLevels(fleet, lm);
     }
 
     private static void Level1(SceneObject root, SceneObject? barrier)
@@ -67,7 +68,7 @@ public static class BridgeLevels
     }
 
     /// <summary>Levels 2–5: the far crane, the targets from the lever poses, the placed parts of earlier levels.</summary>
-    private static void CraneLevels(Fleet fleet, LevelManager lm)
+    private static SceneObject CraneLevels(Fleet fleet, LevelManager lm)
     {
         var crane = fleet.crane;
         var leadParts = crane.GetComponent<VehicleCameraConfig>()!.pillars;
@@ -102,6 +103,7 @@ public static class BridgeLevels
             placedSoFar.Add(first);
             placedSoFar.Add(second);
         }
+        return twin;
     }
 
     /// <summary>

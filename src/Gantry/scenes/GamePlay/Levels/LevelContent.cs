@@ -53,20 +53,21 @@ public static class LevelContent
         lm.lvl11SP = WorldKit.Node(startsNode.transform, "Start11b", new Vector3(116, MachineLift, -40), new Vector3(0, 0, 0));
         lm.lvl15SP = WorldKit.Node(startsNode.transform, "Start15b", Region.ClearanceSite + new Vector3(-14, MachineLift, -10), new Vector3(0, 0, 0));
 
-        BridgeLevels.Build(fleet, lm, world);
+        var farCrane = BridgeLevels.Build(fleet, lm, world);
         LaterLevels.Build(fleet, lm);
-        Arrows(gpm, fleet);
+        Arrows(gpm, fleet, farCrane);
     }
 
     /// <summary>Machines are placed this far above the ground so their wheels settle onto it.</summary>
     public const float MachineLift = 0.1f;
 
     /// <summary>A red arrow over each machine that turns towards the newest destination point.</summary>
-    private static void Arrows(GamePlayManager gpm, Fleet fleet)
+    private static void Arrows(GamePlayManager gpm, Fleet fleet, SceneObject? farCrane)
     {
-        SceneObject[] machines = [fleet.transportTruck, fleet.crane, fleet.dumpTruck, fleet.roadRoller, fleet.excavator, fleet.bulldozer];
+        SceneObject?[] machines = [fleet.transportTruck, fleet.crane, fleet.dumpTruck, fleet.roadRoller, fleet.excavator, fleet.bulldozer, farCrane];
         foreach (var m in machines)
         {
+            if (m == null) continue;
             var arrow = WorldKit.Node(m.transform, "DirectionArrow", new Vector3(0, ArrowHeight(m), 0));
             WorldKit.Shape(arrow.transform, "Head", Platform.Rendering.Mesh.Cone, Palette.ArrowRed, new Vector3(0, 0, 0.9f), new Vector3(1.2f, 1.2f, 0.5f), new Vector3(90, 0, 0));
             WorldKit.Box(arrow.transform, "Shaft", Palette.ArrowRed, new Vector3(0, 0, -0.3f), new Vector3(0.45f, 0.2f, 1.5f));
