@@ -17,7 +17,7 @@ public static partial class GamePlayUi
     private const float ObjectiveTop = 16;
 
     /// <summary>
-    /// The tutorial card: below the objective box, so the two read side by side on a first run and
+    /// The tutorial card: below the objective box, so on a first run both read at once and
     /// either can be answered first, and inside the space the overlay's controls leave free.
     /// </summary>
     private static readonly Vector2 TutorialCard = new(650, 330);
