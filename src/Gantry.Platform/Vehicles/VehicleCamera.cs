@@ -52,12 +52,19 @@ public sealed class VehicleCamera : Component
     private Vector3 _switchFromPos;
     private Quaternion _switchFromRot = Quaternion.Identity;
 
-    /// <summary>Follow another vehicle from now on; the view glides over.</summary>
+    /// <summary>Follow another vehicle from now on; the view glides over and takes the vehicle's own chase distance and height.</summary>
     public void SetTarget(SceneObject vehicle)
     {
         if (vehicle == target) return;
         bool had = target != null && _placed;
         target = vehicle;
+        // A long truck with a loaded trailer wants a higher, farther view than a roller.
+        var config = vehicle.GetComponent<VehicleCameraConfig>();
+        if (config != null)
+        {
+            distance = config.distance;
+            height = config.height;
+        }
         _chaseYaw = YawOf(vehicle.transform);
         if (had)
         {
