@@ -120,7 +120,11 @@ public static class BridgeLevels
         var point = PointKit.Point(root, tag + "Target", tag, centre, size, marker: false);
         point.objToShow = placed;
         PointKit.Ghost(piece, point.transform, placed.transform.position, Quaternion.Identity);
-        PointKit.Beacon(point.transform, new Vector3(0, size.Y / 2 + 2.5f, 0));
+        // The beacon hangs just over where the hook brings the part, on a beam down to the support,
+        // so the spot reads even where the deck hides the footing.
+        var beaconAt = new Vector3(0, size.Y / 2 + 0.8f, 0);
+        PointKit.Beam(point.transform, new Vector3(0, support - centre.Y, 0), beaconAt.Y - (support - centre.Y));
+        PointKit.Beacon(point.transform, beaconAt);
         if (!wall)
             WorldKit.Cylinder(root, tag + "Footing", Palette.Concrete, new Vector3(hanging.X, (Region.RiverBed + support) / 2, hanging.Z),
                 1.5f, support - Region.RiverBed, isStatic: true);

@@ -25,20 +25,31 @@ public static class PointKit
         return p;
     }
 
-    /// <summary>A pad on the ground and a beacon above it, both children of the point so they go with it.</summary>
+    /// <summary>
+    /// A pad on the ground and a beacon on a light beam above it, all children of the point so
+    /// they go with it. Big bays get a bigger, higher beacon: a driver should pick it out from the
+    /// far end of the road.
+    /// </summary>
     public static void Marker(Transform point, Vector3 size)
     {
         float floor = -size.Y / 2;
         WorldKit.Box(point, "MarkerPad", Palette.MarkerGreen, new Vector3(0, floor + 0.06f, 0), new Vector3(size.X, 0.08f, size.Z));
         WorldKit.Box(point, "MarkerFrame", Palette.MarkerYellow, new Vector3(0, floor + 0.04f, 0), new Vector3(size.X + 0.5f, 0.05f, size.Z + 0.5f));
-        Beacon(point, new Vector3(0, floor + 5.5f, 0));
+        float scale = Math.Clamp(MathF.Max(size.X, size.Z) / 10f, 0.7f, 1.6f);
+        float high = 5.5f + 4f * (scale - 0.7f);
+        Beam(point, new Vector3(0, floor, 0), high);
+        Beacon(point, new Vector3(0, floor + high, 0), scale);
     }
 
+    /// <summary>A thin upright beam of marker light from <paramref name="foot"/>, tying a beacon in the air to the spot under it.</summary>
+    public static SceneObject Beam(Transform parent, Vector3 foot, float height) =>
+        WorldKit.Box(parent, "MarkerBeam", Palette.MarkerGreen, foot + new Vector3(0, height / 2, 0), new Vector3(0.3f, height, 0.3f));
+
     /// <summary>A downward chevron floating over a target, pulsing so it catches the eye.</summary>
-    public static SceneObject Beacon(Transform parent, Vector3 at)
+    public static SceneObject Beacon(Transform parent, Vector3 at, float scale = 0.7f)
     {
         var b = WorldKit.Node(parent, "Beacon", at);
-        b.transform.localScale = new System.Numerics.Vector3(0.7f);
+        b.transform.localScale = new System.Numerics.Vector3(scale);
         WorldKit.Shape(b.transform, "Chevron", Mesh.Cone, Palette.MarkerGreen, Vector3.Zero, new Vector3(1.4f, 1.6f, 1.4f), new Vector3(180, 0, 0));
         MarkerPulse.Attach(b);
         return b;
