@@ -77,8 +77,6 @@ internal sealed class BodyEntry
 
     public bool isStaticEntry => rigidbody == null;
 
-    public bool isDynamic => body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
-
     /// <summary>World pose of the body origin for a transform pose.</summary>
     public Vector3 OriginFor(Vector3 position, Quaternion rotation) => position + Vector3.Transform(comOffset, rotation);
 

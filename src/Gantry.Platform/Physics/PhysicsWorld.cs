@@ -1102,8 +1102,4 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
     {
         public int Compare(BodyEntry? x, BodyEntry? y) => x!.depth.CompareTo(y!.depth);
     }
-
-    internal BodyEntry? EntryOf(Rigidbody rb) => rb.WorldBody as BodyEntry;
-
-    internal float substepDt => _substepDt;
 }
