@@ -77,26 +77,8 @@ internal sealed class BodyEntry
 
     public bool isStaticEntry => rigidbody == null;
 
-    public bool isDynamic => body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
-
     /// <summary>World pose of the body origin for a transform pose.</summary>
     public Vector3 OriginFor(Vector3 position, Quaternion rotation) => position + Vector3.Transform(comOffset, rotation);
 
     private void OnBeginCollide(Jitter2.Dynamics.Arbiter arbiter) => world.OnBeginCollide(arbiter);
-}
-
-/// <summary>A joint between two bodies as the wheels see it: where it holds each of them.</summary>
-internal readonly struct Hitch
-{
-    public Hitch(BodyEntry other, Vector3 anchorInSelf, Vector3 anchorInOther)
-    {
-        this.other = other;
-        this.anchorInSelf = anchorInSelf;
-        this.anchorInOther = anchorInOther;
-    }
-
-    public readonly BodyEntry other;
-    /// <summary>Anchor relative to this body's transform origin, in its rotation frame.</summary>
-    public readonly Vector3 anchorInSelf;
-    public readonly Vector3 anchorInOther;
 }

@@ -28,9 +28,14 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
 {
     /// <summary>A kinematic or moving part further than this from its target in one step is teleported, not swept.</summary>
     public const float TeleportDistance = 2f;
+
+    /// <summary>The same for turning, radians.</summary>
     public const float TeleportAngle = 0.6f;
 
+    /// <summary>Gravity of a new world, metres per second squared.</summary>
     public static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
+
+    /// <summary>Friction of colliders without a <see cref="PhysicsMaterial"/>.</summary>
     public const float DefaultFriction = 0.6f;
 
     /// <summary>Centre of mass of a towed wheeled body above its wheel centres, metres.</summary>
@@ -70,6 +75,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
     private bool _rayHitTriggers;
     private BodyEntry? _rayIgnore;
 
+    /// <summary>A world for <paramref name="engine"/>; it also fills the driving controls before each frame and moves vehicle cameras after the late update.</summary>
     public PhysicsWorld(Engine engine)
     {
         _engine = engine;
@@ -95,6 +101,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         }
     }
 
+    /// <summary>Acceleration of every body that uses gravity.</summary>
     public Vector3 gravity
     {
         get => _gravity;
@@ -140,6 +147,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
     /// <summary>Bumped when layer filtering changes, so that trigger pairs are all tested afresh.</summary>
     internal int filterVersion { get; private set; }
 
+    /// <summary>True when contacts and triggers between the two layers are off.</summary>
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
 
     internal bool LayersCollide(int a, int b) => (_layerMasks[a & 31] & (1u << (b & 31))) != 0;
@@ -228,6 +236,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].structureDirty = true;
     }
 
+    /// <inheritdoc/>
     public void OnObjectsRemoved()
     {
         // Components sign out through OnDisable when their objects go, so the registry is
@@ -237,6 +246,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
 
     // ---- the step ------------------------------------------------------------------------------
 
+    /// <inheritdoc/>
     public void Step(float dt)
     {
         if (_world == null)
@@ -1092,8 +1102,4 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
     {
         public int Compare(BodyEntry? x, BodyEntry? y) => x!.depth.CompareTo(y!.depth);
     }
-
-    internal BodyEntry? EntryOf(Rigidbody rb) => rb.WorldBody as BodyEntry;
-
-    internal float substepDt => _substepDt;
 }

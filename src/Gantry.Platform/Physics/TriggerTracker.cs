@@ -142,6 +142,7 @@ internal sealed class TriggerTracker
     /// <summary>Geometry that never moves does not trigger other such geometry.</summary>
     private static bool Stationary(BodyEntry e) => e.isStaticEntry && !e.moving;
 
+    /// <summary>Binary search of the last update's pairs, which are kept in key order.</summary>
     private bool WasTouching(long key)
     {
         int lo = 0, hi = _previous.Count - 1;
@@ -214,10 +215,5 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>True when the two colliders overlapped after the last update.</summary>
-    public bool Contains(ShapeProxy a, ShapeProxy b)
-    {
-        var key = new Pair(a, b).key;
-        for (int i = 0; i < _previous.Count; i++) if (_previous[i].key == key) return true;
-        return false;
-    }
+    public bool Contains(ShapeProxy a, ShapeProxy b) => WasTouching(new Pair(a, b).key);
 }

@@ -164,6 +164,35 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void AreTouching_names_exactly_the_overlapping_pairs_in_either_order()
+    {
+        // Several volumes and boxes, so that the pairs are many and the lookup has to find the right one.
+        var volumes = new Collider[4];
+        var boxes = new Collider[4];
+        _f.Load(_ =>
+        {
+            PhysicsKit.Ground();
+            for (int i = 0; i < 4; i++)
+            {
+                volumes[i] = PhysicsKit.Box("Volume" + i, new Vector3(i * 8, 1, 0), new Vector3(3, 2, 3), trigger: true).GetComponent<Collider>()!;
+                // Boxes 0 and 2 rest inside their volumes; 1 and 3 beside them.
+                float x = i * 8 + (i % 2 == 0 ? 0 : 4);
+                boxes[i] = PhysicsKit.Box("Box" + i, new Vector3(x, 0.5f, 0), Vector3.One, mass: 5).GetComponent<Collider>()!;
+            }
+        });
+        _f.RunSeconds(1);
+        var world = PhysicsKit.World(_f.Engine);
+        Assert.Equal(2, world.triggerPairCount);
+        for (int v = 0; v < 4; v++)
+            for (int b = 0; b < 4; b++)
+            {
+                bool expected = v == b && v % 2 == 0;
+                Assert.True(expected == world.AreTouching(volumes[v], boxes[b]), $"volume {v}, box {b}");
+                Assert.True(expected == world.AreTouching(boxes[b], volumes[v]), $"box {b}, volume {v}");
+            }
+    }
+
+    [Fact]
     public void Two_colliders_of_one_body_are_separate_pairs_and_the_body_object_hears_both()
     {
         EventLog volume = null!, body = null!;
