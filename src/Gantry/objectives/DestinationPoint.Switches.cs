@@ -22,8 +22,10 @@ public sealed partial class DestinationPoint
         if (config != null && piece < config.pillars.Count) config.pillars[piece].SetActive(true);
         nextMachine?.SetActive(true);
         if (gpm == null) return;
+        var (before, yaw) = MachineHandOver.View(gpm);
         MachineHandOver.Follow(gpm, nextMachine);
         MachineHandOver.Orbit(gpm);
+        MachineHandOver.KeepViewAngle(gpm, before, yaw);
         show(text);
     }
 

@@ -17,6 +17,32 @@ public static class MachineHandOver
     public static void Orbit(GamePlayManager gpm) =>
         gpm.mainCam?.GetComponent<VehicleCamera>()?.ChangeCamera(VehicleCameraMode.Orbit);
 
+    /// <summary>
+    /// After the camera has moved from <paramref name="from"/> to the machine it now orbits, turns
+    /// the orbit so it sees the new machine from the side it saw the old one: a crane facing the
+    /// other way across the river is shown as the first one was, load and target in view, rather
+    /// than from behind its boom.
+    /// </summary>
+    public static void KeepViewAngle(GamePlayManager gpm, SceneObject? from, float orbitYawBefore)
+    {
+        var cam = gpm.mainCam?.GetComponent<VehicleCamera>();
+        if (cam == null || from == null || cam.target == null || cam.target == from || cam.mode != VehicleCameraMode.Orbit) return;
+        cam.orbitYaw = YawOf(cam.target.transform) + EulerMath.DeltaAngle(YawOf(from.transform), orbitYawBefore);
+    }
+
+    /// <summary>The camera's target and orbit angle right now, for <see cref="KeepViewAngle"/>.</summary>
+    public static (SceneObject? target, float orbitYaw) View(GamePlayManager gpm)
+    {
+        var cam = gpm.mainCam?.GetComponent<VehicleCamera>();
+        return cam == null ? (null, 0f) : (cam.mode == VehicleCameraMode.Orbit ? cam.target : null, cam.orbitYaw);
+    }
+
+    private static float YawOf(Transform t)
+    {
+        var f = t.forward;
+        return MathF.Atan2(f.X, f.Z) * EulerMath.Rad2Deg;
+    }
+
     /// <summary>Makes <paramref name="machine"/> the player's machine; only it reads the driving controls from now on.</summary>
     public static void MakePlayer(GamePlayManager gpm, SceneObject? machine)
     {

@@ -55,6 +55,31 @@ public sealed class SceneSwitchTests
         Assert.Equal(carrierStays, pillar.transform.parent!.sceneObject.activeSelf);
     }
 
+    /// <summary>The next crane faces the other way across the river: the orbit turns with it, so the view keeps its side of the machine.</summary>
+    [Theory]
+    [InlineData(90f, 0f, 270f, 180f)]    // lead seen from its right, twin turned round: seen from its right too
+    [InlineData(90f, 90f, 270f, 270f)]   // seen from behind stays behind
+    [InlineData(0f, 30f, 0f, 30f)]       // same heading: the angle is left as it was
+    public void A_crane_scene_keeps_the_orbit_on_the_same_side_of_the_next_crane(float leadYaw, float orbitYaw, float twinYaw, float expected)
+    {
+        using var f = new PointFixture();
+        GameConstants.activeLevel = 2;
+        var lead = f.Machine("Crane1", active: true);
+        lead.transform.localEulerAngles = new Vector3(0, leadYaw, 0);
+        f.Camera.SetTarget(lead);
+        f.Camera.ChangeCamera(VehicleCameraMode.Orbit);
+        f.Camera.orbitYaw = orbitYaw;
+        var twin = f.Machine("Crane2");
+        twin.transform.localEulerAngles = new Vector3(0, twinYaw, 0);
+        var p = f.Point("Start");
+        p.nextMachine = twin;
+
+        p.level2CraneScene();
+
+        Assert.Same(twin, f.Camera.target);
+        Assert.Equal(0f, EulerMath.DeltaAngle(expected, f.Camera.orbitYaw), 2);
+    }
+
     [Fact]
     public void Crane_scene_puts_the_crane_arms_back_at_rest()
     {

@@ -62,9 +62,11 @@ public static class LaterLevels
         next11.objToShow = park11.sceneObject;
         Transporter(L[10].transform, lm.lvl11SP.transform.position + new Vector3(6, 0, 18));
 
-        // 12 and 16: machinery to the pipe site and to the road clearance.
-        Finish(L[11], Region.PipeSite + new Vector3(0, 1.5f, -32), new Vector3(8, 3, 14));
-        Finish(L[15], Region.ClearanceSite + new Vector3(0, 1.5f, 32), new Vector3(8, 3, 14));
+        // 12 and 16: machinery from the main road, round the corner at the crossing, up the cross
+        // road to the pipe site and down it to the road clearance; the yard at each end takes the
+        // road and its verges.
+        Finish(L[11], Region.PipeSite + new Vector3(0, 1.5f, -32), new Vector3(16, 3, 14));
+        Finish(L[15], Region.ClearanceSite + new Vector3(0, 1.5f, 32), new Vector3(16, 3, 14));
 
         // 13: dig from the sand pile in front, tip into the skip on the right.
         Level13(fleet, lm);
