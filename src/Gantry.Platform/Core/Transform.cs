@@ -25,6 +25,13 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or any parent; renderers cache by it.</summary>
     public int version { get; private set; }
 
+    /// <summary>
+    /// First of the watchers told of every change (the physics world's static colliders: with
+    /// hundreds of them in a level, comparing all their versions every step costs more than
+    /// hearing of the few that code moves).
+    /// </summary>
+    internal ITransformWatcher? watcher;
+
     public Vector3 localPosition
     {
         get => _localPosition;
@@ -222,6 +229,7 @@ public sealed class Transform
     private void Touch()
     {
         version++;
+        watcher?.TransformChanged();
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 
