@@ -18,6 +18,20 @@ public sealed class TransformTests : IDisposable
             Near(Vector3.Transform(axis, expected), Vector3.Transform(axis, actual), 2e-3f);
     }
 
+    [Fact]
+    public void RotateAround_turns_position_and_heading_about_a_world_point_and_a_zero_axis_leaves_them()
+    {
+        var t = new SceneObject("o").transform;
+        t.position = new Vector3(5, 1, 0);
+        t.RotateAround(new Vector3(2, 0, 0), Vector3.UnitY, 90);
+        Near(new Vector3(2, 1, -3), t.position);
+        Near(new Vector3(1, 0, 0), t.forward);
+
+        t.RotateAround(Vector3.Zero, Vector3.Zero, 45);
+        Near(new Vector3(2, 1, -3), t.position);
+        Near(new Vector3(1, 0, 0), t.forward);
+    }
+
     [Theory]
     [InlineData(10, 20, 30)]
     [InlineData(-45, 170, -10)]
