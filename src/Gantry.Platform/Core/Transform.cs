@@ -79,6 +79,22 @@ public sealed class Transform
         set => localRotation = parent == null ? value : Quaternion.Inverse(parent.rotation) * value;
     }
 
+    /// <summary>Sets the world pose in one change (children and watchers hear of it once, not twice).</summary>
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        if (parent == null)
+        {
+            _localPosition = worldPosition;
+            _localRotation = Quaternion.Normalize(worldRotation);
+        }
+        else
+        {
+            _localPosition = parent.InverseTransformPoint(worldPosition);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRotation);
+        }
+        Touch();
+    }
+
     /// <summary><see cref="rotation"/> as Euler degrees, read back in [0, 360).</summary>
     public Vector3 eulerAngles
     {

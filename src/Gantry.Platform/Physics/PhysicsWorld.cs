@@ -806,8 +806,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
             var rot = body.Orientation.ToN();
             var origin = body.Position.ToN();
             var t = e.transform;
-            t.rotation = rot;
-            t.position = origin - Vector3.Transform(e.comOffset, rot);
+            t.SetPositionAndRotation(origin - Vector3.Transform(e.comOffset, rot), rot);
             e.seenVersion = t.version;
             var shapes = e.shapes;
             for (int k = 0; k < shapes.Count; k++) shapes[k].seenVersion = shapes[k].collider.transform.version;

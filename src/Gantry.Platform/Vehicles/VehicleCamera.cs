@@ -148,8 +148,7 @@ public sealed class VehicleCamera : Component
             pos = Vector3.Lerp(_switchFromPos, pos, s);
             rotation = Quaternion.Slerp(_switchFromRot, rotation, s);
         }
-        transform.position = pos;
-        transform.rotation = rotation;
+        transform.SetPositionAndRotation(pos, rotation);
         _placed = true;
     }
 
