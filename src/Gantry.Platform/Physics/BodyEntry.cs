@@ -10,7 +10,7 @@ namespace Gantry.Platform.Physics;
 /// simulates (null for the static body of a collider without one), its colliders, and the
 /// transform state seen at the last sync.
 /// </summary>
-internal sealed class BodyEntry
+internal sealed class BodyEntry : ITransformWatcher
 {
     public BodyEntry(PhysicsWorld world, Rigidbody? rigidbody, Transform transform, JRigidBody body)
     {
@@ -81,4 +81,40 @@ internal sealed class BodyEntry
     public Vector3 OriginFor(Vector3 position, Quaternion rotation) => position + Vector3.Transform(comOffset, rotation);
 
     private void OnBeginCollide(Jitter2.Dynamics.Arbiter arbiter) => world.OnBeginCollide(arbiter);
+
+    // ---- a static collider's body hears of its transform moving --------------------------------
+
+    /// <summary>The next static body on the same transform (two colliders on one object).</summary>
+    private ITransformWatcher? _nextWatcher;
+
+    /// <summary>Set while listed for the next sync as possibly moved by code.</summary>
+    public bool touchListed;
+
+    /// <summary>Set while listed for the trigger pass as changed in the coming step.</summary>
+    public bool changeListed;
+
+    /// <summary>Joins the watchers of the collider's transform (a static body, as it is made).</summary>
+    public void Watch()
+    {
+        _nextWatcher = transform.watcher;
+        transform.watcher = this;
+    }
+
+    /// <summary>Leaves the chain again (the body is taken out of the world).</summary>
+    public void Unwatch()
+    {
+        if (transform.watcher == this) { transform.watcher = _nextWatcher; _nextWatcher = null; return; }
+        for (var w = transform.watcher as BodyEntry; w != null; w = w._nextWatcher as BodyEntry)
+            if (w._nextWatcher == this) { w._nextWatcher = _nextWatcher; _nextWatcher = null; return; }
+    }
+
+    void ITransformWatcher.TransformChanged()
+    {
+        if (!touchListed && !removed)
+        {
+            touchListed = true;
+            world.StaticTouched(this);
+        }
+        _nextWatcher?.TransformChanged();
+    }
 }

@@ -56,6 +56,13 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
 
     private readonly List<BodyEntry> _bodies = new();
     private readonly List<BodyEntry> _rigidEntries = new();
+
+    // Static colliders' bodies are many and almost all stay put, so the step visits only these:
+    // the ones code has moved before (kinematic from then on), the ones whose transform changed
+    // since the last sync, and (for the trigger pass) the ones changed in the coming step.
+    private readonly List<BodyEntry> _movingStatics = new();
+    private readonly List<BodyEntry> _touchedStatics = new();
+    private readonly List<BodyEntry> _changedStatics = new();
     private readonly List<ShapeProxy> _proxies = new();
     private readonly List<ShapeProxy> _triggers = new();
     private readonly List<BodyEntry> _wheeled = new();
@@ -265,7 +272,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         SyncOut();
         CheckJoints();
 
-        _triggerTracker.Update(world, _triggers, _bodies, this, stepCount);
+        _triggerTracker.Update(world, _triggers, _rigidEntries, _movingStatics, _changedStatics, this, stepCount);
+        for (int i = 0; i < _changedStatics.Count; i++) _changedStatics[i].changeListed = false;
+        _changedStatics.Clear();
         // Take the contacts of this step aside: callbacks may move things, and the next step's
         // contacts queue up separately.
         _contactDispatch.Clear();
@@ -326,19 +335,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         var world = _world!;
         CreateProxies();
 
-        // Bodies that went away: their shapes come off first so the colliders can move elsewhere.
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var e = _bodies[i];
-            if (!e.removed) continue;
-            for (int k = 0; k < e.shapes.Count; k++) e.shapes[k].owner = null;
-            e.body.ClearShapes(MassInertiaUpdateMode.Preserve);
-            e.shapes.Clear();
-            world.Remove(e.body);
-            if (e.rigidbody != null && e.rigidbody.WorldBody == e) e.rigidbody.WorldBody = null;
-        }
-        _bodies.RemoveAll(static e => e.removed);
-        _rigidEntries.RemoveAll(static e => e.removed);
+        RemoveDeadEntries();
 
         for (int i = 0; i < _rigidbodies.Count; i++)
         {
@@ -367,6 +364,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
                 e.shapes.Add(p);
                 p.owner = e;
                 _bodies.Add(e);
+                e.Watch();
             }
             else if (p.owner != want)
             {
@@ -376,7 +374,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
                 p.owner = want;
             }
         }
-        _bodies.RemoveAll(static e => e.removed);
+        // Static bodies whose collider went to a body above it.
+        RemoveDeadEntries();
 
         BuildDirtyEntries();
         for (int i = 0; i < _rigidEntries.Count; i++)
@@ -397,6 +396,40 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         // Contacts cached between pairs that are now filtered (layers, joints) must go.
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].body.ClearContactCache();
     }
+
+    /// <summary>Takes bodies that went away out of the world; their shapes come off first so the colliders can move elsewhere.</summary>
+    private void RemoveDeadEntries()
+    {
+        var world = _world!;
+        bool any = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var e = _bodies[i];
+            if (!e.removed) continue;
+            any = true;
+            for (int k = 0; k < e.shapes.Count; k++) e.shapes[k].owner = null;
+            e.body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            e.shapes.Clear();
+            world.Remove(e.body);
+            if (e.isStaticEntry) e.Unwatch();
+            if (e.rigidbody != null && e.rigidbody.WorldBody == e) e.rigidbody.WorldBody = null;
+        }
+        if (!any) return;
+        _bodies.RemoveAll(static e => e.removed);
+        _rigidEntries.RemoveAll(static e => e.removed);
+        _movingStatics.RemoveAll(static e => e.removed);
+    }
+
+    /// <summary>Notes that code moved, reshaped or rebuilt a body, for the coming step's trigger pass.</summary>
+    private void MarkChanged(BodyEntry e)
+    {
+        e.changedAt = stepCount + 1;
+        if (!e.isStaticEntry || e.changeListed) return;
+        e.changeListed = true;
+        _changedStatics.Add(e);
+    }
+
+    internal void StaticTouched(BodyEntry e) => _touchedStatics.Add(e);
 
     private void BuildDirtyEntries()
     {
@@ -440,7 +473,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
 
     private void BuildStatic(BodyEntry e)
     {
-        e.changedAt = stepCount + 1;
+        MarkChanged(e);
         var body = e.body;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         var t = e.transform;
@@ -637,29 +670,20 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
             ApplyMaterial(_rigidEntries[i], force: false);
         }
         if (_structureDirty) Rebuild();
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _movingStatics.Count; i++) SyncStatic(_movingStatics[i], dt);
+        // A static collider moved for the first time joins the moving ones (and is driven here).
+        for (int i = 0; i < _touchedStatics.Count; i++)
         {
-            var e = _bodies[i];
+            var e = _touchedStatics[i];
+            e.touchListed = false;
+            if (!e.removed && !e.moving) SyncStatic(e, dt);
+        }
+        _touchedStatics.Clear();
+        for (int i = 0; i < _rigidEntries.Count; i++)
+        {
+            var e = _rigidEntries[i];
             var t = e.transform;
             var body = e.body;
-            if (e.isStaticEntry)
-            {
-                if (t.version == e.seenVersion) { if (e.moving) DriveKinematic(e, dt); continue; }
-                e.seenVersion = t.version;
-                e.changedAt = stepCount + 1;
-                var p = e.shapes[0];
-                p.seenVersion = t.version;
-                if (t.lossyScale != p.placedScale) { e.structureDirty = true; BuildStatic(e); continue; }
-                if (!e.moving)
-                {
-                    e.moving = true;
-                    body.MotionType = MotionType.Kinematic;
-                }
-                DriveKinematic(e, dt);
-                ApplyMaterial(e, force: false);
-                continue;
-            }
-
             var rb = e.rigidbody!;
             bool moved = t.version != e.seenVersion;
             e.seenVersion = t.version;
@@ -685,6 +709,26 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
             }
             ReplaceChildShapes(e);
         }
+    }
+
+    /// <summary>A static collider's body: driven towards its transform once code has moved it, rebuilt when rescaled.</summary>
+    private void SyncStatic(BodyEntry e, float dt)
+    {
+        var t = e.transform;
+        if (t.version == e.seenVersion) { if (e.moving) DriveKinematic(e, dt); return; }
+        e.seenVersion = t.version;
+        MarkChanged(e);
+        var p = e.shapes[0];
+        p.seenVersion = t.version;
+        if (t.lossyScale != p.placedScale) { e.structureDirty = true; BuildStatic(e); return; }
+        if (!e.moving)
+        {
+            e.moving = true;
+            e.body.MotionType = MotionType.Kinematic;
+            _movingStatics.Add(e);
+        }
+        DriveKinematic(e, dt);
+        ApplyMaterial(e, force: false);
     }
 
     /// <summary>Colliders on child objects that code moved (a hook, a scoop, cargo set down) follow their objects.</summary>
@@ -762,8 +806,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
             var rot = body.Orientation.ToN();
             var origin = body.Position.ToN();
             var t = e.transform;
-            t.rotation = rot;
-            t.position = origin - Vector3.Transform(e.comOffset, rot);
+            t.SetPositionAndRotation(origin - Vector3.Transform(e.comOffset, rot), rot);
             e.seenVersion = t.version;
             var shapes = e.shapes;
             for (int k = 0; k < shapes.Count; k++) shapes[k].seenVersion = shapes[k].collider.transform.version;

@@ -52,7 +52,12 @@ internal sealed class TriggerTracker
 
     private int _filterVersion = -1;
 
-    public void Update(World world, List<ShapeProxy> triggers, List<BodyEntry> bodies, PhysicsWorld filter, long step)
+    /// <summary>
+    /// Finds this step's pairs and events. The bodies that can have moved are the rigid ones, the
+    /// static colliders code has moved before and those changed in this step; every other static
+    /// collider is at rest by definition.
+    /// </summary>
+    public void Update(World world, List<ShapeProxy> triggers, List<BodyEntry> rigid, List<BodyEntry> movingStatics, List<BodyEntry> changedStatics, PhysicsWorld filter, long step)
     {
         _current.Clear();
         events.Clear();
@@ -80,12 +85,13 @@ internal sealed class TriggerTracker
                 var t = triggers[i];
                 if (t.owner != null && !t.owner.AtRestIn(step)) QueryTrigger(tree, t, filter, step, everything: false);
             }
-            for (int i = 0; i < bodies.Count; i++)
+            QuerySolids(tree, rigid, filter, step);
+            QuerySolids(tree, movingStatics, filter, step);
+            // A static collider moved for the first time this step is in both lists: the moving one has it.
+            for (int i = 0; i < changedStatics.Count; i++)
             {
-                var e = bodies[i];
-                if (e.AtRestIn(step)) continue;
-                for (int k = 0; k < e.shapes.Count; k++)
-                    if (!e.shapes[k].isTrigger) QuerySolid(tree, e.shapes[k], filter, step);
+                var e = changedStatics[i];
+                if (!e.moving && !e.removed && !e.AtRestIn(step)) QuerySolidsOf(tree, e, filter, step);
             }
         }
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_current).Sort(Order);
@@ -118,6 +124,18 @@ internal sealed class TriggerTracker
             if (!filter.LayersCollide(t.layer, other.layer)) continue;
             if (Overlaps(t, other)) _current.Add(new Pair(t, other));
         }
+    }
+
+    private void QuerySolids(Jitter2.Collision.DynamicTree tree, List<BodyEntry> bodies, PhysicsWorld filter, long step)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+            if (!bodies[i].AtRestIn(step)) QuerySolidsOf(tree, bodies[i], filter, step);
+    }
+
+    private void QuerySolidsOf(Jitter2.Collision.DynamicTree tree, BodyEntry e, PhysicsWorld filter, long step)
+    {
+        for (int k = 0; k < e.shapes.Count; k++)
+            if (!e.shapes[k].isTrigger) QuerySolid(tree, e.shapes[k], filter, step);
     }
 
     /// <summary>Pairs of one solid shape of a moving body with triggers at rest.</summary>

@@ -236,6 +236,35 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void Every_static_collider_of_a_moved_object_and_of_its_children_follows_it()
+    {
+        EventLog volume = null!;
+        SceneObject gate = null!;
+        _f.Load(_ =>
+        {
+            volume = PhysicsKit.Box("Volume", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true).AddComponent<EventLog>();
+            // Two colliders on one object and one on a child, none with a body: a barrier gate.
+            gate = PhysicsKit.Box("Gate", new Vector3(-8, 1, 0), new Vector3(0.5f, 0.5f, 0.5f));
+            gate.AddComponent<BoxCollider>().center = new Vector3(0, 0.5f, 0);
+            PhysicsKit.Box("Arm", new Vector3(0.5f, 0, 0), new Vector3(0.5f, 0.2f, 0.2f), parent: gate.transform);
+        });
+        _f.RunSeconds(0.3f);
+        gate.transform.position = new Vector3(0, 1, 0);
+        _f.RunSeconds(0.3f);
+        Assert.Equal(2, volume.Count("Enter", "Gate"));
+        Assert.Equal(1, volume.Count("Enter", "Arm"));
+
+        // One of the two goes away silently; the other still moves with the object.
+        gate.GetComponent<BoxCollider>()!.enabled = false;
+        _f.RunSeconds(0.1f);
+        gate.transform.position = new Vector3(-8, 1, 0);
+        _f.RunSeconds(0.3f);
+        Assert.Equal(1, volume.Count("Exit", "Gate"));
+        Assert.Equal(1, volume.Count("Exit", "Arm"));
+        Assert.Equal(0, PhysicsKit.World(_f.Engine).triggerPairCount);
+    }
+
+    [Fact]
     public void Ignored_layers_do_not_trigger()
     {
         EventLog volume = null!;
