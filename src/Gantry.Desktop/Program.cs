@@ -8,9 +8,10 @@ public static class Program
     public static int Main(string[] args)
     {
         RunOptions options;
+        float renderScale;
         try
         {
-            options = RunOptions.Parse(args);
+            options = RunOptions.Parse(RenderScaleOption.Extract(args, out renderScale));
         }
         catch (OptionsException e)
         {
@@ -38,7 +39,7 @@ public static class Program
                 if (options.ReportFile != null) report.Write(options.ReportFile);
                 return 0;
             }
-            return WindowHost.Run(game, options);
+            return WindowHost.Run(game, options, renderScale);
         }
         catch (OptionsException e)
         {

@@ -20,7 +20,7 @@ public static class WindowHost
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
 
-    public static int Run(IGame game, RunOptions options)
+    public static int Run(IGame game, RunOptions options, float renderScale = 1f)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -77,6 +77,9 @@ public static class WindowHost
         long frames = 0;
         int exitCode = 0;
         var render = new Dictionary<string, object>();
+        renderScale = Math.Clamp(renderScale, RenderScaleOption.Min, RenderScaleOption.Max);
+        var view = new ViewTarget(renderScale);
+        using (view)
         using (var renderer = new SceneRenderer())
         using (var ui = new UiRenderer())
         using (var audio = new AudioOutput(engine.Log))
@@ -116,8 +119,21 @@ public static class WindowHost
 
                 scan.Run(engine.Scenes.ActiveScene);
                 audio.Update(scan);
-                Raylib.BeginDrawing();
-                if (!renderer.Draw(scan, w, h)) Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
+                bool drawn;
+                if (view.scaled)
+                {
+                    var (vw, vh) = view.Begin(w, h);
+                    drawn = renderer.Draw(scan, vw, vh);
+                    view.End();
+                    Raylib.BeginDrawing();
+                    if (drawn) view.Present(w, h);
+                }
+                else
+                {
+                    Raylib.BeginDrawing();
+                    drawn = renderer.Draw(scan, w, h);
+                }
+                if (!drawn) Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
                 ui.Draw(pointer.CollectGraphics(engine.Scenes.ActiveScene), uiScale);
                 help.Draw(w, h, uiScale);
                 if (last && options.ScreenshotFile != null) exitCode = Screenshot(options.ScreenshotFile, engine.Log);
@@ -132,6 +148,7 @@ public static class WindowHost
                     render["staticBatches"] = renderer.batches.batches.Count;
                     render["batchRebuilds"] = renderer.batches.rebuilds;
                     render["window"] = $"{w}x{h}";
+                    render["renderScale"] = renderScale;
                     render["engineMsMedian"] = Math.Round(engineStats.Percentile(0.5), 3);
                     break;
                 }

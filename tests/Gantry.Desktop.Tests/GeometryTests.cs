@@ -40,6 +40,27 @@ public sealed class GeometryTests
         Assert.Equal(0f, (g.positions.Max(p => p.Y) + g.positions.Min(p => p.Y)) / 2, 3);
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void FarVersionsKeepTheShapeWithFewerCorners(string shape)
+    {
+        var mesh = shape switch
+        {
+            "Box" => Mesh.Box, "Cylinder" => Mesh.Cylinder, "Sphere" => Mesh.Sphere, "Plane" => Mesh.Plane, _ => Mesh.Cone,
+        };
+        var fine = Geometry.For(mesh);
+        var coarse = Geometry.Coarse(mesh);
+        AssertGameWinding(coarse);
+        bool round = shape is "Cylinder" or "Sphere" or "Cone";
+        if (round) Assert.True(coarse.vertexCount * 5 <= fine.vertexCount * 3, $"{coarse.vertexCount} corners far, {fine.vertexCount} near");
+        else Assert.Equal(fine.vertexCount, coarse.vertexCount);
+        // same size and place: the far version must not pop when the view switches to it
+        Assert.Equal(fine.radius, coarse.radius, 3);
+        Assert.Equal(fine.positions.Max(p => p.Y), coarse.positions.Max(p => p.Y), 3);
+        Assert.Equal(fine.positions.Min(p => p.Y), coarse.positions.Min(p => p.Y), 3);
+        if (round) Assert.Same(Geometry.CoarseShared(mesh), Geometry.CoarseShared(mesh));
+    }
+
     private static Mesh Quad(bool counterClockwise, bool withNormals = true)
     {
         var v = new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 1), new Vector3(1, 0, 1), new Vector3(1, 0, 0) };

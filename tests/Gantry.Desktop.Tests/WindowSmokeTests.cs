@@ -48,6 +48,22 @@ public sealed class WindowSmokeTests : IDisposable
         if (statics >= 40) Assert.True(draws < statics / 2, $"{draws} batch draw calls for {statics} static parts");
     }
 
+    [WindowFact]
+    public void ASmallerRenderScaleStillFillsTheWindowWithTheSamePicture()
+    {
+        Window(P("data-full"), "--frames", "30", "--screenshot", P("full.png"), "--report", P("full.json"));
+        Window(P("data-half"), "--frames", "30", "--render-scale", "0.5", "--screenshot", P("half.png"), "--report", P("half.json"));
+        var full = ImageStats.Read(P("full.png"));
+        var half = ImageStats.Read(P("half.png"));
+        Assert.Equal(1280, half.width);
+        Assert.Equal(720, half.height);
+        Assert.True(half.distinctColours > 1000, $"only {half.distinctColours} colours");
+        // upside down or unscaled would change most of the picture; a softer one only a little
+        double changed = ImageStats.Difference(full, half);
+        Assert.True(changed < 0.5, $"{changed:P0} of the picture changed");
+        Assert.Equal(0.5, WindowRunner.Report(P("half.json")).GetProperty("render").GetProperty("renderScale").GetDouble());
+    }
+
     private int CountStaticRenderers()
     {
         using var engine = new Engine(P("count-data"), writeLogFile: false);

@@ -49,6 +49,29 @@ public sealed class Geometry
         _ => Custom(mesh),
     };
 
+    /// <summary>
+    /// The far version of a shape, for scenery that covers a few pixels: round shapes with half the
+    /// segments (a third of the corners); boxes, planes and custom meshes as they are.
+    /// </summary>
+    public static Geometry Coarse(Mesh mesh) => mesh.shape switch
+    {
+        MeshShape.Cylinder => Cylinder(6),
+        MeshShape.Sphere => Sphere(6, 4),
+        MeshShape.Cone => Cone(6),
+        _ => For(mesh),
+    };
+
+    /// <summary>The coarse unit shapes, built once (they never change).</summary>
+    public static Geometry CoarseShared(Mesh mesh) => mesh.shape switch
+    {
+        MeshShape.Cylinder => s_cyl ??= Cylinder(6),
+        MeshShape.Sphere => s_sph ??= Sphere(6, 4),
+        MeshShape.Cone => s_cone ??= Cone(6),
+        _ => throw new ArgumentException("not a round unit shape", nameof(mesh)),
+    };
+
+    private static Geometry? s_cyl, s_sph, s_cone;
+
     private sealed class Builder
     {
         public readonly List<Vector3> p = new();

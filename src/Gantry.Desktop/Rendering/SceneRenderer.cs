@@ -200,16 +200,19 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatch(StaticBatches.Batch b)
     {
+        if (b.gpu.Length == 0) return;
         // colours are in the corners; only a see-through batch's opacity comes from its material
         var m0 = b.material;
         var tex = _surfaces[(int)m0.texture < _surfaces.Length ? (int)m0.texture : 0];
         float inv = m0.texture == SurfaceTexture.None ? 0 : 1f / Math.Max(m0.textureScale, 0.01f);
         _shader.SetSurface(tex, RC(GColor.White.WithAlpha(b.look.seeThrough?.color.a ?? 1)), V3(m0.emission), Vector3.One, inv, true, !m0.unlit);
         var m = Matrix4x4.Transpose(Mirror);
-        for (int k = 0; k < b.gpu.Length; k++)
+        // the far version once the cell's nearest corner is far enough
+        var gpu = Vector3.Distance(b.centre, _eye) - b.radius > StaticBatches.FarDistance ? b.far : b.gpu;
+        for (int k = 0; k < gpu.Length; k++)
         {
-            Raylib.DrawMesh(b.gpu[k], _shader.material, m);
-            verticesDrawn += b.gpu[k].VertexCount;
+            Raylib.DrawMesh(gpu[k], _shader.material, m);
+            verticesDrawn += gpu[k].VertexCount;
             drawCalls++;
             batchDrawCalls++;
         }

@@ -19,6 +19,16 @@ public sealed class StaticBatches : IDisposable
     /// <summary>Edge of a map cell in metres; parts larger than a cell share one batch per material.</summary>
     public const float CellSize = 48f;
 
+    /// <summary>
+    /// Beyond this distance (metres to a cell's middle) a cell is drawn in its far version: round
+    /// shapes with fewer segments and without the parts smaller than <see cref="FarMinRadius"/>.
+    /// The window shades every corner on one thread, so corners, not pixels, set the cost of scenery.
+    /// </summary>
+    public const float FarDistance = 150f;
+
+    /// <summary>Parts smaller than this (bounding radius in metres) are left out of a cell's far version: under three pixels there.</summary>
+    public const float FarMinRadius = 0.35f;
+
     /// <summary>Longest edge a baked triangle keeps; longer ones are split so per-vertex fog and light stay smooth.</summary>
     public const float MaxEdge = 48f;
 
@@ -62,6 +72,9 @@ public sealed class StaticBatches : IDisposable
         /// <summary>A material of the batch: the texture, emission and lighting to draw with (and the opacity of see-through ones).</summary>
         public required Material material;
         public Raylib_cs.Mesh[] gpu = Array.Empty<Raylib_cs.Mesh>();
+        /// <summary>The far version (see <see cref="FarDistance"/>); the same meshes as <see cref="gpu"/> when nothing is saved.</summary>
+        public Raylib_cs.Mesh[] far = Array.Empty<Raylib_cs.Mesh>();
+        public int farVertexCount;
         public Vector3 centre;
         public float radius;
         public int vertexCount;
@@ -225,11 +238,63 @@ public sealed class StaticBatches : IDisposable
         rebuilds++;
         Unload(g);
         _cells.Clear();
+        Bake(g, coarse: false);
+        var byKey = new Dictionary<long, Batch>();
+        foreach (var kv in _cells)
+        {
+            var cell = kv.Value;
+            if (cell.idx.Count == 0) continue;
+            var batch = new Batch
+            {
+                look = g.look, material = g.material,
+                vertexCount = cell.pos.Count, triangleCount = cell.idx.Count / 3,
+                centre = (cell.min + cell.max) / 2, radius = (cell.max - cell.min).Length() / 2,
+            };
+            batch.gpu = Upload(cell);
+            batch.far = batch.gpu;
+            batch.farVertexCount = batch.vertexCount;
+            g.cells.Add(batch);
+            byKey[kv.Key] = batch;
+        }
+        _cells.Clear();
+        Bake(g, coarse: true);
+        foreach (var kv in _cells)
+        {
+            // a far version only where it saves corners; cells without one keep the near meshes
+            if (!byKey.TryGetValue(kv.Key, out var batch) || kv.Value.pos.Count >= batch.vertexCount * 0.9f) continue;
+            batch.far = kv.Value.idx.Count >= 3 ? Upload(kv.Value) : Array.Empty<Raylib_cs.Mesh>();
+            batch.farVertexCount = kv.Value.idx.Count >= 3 ? kv.Value.pos.Count : 0;
+        }
+        foreach (var key in byKey.Keys)
+            if (!_cells.ContainsKey(key) && byKey[key].far == byKey[key].gpu)
+            {
+                // every part of the cell is too small to show from far away
+                byKey[key].far = Array.Empty<Raylib_cs.Mesh>();
+                byKey[key].farVertexCount = 0;
+            }
+        _cells.Clear();
+    }
+
+    private static Raylib_cs.Mesh[] Upload(CellBuffer cell) =>
+        GpuMesh.Upload(CollectionsMarshal.AsSpan(cell.pos), CollectionsMarshal.AsSpan(cell.nor),
+            CollectionsMarshal.AsSpan(cell.uv), CollectionsMarshal.AsSpan(cell.col), CollectionsMarshal.AsSpan(cell.idx));
+
+    /// <summary>The group's triangles into <see cref="_cells"/>; the coarse pass gives the far version.</summary>
+    private void Bake(Group g, bool coarse)
+    {
         for (int i = 0; i < g.parts.Count; i++)
         {
             var r = g.parts[i];
-            var geo = _meshes.Geometry(r.mesh).geometry;
+            var fine = _meshes.Geometry(r.mesh).geometry;
+            var geo = coarse && r.mesh.shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone
+                ? Rendering.Geometry.CoarseShared(r.mesh) : fine;
             var world = r.transform.localToWorldMatrix;
+            if (coarse)
+            {
+                var sc = r.transform.lossyScale;
+                float size = fine.radius * MathF.Max(MathF.Abs(sc.X), MathF.Max(MathF.Abs(sc.Y), MathF.Abs(sc.Z)));
+                if (size < FarMinRadius) continue;
+            }
             Matrix4x4.Invert(world, out var inv);
             var normalM = Matrix4x4.Transpose(inv);
             var scale = r.transform.lossyScale;
@@ -276,20 +341,6 @@ public sealed class StaticBatches : IDisposable
             }
         }
 
-        foreach (var cell in _cells.Values)
-        {
-            if (cell.idx.Count == 0) continue;
-            var batch = new Batch
-            {
-                look = g.look, material = g.material,
-                vertexCount = cell.pos.Count, triangleCount = cell.idx.Count / 3,
-                centre = (cell.min + cell.max) / 2, radius = (cell.max - cell.min).Length() / 2,
-            };
-            batch.gpu = GpuMesh.Upload(CollectionsMarshal.AsSpan(cell.pos), CollectionsMarshal.AsSpan(cell.nor),
-                CollectionsMarshal.AsSpan(cell.uv), CollectionsMarshal.AsSpan(cell.col), CollectionsMarshal.AsSpan(cell.idx));
-            g.cells.Add(batch);
-        }
-        _cells.Clear();
     }
 
     /// <summary>The corner's index in the cell, added the first time a triangle of the cell uses it.</summary>
@@ -331,7 +382,11 @@ public sealed class StaticBatches : IDisposable
 
     private static void Unload(Group g)
     {
-        foreach (var b in g.cells) GpuMesh.Unload(b.gpu);
+        foreach (var b in g.cells)
+        {
+            if (b.far != b.gpu) GpuMesh.Unload(b.far);
+            GpuMesh.Unload(b.gpu);
+        }
         g.cells.Clear();
     }
 

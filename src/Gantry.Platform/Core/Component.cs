@@ -12,9 +12,13 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    /// <summary>The object this component sits on.</summary>
     public SceneObject sceneObject { get; internal set; } = null!;
+    /// <summary>The object's transform.</summary>
     public Transform transform => sceneObject.transform;
+    /// <summary>The object's name.</summary>
     public string name => sceneObject.name;
+    /// <summary>The object's tag.</summary>
     public string tag => sceneObject.tag;
 
     internal bool awoken;
@@ -101,8 +105,11 @@ public abstract class Component
     /// <summary>Delivers a joint break with its force.</summary>
     public void SendJointBreak(float breakForce) => OnJointBreak(breakForce);
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
+    /// <summary>The first component of the type on this object or the nearest parent that has one.</summary>
     public T? GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
+    /// <summary>The first component of the type on this object or a descendant, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
 
     // Delayed calls and routines.
@@ -114,8 +121,11 @@ public abstract class Component
     public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
         Engine.Current.Scheduler.Invoke(this, methodName, delay, repeatRate);
 
+    /// <summary>Cancels every delayed call of this component.</summary>
     public void CancelInvoke() => Engine.Current.Scheduler.CancelInvokes(this, null);
+    /// <summary>Cancels this component's delayed calls of the named operation.</summary>
     public void CancelInvoke(string methodName) => Engine.Current.Scheduler.CancelInvokes(this, methodName);
+    /// <summary>True while a delayed call of the named operation waits.</summary>
     public bool IsInvoking(string methodName) => Engine.Current.Scheduler.IsInvoking(this, methodName);
 
     /// <summary>
@@ -136,10 +146,12 @@ public abstract class Component
         return r;
     }
 
+    /// <summary>Stops one routine.</summary>
     public void StopCoroutine(Routine routine) => routine.Stop();
 
     /// <summary>Stops the routines of this component started by that operation name.</summary>
     public void StopCoroutine(string methodName) => Engine.Current.Scheduler.StopRoutines(this, methodName);
+    /// <summary>Stops every routine of this component.</summary>
     public void StopAllCoroutines() => Engine.Current.Scheduler.StopRoutines(this);
 
     // Object services.
@@ -147,6 +159,7 @@ public abstract class Component
     /// <summary>Destroys the object at the end of the frame.</summary>
     public static void Destroy(SceneObject obj) => obj.scene.Manager.Destroy(obj, false);
 
+    /// <summary>Destroys the object after <paramref name="delay"/> scaled seconds (at once when the delay is not above 0).</summary>
     public static void Destroy(SceneObject obj, float delay)
     {
         if (delay <= 0) Destroy(obj);
@@ -163,6 +176,7 @@ public abstract class Component
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
         Engine.Current.Scenes.Instantiate(original, parent);
 
+    /// <summary>Keeps the object, with its children, through scene loads.</summary>
     public static void DontDestroyOnLoad(SceneObject obj) => obj.scene.Manager.DontDestroyOnLoad(obj);
 
     /// <summary>The first active object with the tag, or null.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Gantry.Platform.Core;
 
 /// <summary>
@@ -17,12 +15,25 @@ public sealed class Engine : IDisposable
     /// <summary>True when an engine exists on this thread.</summary>
     public static bool HasCurrent => _current != null;
 
+    /// <summary>The clock: frame, scaled, real and fixed time.</summary>
     public TimeState Time { get; } = new();
+
+    /// <summary>Keys, pointer and axes as the host fed them for this frame.</summary>
     public InputState Input { get; } = new();
+
+    /// <summary>The run's log (kept in memory, and written to the data directory unless turned off).</summary>
     public LogSink Log { get; }
+
+    /// <summary>Saved settings and progress.</summary>
     public SettingsStore Settings { get; }
+
+    /// <summary>Registered scenes, the active one, and scene switches.</summary>
     public SceneManager Scenes { get; }
+
+    /// <summary>Delayed calls and routines.</summary>
     public Scheduler Scheduler { get; }
+
+    /// <summary>Hooks that run before each frame and after its late step.</summary>
     public FrameStages Stages { get; } = new();
 
     /// <summary>
@@ -70,7 +81,9 @@ public sealed class Engine : IDisposable
     public IPointerSystem? Pointer { get; set; }
 
     private double _fixedAccumulator;
+    private readonly Gantry.Platform.Physics.PhysicsWorld _ownPhysics;
 
+    /// <summary>A new engine, made current on this thread; without a data directory it uses a fresh one under the temp directory.</summary>
     public Engine(string? dataDir = null, bool writeLogFile = true)
     {
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "gantry-" + Environment.ProcessId);
@@ -78,7 +91,7 @@ public sealed class Engine : IDisposable
         Settings = new SettingsStore(Path.Combine(_dataDir, "settings.json"), Log);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
-        Physics = new Gantry.Platform.Physics.PhysicsWorld(this);
+        Physics = _ownPhysics = new Gantry.Platform.Physics.PhysicsWorld(this);
         _current = this;
     }
 
@@ -134,14 +147,11 @@ public sealed class Engine : IDisposable
         Log.Flush();
     }
 
+    /// <summary>Closes the log and frees the physics world this engine made (its buffers live outside the managed heap).</summary>
     public void Dispose()
     {
         Log.Dispose();
+        _ownPhysics.Dispose();
         if (_current == this) _current = null;
-    }
-
-    internal static void Assert(bool condition, string message)
-    {
-        Debug.Assert(condition, message);
     }
 }

@@ -34,12 +34,16 @@ public sealed class SceneObject
     // Set on the objects whose hierarchy flag changed, until their components have been told.
     private bool _notifyPending;
 
+    /// <summary>Name, as controls and scripts find the object by.</summary>
     public string name { get; set; }
+    /// <summary>Tag, as <see cref="Component.FindWithTag"/> and trigger handlers tell objects apart by.</summary>
     public string tag { get; set; } = "Untagged";
 
     /// <summary>Collision layer (0 to 31); the physics world filters pairs of layers.</summary>
     public int layer { get; set; }
+    /// <summary>Pose and place in the hierarchy.</summary>
     public Transform transform { get; }
+    /// <summary>The scene the object lives in.</summary>
     public Scene scene { get; internal set; }
 
     /// <summary>Static geometry never moves after its scene is built; the renderer may batch it.</summary>
@@ -51,11 +55,15 @@ public sealed class SceneObject
     /// <summary>Survives scene loads (set through <see cref="SceneManager.DontDestroyOnLoad"/>).</summary>
     public bool survivesLoads { get; internal set; }
 
+    /// <summary>The object's own active flag (<see cref="SetActive"/>).</summary>
     public bool activeSelf => _activeSelf;
+    /// <summary>Active itself and all its parents: only then do its components run.</summary>
     public bool activeInHierarchy => _activeInHierarchy;
 
+    /// <summary>Components in the order they were added.</summary>
     public IReadOnlyList<Component> components => _components;
 
+    /// <summary>True when the object carries the tag.</summary>
     public bool CompareTag(string t) => tag == t;
 
     public override string ToString() => name;
@@ -138,6 +146,7 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
+    /// <summary>The first component of type <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
@@ -145,6 +154,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first component of the type, if there is one.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         var c = GetComponent<T>();
@@ -187,6 +197,7 @@ public sealed class SceneObject
             transform.GetChild(i).sceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
+    /// <summary>Components of the type on this object and every descendant, in a new list (not for per-frame code).</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = true) where T : class
     {
         var list = new List<T>();

@@ -16,51 +16,86 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => sceneObject = owner;
 
+    /// <summary>The object this transform places.</summary>
     public SceneObject sceneObject { get; }
+    /// <summary>The object's name.</summary>
     public string name => sceneObject.name;
+    /// <summary>The parent, or null for a root object (change it with <see cref="SetParent"/>).</summary>
     public Transform? parent { get; private set; }
+    /// <summary>Number of direct children.</summary>
     public int childCount => _children.Count;
+    /// <summary>The direct child at <paramref name="index"/>, in the order they were attached.</summary>
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Bumped on every change of this transform or any parent; renderers cache by it.</summary>
     public int version { get; private set; }
 
+    /// <summary>
+    /// First of the watchers told of every change (the physics world's static colliders: with
+    /// hundreds of them in a level, comparing all their versions every step costs more than
+    /// hearing of the few that code moves).
+    /// </summary>
+    internal ITransformWatcher? watcher;
+
+    /// <summary>Position relative to the parent, in the parent's scaled frame.</summary>
     public Vector3 localPosition
     {
         get => _localPosition;
         set { _localPosition = value; Touch(); }
     }
 
+    /// <summary>Rotation relative to the parent (normalised when set).</summary>
     public Quaternion localRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); Touch(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 localScale
     {
         get => _localScale;
         set { _localScale = value; Touch(); }
     }
 
+    /// <summary><see cref="localRotation"/> as Euler degrees (Z, then X, then Y), read back in [0, 360).</summary>
     public Vector3 localEulerAngles
     {
         get => EulerMath.ToEuler(_localRotation);
         set => localRotation = EulerMath.FromEuler(value);
     }
 
+    /// <summary>Position in world space.</summary>
     public Vector3 position
     {
         get => parent == null ? _localPosition : parent.TransformPoint(_localPosition);
         set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
+    /// <summary>Rotation in world space.</summary>
     public Quaternion rotation
     {
         get => parent == null ? _localRotation : parent.rotation * _localRotation;
         set => localRotation = parent == null ? value : Quaternion.Inverse(parent.rotation) * value;
     }
 
+    /// <summary>Sets the world pose in one change (children and watchers hear of it once, not twice).</summary>
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        if (parent == null)
+        {
+            _localPosition = worldPosition;
+            _localRotation = Quaternion.Normalize(worldRotation);
+        }
+        else
+        {
+            _localPosition = parent.InverseTransformPoint(worldPosition);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * worldRotation);
+        }
+        Touch();
+    }
+
+    /// <summary><see cref="rotation"/> as Euler degrees, read back in [0, 360).</summary>
     public Vector3 eulerAngles
     {
         get => EulerMath.ToEuler(rotation);
@@ -70,13 +105,16 @@ public sealed class Transform
     /// <summary>Product of the scales up the hierarchy (exact while no parent is rotated against a non-uniform scale).</summary>
     public Vector3 lossyScale => parent == null ? _localScale : parent.lossyScale * _localScale;
 
+    /// <summary>The object's +Z axis in world space; setting it turns the object to face that way, world up kept up.</summary>
     public Vector3 forward
     {
         get => Vector3.Transform(Vector3.UnitZ, rotation);
         set => rotation = EulerMath.LookRotation(value, Vector3.UnitY);
     }
 
+    /// <summary>The object's +Y axis in world space.</summary>
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    /// <summary>The object's +X axis in world space.</summary>
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
 
     /// <summary>Local point to world space.</summary>
@@ -97,6 +135,7 @@ public sealed class Transform
     /// <summary>Local direction to world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
 
+    /// <summary>World direction to local space (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
 
     /// <summary>World matrix (row-vector convention of System.Numerics).</summary>
@@ -112,6 +151,7 @@ public sealed class Transform
     /// <summary>Turns about the object's own axes by Euler degrees, on top of its local rotation.</summary>
     public void Rotate(float x, float y, float z) => Rotate(new Vector3(x, y, z));
 
+    /// <summary>Turns about the object's own axes by Euler degrees, on top of its local rotation.</summary>
     public void Rotate(Vector3 eulerDegrees) => localRotation = _localRotation * EulerMath.FromEuler(eulerDegrees);
 
     /// <summary>Turns about an axis given in the object's own frame.</summary>
@@ -127,6 +167,7 @@ public sealed class Transform
     /// <summary>Turns about a world axis through a world point; position and orientation both turn.</summary>
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
+        if (axis.LengthSquared() < 1e-12f) return; // no axis, no turn (normalising it would put NaN in the pose)
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * EulerMath.Deg2Rad);
         position = point + Vector3.Transform(position - point, q);
         rotation = q * rotation;
@@ -135,13 +176,16 @@ public sealed class Transform
     /// <summary>Moves along the object's own axes.</summary>
     public void Translate(Vector3 delta) => position += Vector3.Transform(delta, rotation);
 
+    /// <summary>Moves along the object's own axes.</summary>
     public void Translate(float x, float y, float z) => Translate(new Vector3(x, y, z));
 
     /// <summary>Moves along the world axes.</summary>
     public void TranslateWorld(Vector3 delta) => position += delta;
 
+    /// <summary>Turns the object's forward towards a world point, world up kept up.</summary>
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
 
+    /// <summary>Turns the object's forward towards a world point, its up as near <paramref name="worldUp"/> as it goes.</summary>
     public void LookAt(Vector3 worldTarget, Vector3 worldUp)
     {
         var dir = worldTarget - position;
@@ -149,6 +193,7 @@ public sealed class Transform
         rotation = EulerMath.LookRotation(dir, worldUp);
     }
 
+    /// <summary>Turns the object's forward towards another object.</summary>
     public void LookAt(Transform target) => LookAt(target.position);
 
     /// <summary>Reparents, keeping the world pose when <paramref name="worldPositionStays"/> is set.</summary>
@@ -198,6 +243,7 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>True when <paramref name="other"/> is this transform or one of its parents.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var p = this; p != null; p = p.parent) if (p == other) return true;
@@ -222,6 +268,7 @@ public sealed class Transform
     private void Touch()
     {
         version++;
+        watcher?.TransformChanged();
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 

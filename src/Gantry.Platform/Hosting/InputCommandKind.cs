@@ -1,5 +1,6 @@
 namespace Gantry.Platform.Hosting;
 
+/// <summary>What one line of an input script does.</summary>
 public enum InputCommandKind
 {
     /// <summary>Press and release the UI control with this name.</summary>

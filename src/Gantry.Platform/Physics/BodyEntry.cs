@@ -10,7 +10,7 @@ namespace Gantry.Platform.Physics;
 /// simulates (null for the static body of a collider without one), its colliders, and the
 /// transform state seen at the last sync.
 /// </summary>
-internal sealed class BodyEntry
+internal sealed class BodyEntry : ITransformWatcher
 {
     public BodyEntry(PhysicsWorld world, Rigidbody? rigidbody, Transform transform, JRigidBody body)
     {
@@ -77,26 +77,44 @@ internal sealed class BodyEntry
 
     public bool isStaticEntry => rigidbody == null;
 
-    public bool isDynamic => body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
-
     /// <summary>World pose of the body origin for a transform pose.</summary>
     public Vector3 OriginFor(Vector3 position, Quaternion rotation) => position + Vector3.Transform(comOffset, rotation);
 
     private void OnBeginCollide(Jitter2.Dynamics.Arbiter arbiter) => world.OnBeginCollide(arbiter);
-}
 
-/// <summary>A joint between two bodies as the wheels see it: where it holds each of them.</summary>
-internal readonly struct Hitch
-{
-    public Hitch(BodyEntry other, Vector3 anchorInSelf, Vector3 anchorInOther)
+    // ---- a static collider's body hears of its transform moving --------------------------------
+
+    /// <summary>The next static body on the same transform (two colliders on one object).</summary>
+    private ITransformWatcher? _nextWatcher;
+
+    /// <summary>Set while listed for the next sync as possibly moved by code.</summary>
+    public bool touchListed;
+
+    /// <summary>Set while listed for the trigger pass as changed in the coming step.</summary>
+    public bool changeListed;
+
+    /// <summary>Joins the watchers of the collider's transform (a static body, as it is made).</summary>
+    public void Watch()
     {
-        this.other = other;
-        this.anchorInSelf = anchorInSelf;
-        this.anchorInOther = anchorInOther;
+        _nextWatcher = transform.watcher;
+        transform.watcher = this;
     }
 
-    public readonly BodyEntry other;
-    /// <summary>Anchor relative to this body's transform origin, in its rotation frame.</summary>
-    public readonly Vector3 anchorInSelf;
-    public readonly Vector3 anchorInOther;
+    /// <summary>Leaves the chain again (the body is taken out of the world).</summary>
+    public void Unwatch()
+    {
+        if (transform.watcher == this) { transform.watcher = _nextWatcher; _nextWatcher = null; return; }
+        for (var w = transform.watcher as BodyEntry; w != null; w = w._nextWatcher as BodyEntry)
+            if (w._nextWatcher == this) { w._nextWatcher = _nextWatcher; _nextWatcher = null; return; }
+    }
+
+    void ITransformWatcher.TransformChanged()
+    {
+        if (!touchListed && !removed)
+        {
+            touchListed = true;
+            world.StaticTouched(this);
+        }
+        _nextWatcher?.TransformChanged();
+    }
 }

@@ -10,6 +10,7 @@ namespace Gantry.Platform.Physics;
 /// </summary>
 public sealed class Collision
 {
+    /// <summary>A contact as a test stages it (<see cref="Component.SendCollisionEnter"/>).</summary>
     public Collision(Collider collider, Vector3 relativeVelocity, Vector3 point, Vector3 impulse)
     {
         this.collider = collider;
@@ -36,8 +37,19 @@ public sealed class Collision
 
     /// <summary>The other object: the one carrying the other body, or the collider's own object when it has none (a traffic car hit by the player sees the player's machine, not a wheel arch).</summary>
     public SceneObject sceneObject => rigidbody?.sceneObject ?? collider.sceneObject;
+
+    /// <summary>The transform of <see cref="sceneObject"/>.</summary>
     public Transform transform => sceneObject.transform;
+
+    /// <summary>Velocity of this body relative to the other one as they met, metres per second.</summary>
     public Vector3 relativeVelocity { get; private set; }
+
+    /// <summary>A world point where they touch.</summary>
     public Vector3 point { get; private set; }
+
+    /// <summary>
+    /// The impulse that parted them. The world reports a contact as it begins, before the solver
+    /// has pushed, so this is zero in its reports; only a staged contact carries one.
+    /// </summary>
     public Vector3 impulse { get; private set; }
 }

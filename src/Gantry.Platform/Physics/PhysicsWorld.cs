@@ -28,9 +28,14 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
 {
     /// <summary>A kinematic or moving part further than this from its target in one step is teleported, not swept.</summary>
     public const float TeleportDistance = 2f;
+
+    /// <summary>The same for turning, radians.</summary>
     public const float TeleportAngle = 0.6f;
 
+    /// <summary>Gravity of a new world, metres per second squared.</summary>
     public static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
+
+    /// <summary>Friction of colliders without a <see cref="PhysicsMaterial"/>.</summary>
     public const float DefaultFriction = 0.6f;
 
     /// <summary>Centre of mass of a towed wheeled body above its wheel centres, metres.</summary>
@@ -51,6 +56,13 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
 
     private readonly List<BodyEntry> _bodies = new();
     private readonly List<BodyEntry> _rigidEntries = new();
+
+    // Static colliders' bodies are many and almost all stay put, so the step visits only these:
+    // the ones code has moved before (kinematic from then on), the ones whose transform changed
+    // since the last sync, and (for the trigger pass) the ones changed in the coming step.
+    private readonly List<BodyEntry> _movingStatics = new();
+    private readonly List<BodyEntry> _touchedStatics = new();
+    private readonly List<BodyEntry> _changedStatics = new();
     private readonly List<ShapeProxy> _proxies = new();
     private readonly List<ShapeProxy> _triggers = new();
     private readonly List<BodyEntry> _wheeled = new();
@@ -70,6 +82,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
     private bool _rayHitTriggers;
     private BodyEntry? _rayIgnore;
 
+    /// <summary>A world for <paramref name="engine"/>; it also fills the driving controls before each frame and moves vehicle cameras after the late update.</summary>
     public PhysicsWorld(Engine engine)
     {
         _engine = engine;
@@ -95,6 +108,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         }
     }
 
+    /// <summary>Acceleration of every body that uses gravity.</summary>
     public Vector3 gravity
     {
         get => _gravity;
@@ -140,6 +154,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
     /// <summary>Bumped when layer filtering changes, so that trigger pairs are all tested afresh.</summary>
     internal int filterVersion { get; private set; }
 
+    /// <summary>True when contacts and triggers between the two layers are off.</summary>
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
 
     internal bool LayersCollide(int a, int b) => (_layerMasks[a & 31] & (1u << (b & 31))) != 0;
@@ -228,6 +243,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].structureDirty = true;
     }
 
+    /// <inheritdoc/>
     public void OnObjectsRemoved()
     {
         // Components sign out through OnDisable when their objects go, so the registry is
@@ -237,6 +253,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
 
     // ---- the step ------------------------------------------------------------------------------
 
+    /// <inheritdoc/>
     public void Step(float dt)
     {
         if (_world == null)
@@ -255,7 +272,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         SyncOut();
         CheckJoints();
 
-        _triggerTracker.Update(world, _triggers, _bodies, this, stepCount);
+        _triggerTracker.Update(world, _triggers, _rigidEntries, _movingStatics, _changedStatics, this, stepCount);
+        for (int i = 0; i < _changedStatics.Count; i++) _changedStatics[i].changeListed = false;
+        _changedStatics.Clear();
         // Take the contacts of this step aside: callbacks may move things, and the next step's
         // contacts queue up separately.
         _contactDispatch.Clear();
@@ -316,19 +335,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         var world = _world!;
         CreateProxies();
 
-        // Bodies that went away: their shapes come off first so the colliders can move elsewhere.
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var e = _bodies[i];
-            if (!e.removed) continue;
-            for (int k = 0; k < e.shapes.Count; k++) e.shapes[k].owner = null;
-            e.body.ClearShapes(MassInertiaUpdateMode.Preserve);
-            e.shapes.Clear();
-            world.Remove(e.body);
-            if (e.rigidbody != null && e.rigidbody.WorldBody == e) e.rigidbody.WorldBody = null;
-        }
-        _bodies.RemoveAll(static e => e.removed);
-        _rigidEntries.RemoveAll(static e => e.removed);
+        RemoveDeadEntries();
 
         for (int i = 0; i < _rigidbodies.Count; i++)
         {
@@ -357,6 +364,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
                 e.shapes.Add(p);
                 p.owner = e;
                 _bodies.Add(e);
+                e.Watch();
             }
             else if (p.owner != want)
             {
@@ -366,7 +374,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
                 p.owner = want;
             }
         }
-        _bodies.RemoveAll(static e => e.removed);
+        // Static bodies whose collider went to a body above it.
+        RemoveDeadEntries();
 
         BuildDirtyEntries();
         for (int i = 0; i < _rigidEntries.Count; i++)
@@ -387,6 +396,40 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
         // Contacts cached between pairs that are now filtered (layers, joints) must go.
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].body.ClearContactCache();
     }
+
+    /// <summary>Takes bodies that went away out of the world; their shapes come off first so the colliders can move elsewhere.</summary>
+    private void RemoveDeadEntries()
+    {
+        var world = _world!;
+        bool any = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var e = _bodies[i];
+            if (!e.removed) continue;
+            any = true;
+            for (int k = 0; k < e.shapes.Count; k++) e.shapes[k].owner = null;
+            e.body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            e.shapes.Clear();
+            world.Remove(e.body);
+            if (e.isStaticEntry) e.Unwatch();
+            if (e.rigidbody != null && e.rigidbody.WorldBody == e) e.rigidbody.WorldBody = null;
+        }
+        if (!any) return;
+        _bodies.RemoveAll(static e => e.removed);
+        _rigidEntries.RemoveAll(static e => e.removed);
+        _movingStatics.RemoveAll(static e => e.removed);
+    }
+
+    /// <summary>Notes that code moved, reshaped or rebuilt a body, for the coming step's trigger pass.</summary>
+    private void MarkChanged(BodyEntry e)
+    {
+        e.changedAt = stepCount + 1;
+        if (!e.isStaticEntry || e.changeListed) return;
+        e.changeListed = true;
+        _changedStatics.Add(e);
+    }
+
+    internal void StaticTouched(BodyEntry e) => _touchedStatics.Add(e);
 
     private void BuildDirtyEntries()
     {
@@ -430,7 +473,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
 
     private void BuildStatic(BodyEntry e)
     {
-        e.changedAt = stepCount + 1;
+        MarkChanged(e);
         var body = e.body;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         var t = e.transform;
@@ -627,29 +670,20 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
             ApplyMaterial(_rigidEntries[i], force: false);
         }
         if (_structureDirty) Rebuild();
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _movingStatics.Count; i++) SyncStatic(_movingStatics[i], dt);
+        // A static collider moved for the first time joins the moving ones (and is driven here).
+        for (int i = 0; i < _touchedStatics.Count; i++)
         {
-            var e = _bodies[i];
+            var e = _touchedStatics[i];
+            e.touchListed = false;
+            if (!e.removed && !e.moving) SyncStatic(e, dt);
+        }
+        _touchedStatics.Clear();
+        for (int i = 0; i < _rigidEntries.Count; i++)
+        {
+            var e = _rigidEntries[i];
             var t = e.transform;
             var body = e.body;
-            if (e.isStaticEntry)
-            {
-                if (t.version == e.seenVersion) { if (e.moving) DriveKinematic(e, dt); continue; }
-                e.seenVersion = t.version;
-                e.changedAt = stepCount + 1;
-                var p = e.shapes[0];
-                p.seenVersion = t.version;
-                if (t.lossyScale != p.placedScale) { e.structureDirty = true; BuildStatic(e); continue; }
-                if (!e.moving)
-                {
-                    e.moving = true;
-                    body.MotionType = MotionType.Kinematic;
-                }
-                DriveKinematic(e, dt);
-                ApplyMaterial(e, force: false);
-                continue;
-            }
-
             var rb = e.rigidbody!;
             bool moved = t.version != e.seenVersion;
             e.seenVersion = t.version;
@@ -675,6 +709,26 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
             }
             ReplaceChildShapes(e);
         }
+    }
+
+    /// <summary>A static collider's body: driven towards its transform once code has moved it, rebuilt when rescaled.</summary>
+    private void SyncStatic(BodyEntry e, float dt)
+    {
+        var t = e.transform;
+        if (t.version == e.seenVersion) { if (e.moving) DriveKinematic(e, dt); return; }
+        e.seenVersion = t.version;
+        MarkChanged(e);
+        var p = e.shapes[0];
+        p.seenVersion = t.version;
+        if (t.lossyScale != p.placedScale) { e.structureDirty = true; BuildStatic(e); return; }
+        if (!e.moving)
+        {
+            e.moving = true;
+            e.body.MotionType = MotionType.Kinematic;
+            _movingStatics.Add(e);
+        }
+        DriveKinematic(e, dt);
+        ApplyMaterial(e, force: false);
     }
 
     /// <summary>Colliders on child objects that code moved (a hook, a scoop, cargo set down) follow their objects.</summary>
@@ -752,8 +806,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
             var rot = body.Orientation.ToN();
             var origin = body.Position.ToN();
             var t = e.transform;
-            t.rotation = rot;
-            t.position = origin - Vector3.Transform(e.comOffset, rot);
+            t.SetPositionAndRotation(origin - Vector3.Transform(e.comOffset, rot), rot);
             e.seenVersion = t.version;
             var shapes = e.shapes;
             for (int k = 0; k < shapes.Count; k++) shapes[k].seenVersion = shapes[k].collider.transform.version;
@@ -1092,8 +1145,4 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
     {
         public int Compare(BodyEntry? x, BodyEntry? y) => x!.depth.CompareTo(y!.depth);
     }
-
-    internal BodyEntry? EntryOf(Rigidbody rb) => rb.WorldBody as BodyEntry;
-
-    internal float substepDt => _substepDt;
 }

@@ -13,7 +13,10 @@ public sealed class Rigidbody : Component
     private bool _isKinematic;
     private Vector3 _centerOfMass;
 
+    /// <summary>Mass in kilograms.</summary>
     public float mass = 1f;
+
+    /// <summary>Whether the world's gravity pulls the body.</summary>
     public bool useGravity = true;
 
     /// <summary>Linear damping per second (0 = none).</summary>
@@ -63,7 +66,7 @@ public sealed class Rigidbody : Component
             StoredVelocity = value;
             if (Live is not { } e) return;
             e.body.Velocity = value.ToJ();
-            if (value != Vector3.Zero && !e.body.IsActive) e.body.SetActivationState(true);
+            WakeFor(e, value);
         }
     }
 
@@ -76,8 +79,14 @@ public sealed class Rigidbody : Component
             StoredAngularVelocity = value;
             if (Live is not { } e) return;
             e.body.AngularVelocity = value.ToJ();
-            if (value != Vector3.Zero && !e.body.IsActive) e.body.SetActivationState(true);
+            WakeFor(e, value);
         }
+    }
+
+    // A sleeping body would ignore a velocity it is given.
+    private static void WakeFor(BodyEntry e, Vector3 velocity)
+    {
+        if (velocity != Vector3.Zero && !e.body.IsActive) e.body.SetActivationState(true);
     }
 
     /// <summary>Position of the centre of mass in world space.</summary>
@@ -86,8 +95,10 @@ public sealed class Rigidbody : Component
     /// <summary>True while the physics world lets the body rest (it wakes when touched or pushed).</summary>
     public bool IsSleeping() => Live is { } e && !e.body.IsActive;
 
+    /// <summary>Wakes the body so that it is simulated again at once.</summary>
     public void WakeUp() => Live?.body.SetActivationState(true);
 
+    /// <summary>Puts the body, and whatever rests on or against it, to sleep.</summary>
     public void Sleep()
     {
         if (Live is { } e && e.body.Island != null) e.world.JitterWorld?.ForceSleepIsland(e.body.Island);
@@ -102,6 +113,7 @@ public sealed class Rigidbody : Component
     /// <summary>Moves a kinematic body towards a pose by the next step (it sweeps and pushes on the way).</summary>
     public void MovePosition(Vector3 position) => transform.position = position;
 
+    /// <summary>Turns a kinematic body towards a rotation by the next step.</summary>
     public void MoveRotation(Quaternion rotation) => transform.rotation = rotation;
 
     protected override void OnEnable() => PhysicsWorld.Current?.Register(this);

@@ -52,7 +52,12 @@ internal sealed class TriggerTracker
 
     private int _filterVersion = -1;
 
-    public void Update(World world, List<ShapeProxy> triggers, List<BodyEntry> bodies, PhysicsWorld filter, long step)
+    /// <summary>
+    /// Finds this step's pairs and events. The bodies that can have moved are the rigid ones, the
+    /// static colliders code has moved before and those changed in this step; every other static
+    /// collider is at rest by definition.
+    /// </summary>
+    public void Update(World world, List<ShapeProxy> triggers, List<BodyEntry> rigid, List<BodyEntry> movingStatics, List<BodyEntry> changedStatics, PhysicsWorld filter, long step)
     {
         _current.Clear();
         events.Clear();
@@ -80,12 +85,13 @@ internal sealed class TriggerTracker
                 var t = triggers[i];
                 if (t.owner != null && !t.owner.AtRestIn(step)) QueryTrigger(tree, t, filter, step, everything: false);
             }
-            for (int i = 0; i < bodies.Count; i++)
+            QuerySolids(tree, rigid, filter, step);
+            QuerySolids(tree, movingStatics, filter, step);
+            // A static collider moved for the first time this step is in both lists: the moving one has it.
+            for (int i = 0; i < changedStatics.Count; i++)
             {
-                var e = bodies[i];
-                if (e.AtRestIn(step)) continue;
-                for (int k = 0; k < e.shapes.Count; k++)
-                    if (!e.shapes[k].isTrigger) QuerySolid(tree, e.shapes[k], filter, step);
+                var e = changedStatics[i];
+                if (!e.moving && !e.removed && !e.AtRestIn(step)) QuerySolidsOf(tree, e, filter, step);
             }
         }
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_current).Sort(Order);
@@ -120,6 +126,18 @@ internal sealed class TriggerTracker
         }
     }
 
+    private void QuerySolids(Jitter2.Collision.DynamicTree tree, List<BodyEntry> bodies, PhysicsWorld filter, long step)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+            if (!bodies[i].AtRestIn(step)) QuerySolidsOf(tree, bodies[i], filter, step);
+    }
+
+    private void QuerySolidsOf(Jitter2.Collision.DynamicTree tree, BodyEntry e, PhysicsWorld filter, long step)
+    {
+        for (int k = 0; k < e.shapes.Count; k++)
+            if (!e.shapes[k].isTrigger) QuerySolid(tree, e.shapes[k], filter, step);
+    }
+
     /// <summary>Pairs of one solid shape of a moving body with triggers at rest.</summary>
     private void QuerySolid(Jitter2.Collision.DynamicTree tree, ShapeProxy s, PhysicsWorld filter, long step)
     {
@@ -142,6 +160,7 @@ internal sealed class TriggerTracker
     /// <summary>Geometry that never moves does not trigger other such geometry.</summary>
     private static bool Stationary(BodyEntry e) => e.isStaticEntry && !e.moving;
 
+    /// <summary>Binary search of the last update's pairs, which are kept in key order.</summary>
     private bool WasTouching(long key)
     {
         int lo = 0, hi = _previous.Count - 1;
@@ -214,10 +233,5 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>True when the two colliders overlapped after the last update.</summary>
-    public bool Contains(ShapeProxy a, ShapeProxy b)
-    {
-        var key = new Pair(a, b).key;
-        for (int i = 0; i < _previous.Count; i++) if (_previous[i].key == key) return true;
-        return false;
-    }
+    public bool Contains(ShapeProxy a, ShapeProxy b) => WasTouching(new Pair(a, b).key);
 }

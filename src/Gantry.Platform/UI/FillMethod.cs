@@ -1,5 +1,6 @@
 namespace Gantry.Platform.UI;
 
+/// <summary>How an <see cref="Image"/> shows part of itself by its fill amount.</summary>
 public enum FillMethod
 {
     /// <summary>The whole image.</summary>

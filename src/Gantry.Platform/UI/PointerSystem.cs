@@ -106,7 +106,8 @@ public sealed class PointerSystem : IPointerSystem
     {
         if (!t.sceneObject.activeInHierarchy) return;
         var c = t.sceneObject.GetComponent<Canvas>();
-        if (c != null && c.enabled) { _canvases.Add(c); return; }
+        if (c != null && c.enabled) _canvases.Add(c);
+        // Canvases nested in this one are looked for too: Collect leaves them out of their parent.
         for (int i = 0; i < t.childCount; i++) FindCanvases(t.GetChild(i));
     }
 

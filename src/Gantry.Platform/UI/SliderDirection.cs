@@ -1,3 +1,4 @@
 namespace Gantry.Platform.UI;
 
+/// <summary>The way a slider's value grows across its rectangle.</summary>
 public enum SliderDirection { LeftToRight, BottomToTop }

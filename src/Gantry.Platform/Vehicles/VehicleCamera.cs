@@ -13,7 +13,10 @@ namespace Gantry.Platform.Vehicles;
 /// </summary>
 public sealed class VehicleCamera : Component
 {
+    /// <summary>The vehicle followed (set it through <see cref="SetTarget"/> for the glide).</summary>
     public SceneObject? target;
+
+    /// <summary>Chase or orbit (change it through <see cref="ChangeCamera"/> to keep the view's heading).</summary>
     public VehicleCameraMode mode = VehicleCameraMode.ThirdPerson;
 
     /// <summary>Chase distance behind the vehicle, metres.</summary>
@@ -39,8 +42,14 @@ public sealed class VehicleCamera : Component
 
     /// <summary>Orbit angles (degrees): yaw about the vehicle, pitch above the horizon.</summary>
     public float orbitYaw;
+
+    /// <inheritdoc cref="orbitYaw"/>
     public float orbitPitch = 30f;
+
+    /// <summary>Limits of <see cref="orbitPitch"/>, degrees.</summary>
     public float minPitch = 5f;
+
+    /// <inheritdoc cref="minPitch"/>
     public float maxPitch = 80f;
 
     /// <summary>The camera never goes lower than this above the ground under it.</summary>
@@ -52,12 +61,19 @@ public sealed class VehicleCamera : Component
     private Vector3 _switchFromPos;
     private Quaternion _switchFromRot = Quaternion.Identity;
 
-    /// <summary>Follow another vehicle from now on; the view glides over.</summary>
+    /// <summary>Follow another vehicle from now on; the view glides over and takes the vehicle's own chase distance and height.</summary>
     public void SetTarget(SceneObject vehicle)
     {
         if (vehicle == target) return;
         bool had = target != null && _placed;
         target = vehicle;
+        // A long truck with a loaded trailer wants a higher, farther view than a roller.
+        var config = vehicle.GetComponent<VehicleCameraConfig>();
+        if (config != null)
+        {
+            distance = config.distance;
+            height = config.height;
+        }
         _chaseYaw = YawOf(vehicle.transform);
         if (had)
         {
@@ -68,6 +84,7 @@ public sealed class VehicleCamera : Component
         if (mode == VehicleCameraMode.Orbit) orbitYaw = _chaseYaw;
     }
 
+    /// <summary>Switches between chase and orbit, starting the new view from the vehicle's heading.</summary>
     public void ChangeCamera(VehicleCameraMode newMode)
     {
         if (newMode == mode) return;
@@ -92,7 +109,8 @@ public sealed class VehicleCamera : Component
         var t = target;
         if (t == null || t.destroyed || !t.activeInHierarchy) return;
         var vt = t.transform;
-        var focus = vt.position + Vector3.UnitY * lookHeight;
+        var vehiclePos = vt.position;
+        var focus = vehiclePos + Vector3.UnitY * lookHeight;
         Vector3 pos;
 
         if (mode == VehicleCameraMode.Orbit)
@@ -120,7 +138,7 @@ public sealed class VehicleCamera : Component
             float k = _placed ? 1f - MathF.Exp(-followSharpness * dt) : 1f;
             _chaseYaw = EulerMath.LerpAngle(_chaseYaw, YawOf(vt), k);
             var back = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _chaseYaw * EulerMath.Deg2Rad));
-            pos = vt.position + back * distance + Vector3.UnitY * height;
+            pos = vehiclePos + back * distance + Vector3.UnitY * height;
         }
 
         if (world != null && world.Raycast(pos + Vector3.UnitY * 30f, -Vector3.UnitY, 60f, out var ground)
@@ -137,8 +155,7 @@ public sealed class VehicleCamera : Component
             pos = Vector3.Lerp(_switchFromPos, pos, s);
             rotation = Quaternion.Slerp(_switchFromRot, rotation, s);
         }
-        transform.position = pos;
-        transform.rotation = rotation;
+        transform.SetPositionAndRotation(pos, rotation);
         _placed = true;
     }
 

@@ -1,5 +1,6 @@
 namespace Gantry.Platform.Vehicles;
 
+/// <summary>The view a <see cref="VehicleCamera"/> keeps of its target.</summary>
 public enum VehicleCameraMode
 {
     /// <summary>Chase view behind and above the vehicle.</summary>

@@ -18,6 +18,44 @@ public sealed class TransformTests : IDisposable
             Near(Vector3.Transform(axis, expected), Vector3.Transform(axis, actual), 2e-3f);
     }
 
+    [Fact]
+    public void SetPositionAndRotation_under_a_turned_scaled_parent_matches_setting_both_and_bumps_the_version_once()
+    {
+        var parent = new SceneObject("p").transform;
+        parent.position = new Vector3(3, 1, -2);
+        parent.rotation = EulerMath.FromEuler(10, 70, 0);
+        parent.localScale = new Vector3(2, 2, 2);
+        var a = new SceneObject("a", parent).transform;
+        var b = new SceneObject("b", parent).transform;
+        var pos = new Vector3(-4, 2, 5);
+        var rot = EulerMath.FromEuler(0, 200, 15);
+
+        a.rotation = rot;
+        a.position = pos;
+        int before = b.version;
+        b.SetPositionAndRotation(pos, rot);
+
+        Assert.Equal(before + 1, b.version);
+        Near(a.localPosition, b.localPosition, 1e-4f);
+        SameRotation(a.localRotation, b.localRotation);
+        Near(pos, b.position);
+        SameRotation(rot, b.rotation);
+    }
+
+    [Fact]
+    public void RotateAround_turns_position_and_heading_about_a_world_point_and_a_zero_axis_leaves_them()
+    {
+        var t = new SceneObject("o").transform;
+        t.position = new Vector3(5, 1, 0);
+        t.RotateAround(new Vector3(2, 0, 0), Vector3.UnitY, 90);
+        Near(new Vector3(2, 1, -3), t.position);
+        Near(new Vector3(1, 0, 0), t.forward);
+
+        t.RotateAround(Vector3.Zero, Vector3.Zero, 45);
+        Near(new Vector3(2, 1, -3), t.position);
+        Near(new Vector3(1, 0, 0), t.forward);
+    }
+
     [Theory]
     [InlineData(10, 20, 30)]
     [InlineData(-45, 170, -10)]

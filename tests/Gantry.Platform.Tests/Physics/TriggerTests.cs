@@ -164,6 +164,35 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void AreTouching_names_exactly_the_overlapping_pairs_in_either_order()
+    {
+        // Several volumes and boxes, so that the pairs are many and the lookup has to find the right one.
+        var volumes = new Collider[4];
+        var boxes = new Collider[4];
+        _f.Load(_ =>
+        {
+            PhysicsKit.Ground();
+            for (int i = 0; i < 4; i++)
+            {
+                volumes[i] = PhysicsKit.Box("Volume" + i, new Vector3(i * 8, 1, 0), new Vector3(3, 2, 3), trigger: true).GetComponent<Collider>()!;
+                // Boxes 0 and 2 rest inside their volumes; 1 and 3 beside them.
+                float x = i * 8 + (i % 2 == 0 ? 0 : 4);
+                boxes[i] = PhysicsKit.Box("Box" + i, new Vector3(x, 0.5f, 0), Vector3.One, mass: 5).GetComponent<Collider>()!;
+            }
+        });
+        _f.RunSeconds(1);
+        var world = PhysicsKit.World(_f.Engine);
+        Assert.Equal(2, world.triggerPairCount);
+        for (int v = 0; v < 4; v++)
+            for (int b = 0; b < 4; b++)
+            {
+                bool expected = v == b && v % 2 == 0;
+                Assert.True(expected == world.AreTouching(volumes[v], boxes[b]), $"volume {v}, box {b}");
+                Assert.True(expected == world.AreTouching(boxes[b], volumes[v]), $"box {b}, volume {v}");
+            }
+    }
+
+    [Fact]
     public void Two_colliders_of_one_body_are_separate_pairs_and_the_body_object_hears_both()
     {
         EventLog volume = null!, body = null!;
@@ -204,6 +233,35 @@ public sealed class TriggerTests : IDisposable
         _f.RunSeconds(1.5f);
         Assert.Equal(1, volume.Count("Enter", "Far"));
         Assert.Equal(0, volume.Count("Enter", "Post"));
+    }
+
+    [Fact]
+    public void Every_static_collider_of_a_moved_object_and_of_its_children_follows_it()
+    {
+        EventLog volume = null!;
+        SceneObject gate = null!;
+        _f.Load(_ =>
+        {
+            volume = PhysicsKit.Box("Volume", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true).AddComponent<EventLog>();
+            // Two colliders on one object and one on a child, none with a body: a barrier gate.
+            gate = PhysicsKit.Box("Gate", new Vector3(-8, 1, 0), new Vector3(0.5f, 0.5f, 0.5f));
+            gate.AddComponent<BoxCollider>().center = new Vector3(0, 0.5f, 0);
+            PhysicsKit.Box("Arm", new Vector3(0.5f, 0, 0), new Vector3(0.5f, 0.2f, 0.2f), parent: gate.transform);
+        });
+        _f.RunSeconds(0.3f);
+        gate.transform.position = new Vector3(0, 1, 0);
+        _f.RunSeconds(0.3f);
+        Assert.Equal(2, volume.Count("Enter", "Gate"));
+        Assert.Equal(1, volume.Count("Enter", "Arm"));
+
+        // One of the two goes away silently; the other still moves with the object.
+        gate.GetComponent<BoxCollider>()!.enabled = false;
+        _f.RunSeconds(0.1f);
+        gate.transform.position = new Vector3(-8, 1, 0);
+        _f.RunSeconds(0.3f);
+        Assert.Equal(1, volume.Count("Exit", "Gate"));
+        Assert.Equal(1, volume.Count("Exit", "Arm"));
+        Assert.Equal(0, PhysicsKit.World(_f.Engine).triggerPairCount);
     }
 
     [Fact]

@@ -131,6 +131,25 @@ public sealed class PointerSystemTests : IDisposable
     }
 
     [Fact]
+    public void ACanvasNestedInAnotherIsDrawnAndHitInItsOwnSortingOrder()
+    {
+        var clicks = new List<string>();
+        _fx.Load(s =>
+        {
+            var hud = Canvas(s, "Hud", order: 0).transform;
+            var popup = new SceneObject("Popup", hud);
+            popup.AddComponent<Canvas>().sortingOrder = 10;
+            popup.AddComponent<RectTransform>().Stretch();
+            AddButton(popup.transform, "ConfirmYesButton", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 60), clicks);
+            AddButton(hud, "PauseButton", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 200), clicks); // built later, sorts below
+        });
+        Play("0.1 pointer down 640 360", "0.2 pointer up 640 360", "1.0 tap ConfirmYesButton", "1.5 quit");
+        Assert.Equal(new[] { "ConfirmYesButton", "ConfirmYesButton" }, clicks);
+        var order = _pointer.CollectGraphics(_fx.Engine.Scenes.ActiveScene).Select(g => g.name).ToArray();
+        Assert.Equal(new[] { "PauseButton", "ConfirmYesButton" }, order);
+    }
+
+    [Fact]
     public void PressMovedOffTheButtonBeforeReleaseDoesNotClick()
     {
         var clicks = new List<string>();

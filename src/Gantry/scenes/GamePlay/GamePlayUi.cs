@@ -129,6 +129,12 @@ public static partial class GamePlayUi
         var mode = UiKit.IconButton(t, "ChangeControlsButton", "steerButtons", UiKit.BottomLeft, new Vector2(330, -40), 84,
             gpm.changeControls);
         gpm.changeControlsBtn = mode.sceneObject;
+
+        // Short names on the controls whose pictures alone do not say what they do.
+        Caption(input.gasPedal.transform, "GasPedalCaption", "GAS", above: true);
+        Caption(input.brakePedal.transform, "BrakePedalCaption", "BRAKE", above: true);
+        Caption(brake.transform, "HandBrakeCaption", "HAND BRAKE", above: false);
+        Caption(mode.transform, "ChangeControlsCaption", "STEERING", above: false);
     }
 
     /// <summary>The four spring-loaded lever sliders: swing across the bottom, boom, arm and scoop up the right side.</summary>
@@ -146,6 +152,15 @@ public static partial class GamePlayUi
         var sliders = new[] { gpm.bodySlider, gpm.handSlider, gpm.toolSlider, gpm.scoopSlider };
         for (int i = 0; i < sliders.Length; i++)
             input.leverCaptions[i] = sliders[i].transform.FindDeep(sliders[i].name + "Caption")?.sceneObject.GetComponent<Text>();
+    }
+
+    private static void Caption(Transform control, string name, string text, bool above)
+    {
+        var label = above
+            // The pedal pictures sit inside their taller press areas, so "above" is just inside the top.
+            ? UiKit.Label(control, name, text, UiKit.TopCenter, new Vector2(0, 12), new Vector2(130, 22), 16, bold: true)
+            : UiKit.Label(control, name, text, UiKit.BottomCenter, new Vector2(0, 22), new Vector2(130, 22), 16, bold: true);
+        label.outline = true;
     }
 
     private static Button HoldButton(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)

@@ -1,6 +1,7 @@
 using Gantry.Gameplay;
 using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
+using Gantry.Platform.Services.Ads;
 using Gantry.Platform.UI;
 using Gantry.Platform.Vehicles;
 using Gantry.Services;
@@ -25,6 +26,7 @@ public sealed class GamePlayUiInput : Component
     public const float RewardNoticeSeconds = 3f;
     private float _noticeUntil = -1;
     private bool _putAway;
+    private bool _heldForAd;
 
     private SteeringMode _shownMode = (SteeringMode)(-1);
 
@@ -106,6 +108,7 @@ public sealed class GamePlayUiInput : Component
         }
 
         if (gpm == null) return;
+        if (HoldForRewardedAd()) return;
         if (gpm.isRunOver && !_putAway)
         {
             // The outcome panel is the one card that matters now: an objective or the tips still up
@@ -116,6 +119,31 @@ public sealed class GamePlayUiInput : Component
         }
         if (Input.GetKeyDown(Key.B) && gpm.carControls != null && gpm.carControls.activeSelf && !gpm.isRunOver) gpm.toggleHandBrake();
         if (Input.GetKeyDown(Key.Escape)) Back();
+    }
+
+    /// <summary>
+    /// While a rewarded video plays over a running level the level stands still, as it would with
+    /// the game in the background on a phone: the clock does not run out and the machine does not
+    /// roll on under the video. The reward's own flow (next level 3 s later) goes on once the video
+    /// is closed. Returns true while the level is held; the level's keys wait meanwhile.
+    /// </summary>
+    private bool HoldForRewardedAd()
+    {
+        var showing = MobAdsNetwork.instance != null ? AdSdk.Current.showingFormat : null;
+        bool rewardedUp = showing is AdFormat.Rewarded or AdFormat.RewardedInterstitial;
+        if (rewardedUp)
+        {
+            // Only a level that was running is held; a paused or finished one keeps its own stop.
+            if (!_heldForAd && Time.timeScale != 0 && !gpm!.isRunOver) _heldForAd = true;
+            if (_heldForAd) Time.timeScale = 0;
+            return _heldForAd;
+        }
+        if (_heldForAd)
+        {
+            _heldForAd = false;
+            Time.timeScale = 1;
+        }
+        return false;
     }
 
     /// <summary>The back key: pause a running level, or resume a paused one.</summary>

@@ -17,7 +17,7 @@ public static partial class GamePlayUi
     private const float ObjectiveTop = 16;
 
     /// <summary>
-    /// The tutorial card: below the objective box, so the two read side by side on a first run and
+    /// The tutorial card: below the objective box, so on a first run both read at once and
     /// either can be answered first, and inside the space the overlay's controls leave free.
     /// </summary>
     private static readonly Vector2 TutorialCard = new(650, 330);
@@ -77,7 +77,7 @@ public static partial class GamePlayUi
         // Along the top, where the hidden controls leave room: the tutorial card fits below it.
         var (root, card) = Modal(parent, "objBox", "OBJECTIVE", ObjectiveCard, Palette.UiAccent, top: ObjectiveTop, titleY: 16);
         UiKit.Picture(card, "ObjectiveIcon", "hook", UiKit.TopLeft, new Vector2(28, 20), new Vector2(48, 48), Palette.UiAccent);
-        var text = UiKit.Label(card, "objText", "", UiKit.TopCenter, new Vector2(0, 70), new Vector2(ObjectiveCard.X - 60, 84), 28, bold: true);
+        var text = UiKit.Label(card, "objText", "", UiKit.TopCenter, new Vector2(0, 70), new Vector2(ObjectiveCard.X - 50, 84), 26, bold: true);
         UiKit.Button(card, "ObjectiveOkButton", "LET'S GO", UiKit.BottomCenter, new Vector2(0, -16), new Vector2(250, 56),
             () => gpm.dialogScript?.hideDialogBox(), Palette.UiAccent);
         gpm.dialogScript!.objBox = root;

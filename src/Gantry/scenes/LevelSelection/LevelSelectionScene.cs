@@ -72,7 +72,7 @@ public sealed class LevelSelectionScene : ISceneBuilder
     private static SceneObject LevelTile(Transform page, int level, int slot, Menus.LevelSelection ls)
     {
         var at = new Vector2((slot % 3 - 1) * 250, (slot / 3) * 190);
-        var b = UiKit.Button(page, "Level" + level + "Button", "", UiKit.TopCenter, at, new Vector2(220, 160), () => ls.selectLevel(level), Palette.UiPanel);
+        var b = UiKit.Button(page, "Level" + level + "Button", "", UiKit.TopCenter, at, new Vector2(220, 160), () => ls.selectLevel(level), Palette.UiPanel.WithAlpha(1f));
         var t = b.transform;
         UiKit.Panel(t, "Level" + level + "Stripe", UiKit.TopCenter, Vector2.Zero, new Vector2(220, 12), Palette.UiAccent, 6).raycastTarget = false;
         UiKit.Label(t, "Level" + level + "Number", level.ToString(), UiKit.Center, new Vector2(0, -6), new Vector2(200, 90), 72, bold: true, color: Palette.UiAccent);

@@ -77,7 +77,7 @@ public static class MenuKit
         return (dim.sceneObject, card.transform);
     }
 
-    /// <summary>Sky, sun, the site and a camera at <paramref name="eye"/> looking at <paramref name="lookAt"/>.</summary>
+    /// <summary>Sky, sun, the site and a camera at <paramref name="eye"/> looking at <paramref name="lookAt"/>, with the scene's ears on it.</summary>
     public static Transform Backdrop(Scene scene, Vector3 eye, Vector3 lookAt, float fov = 55)
     {
         RenderSettings.Reset();
@@ -86,7 +86,8 @@ public static class MenuKit
         RenderSettings.fogStart = 110;
         RenderSettings.fogEnd = 420;
         WorldKit.Sun(scene, new Vector3(42, 30, 0));
-        WorldKit.Camera(scene, "MenuCamera", eye, lookAt, fov);
+        // Without an enabled listener the scene is silent: the menus' music and clicks need one.
+        WorldKit.Camera(scene, "MenuCamera", eye, lookAt, fov).AddComponent<AudioListener>();
         return SiteBackdrop.Build(scene);
     }
 }

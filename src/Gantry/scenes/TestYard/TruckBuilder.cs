@@ -73,6 +73,8 @@ public static class TruckBuilder
         vc.tuning = VehicleTuning.Truck;
         vc.controlled = true;
         var config = truck.AddComponent<VehicleCameraConfig>();
+        config.distance = 24f;
+        config.height = 9f;
 
         trailer = Trailer(t, out cargo);
         config.trailer.Add(trailer);

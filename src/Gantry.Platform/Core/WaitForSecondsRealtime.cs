@@ -1,15 +1,11 @@
 namespace Gantry.Platform.Core;
 
-/// <summary>Suspends a routine for seconds of scaled time (it stands still while the time scale is 0).</summary>
-public sealed class WaitForSeconds
-{
-    public WaitForSeconds(float seconds) => this.seconds = seconds;
-    public float seconds { get; }
-}
-
 /// <summary>Suspends a routine for seconds of real time, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime
 {
+    /// <summary>A wait of <paramref name="seconds"/> of real time.</summary>
     public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
+
+    /// <summary>How long the routine waits.</summary>
     public float seconds { get; }
 }
