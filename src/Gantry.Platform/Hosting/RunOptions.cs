@@ -5,25 +5,41 @@ namespace Gantry.Platform.Hosting;
 /// <summary>The command line of the game, parsed and checked before anything runs or is written.</summary>
 public sealed class RunOptions
 {
+    /// <summary><c>--scene</c>: the scene to start on instead of the game's first.</summary>
     public string? Scene { get; private set; }
+    /// <summary><c>--level</c>: the level to start straight in (1 or more).</summary>
     public int? Level { get; private set; }
+    /// <summary><c>--headless</c>: no window and no sound.</summary>
     public bool Headless { get; private set; }
+    /// <summary><c>--frames</c>: frames to run before stopping.</summary>
     public long? Frames { get; private set; }
+    /// <summary><c>--fixed-dt</c>: seconds every frame advances.</summary>
     public float? FixedDt { get; private set; }
+    /// <summary><c>--input</c>: path of the input script.</summary>
     public string? InputFile { get; private set; }
+    /// <summary>The input script, loaded and checked while parsing.</summary>
     public InputScript? Input { get; private set; }
+    /// <summary><c>--record</c>: where to write the run's input.</summary>
     public string? RecordFile { get; private set; }
+    /// <summary><c>--screenshot</c>: where to write a picture of the last frame.</summary>
     public string? ScreenshotFile { get; private set; }
+    /// <summary><c>--report</c>: where to write the JSON summary (<c>-</c> for standard output).</summary>
     public string? ReportFile { get; private set; }
+    /// <summary><c>--data-dir</c>: where progress, settings, logs and analytics live.</summary>
     public string? DataDir { get; private set; }
+    /// <summary><c>--offline</c>: the ad network sees no connection.</summary>
     public bool Offline { get; private set; }
+    /// <summary><c>--no-ads</c>: run without the ad service.</summary>
     public bool NoAds { get; private set; }
+    /// <summary><c>--help</c>: print the usage and stop.</summary>
     public bool Help { get; private set; }
+    /// <summary><c>--version</c>: print the version and stop.</summary>
     public bool Version { get; private set; }
 
     /// <summary>Seconds of one headless frame when <c>--fixed-dt</c> is not given.</summary>
     public const float DefaultHeadlessDt = 1f / 60f;
 
+    /// <summary>The text <c>--help</c> prints.</summary>
     public const string Usage = """
         usage: gantry [options]
           --scene NAME        start on another scene by name

@@ -1013,8 +1013,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, IDisposabl
     {
         if (proxy is not ShapeProxy p || !p.alive) return false;
         if (p.isTrigger && !_rayHitTriggers) return false;
-        if ((_rayLayerMask & (1 << (p.layer & 31))) == 0) return false;
         if (_rayIgnore != null && p.owner == _rayIgnore) return false;
+        // Wheel rays take every layer: the layer lies two objects away, so it is read only when a mask asks.
+        if (_rayLayerMask != ~0 && (_rayLayerMask & (1 << (p.layer & 31))) == 0) return false;
         return true;
     }
 

@@ -94,7 +94,8 @@ internal sealed class TriggerTracker
                 if (!e.moving && !e.removed && !e.AtRestIn(step)) QuerySolidsOf(tree, e, filter, step);
             }
         }
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_current).Sort(Order);
+        // Pairs carried over come in order and most steps find nothing new: sort only when needed.
+        if (!InKeyOrder(_current)) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_current).Sort(Order);
         Merge();
         (_previous, _current) = (_current, _previous);
     }
@@ -159,6 +160,13 @@ internal sealed class TriggerTracker
 
     /// <summary>Geometry that never moves does not trigger other such geometry.</summary>
     private static bool Stationary(BodyEntry e) => e.isStaticEntry && !e.moving;
+
+    private static bool InKeyOrder(List<Pair> pairs)
+    {
+        for (int i = 1; i < pairs.Count; i++)
+            if (pairs[i - 1].key > pairs[i].key) return false;
+        return true;
+    }
 
     /// <summary>Binary search of the last update's pairs, which are kept in key order.</summary>
     private bool WasTouching(long key)

@@ -12,11 +12,23 @@ namespace Gantry.Platform.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    /// <summary>Lower (top-left) anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 anchorMin = new(0.5f, 0.5f);
+
+    /// <summary>Upper (bottom-right) anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 anchorMax = new(0.5f, 0.5f);
+
+    /// <summary>The element's own reference point, 0..1 across it.</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
+
+    /// <summary>Offset of the pivot from the anchor point, canvas units.</summary>
     public Vector2 anchoredPosition;
+
+    /// <summary>Size (equal anchors) or what is added to the anchors' span, canvas units.</summary>
     public Vector2 sizeDelta = new(100, 100);
+
+    /// <summary>The object's rectangle, added when it has none yet.</summary>
+    internal static RectTransform Of(SceneObject o) => o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
 
     /// <summary>The element's rectangle in canvas space.</summary>
     public UIRect rect
