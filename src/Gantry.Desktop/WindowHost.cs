@@ -147,6 +147,7 @@ public static class WindowHost
                     render["verticesDrawn"] = renderer.verticesDrawn;
                     render["staticBatches"] = renderer.batches.batches.Count;
                     render["batchRebuilds"] = renderer.batches.rebuilds;
+                    render["machineRebuilds"] = renderer.machines.rebuilds;
                     render["window"] = $"{w}x{h}";
                     render["renderScale"] = renderScale;
                     render["engineMsMedian"] = Math.Round(engineStats.Percentile(0.5), 3);

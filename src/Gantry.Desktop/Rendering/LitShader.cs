@@ -44,11 +44,16 @@ public sealed unsafe class LitShader : IDisposable
             float f = clamp((distance(wp.xyz, camPos) - fogRange.x) * fogRange.y, 0.0, 1.0);
             mul = vec4(tint * (1.0 - f), vertexColor.a);
             add = emission * (1.0 - f) + fogColor * f;
-            vec3 lp = vertexPosition * objScale;
-            vec3 an = abs(vertexNormal);
-            vec2 proj = (an.y >= an.x && an.y >= an.z) ? (objScale.x > objScale.z ? lp.zx : lp.xz)
-                      : (an.x >= an.z ? lp.zy : lp.xy);
-            uv = mix(proj, vertexTexCoord, texParams.y) * texParams.x;
+            // batches carry their coordinates; a uniform branch, so their corners skip the projection
+            if (texParams.y > 0.5) {
+                uv = vertexTexCoord * texParams.x;
+            } else {
+                vec3 lp = vertexPosition * objScale;
+                vec3 an = abs(vertexNormal);
+                vec2 proj = (an.y >= an.x && an.y >= an.z) ? (objScale.x > objScale.z ? lp.zx : lp.xz)
+                          : (an.x >= an.z ? lp.zy : lp.xy);
+                uv = proj * texParams.x;
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly StaticBatches _batches;
+    private readonly MachineBatches _machines;
     private readonly LitShader _shader = new();
     private readonly SkyDome _sky = new();
     private readonly Texture2D _white;
@@ -29,6 +30,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private struct DrawItem
     {
         public MeshRenderer renderer;
+        /// <summary>Set when the item is a merged assembly of moving parts.</summary>
+        public MachineBatches.Group? group;
         public Matrix4x4 world;
         public float key;
     }
@@ -47,11 +50,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     public long verticesDrawn { get; private set; }
 
     public StaticBatches batches => _batches;
+    public MachineBatches machines => _machines;
     public bool shaderValid => _shader.valid;
 
     public SceneRenderer()
     {
         _batches = new StaticBatches(_meshes);
+        _machines = new MachineBatches(_meshes);
         var img = Raylib.GenImageColor(1, 1, RColor.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -94,6 +99,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             _scene = scan.scene;
             _batches.Clear();
+            _machines.Clear();
             _meshes.DropCustom();
         }
         _batches.Sync(scan.staticRenderers);
@@ -126,7 +132,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetScene(M(toSun), sunColor, V3(RenderSettings.ambientLight), V3(fogColor), M(camPos), fogRange);
 
         // Moving parts, nearest first (they hide most of the scenery behind them), then the batches.
-        Collect(scan.renderers, camPos, camFwd, far, transparent: false);
+        _machines.Sync(scan.renderers);
+        CollectAssemblies(camPos);
         Collect(scan.staticRenderers, camPos, camFwd, far, transparent: false, onlyUnbatched: true);
         SortOrder(ascending: true);
         for (int i = 0; i < _count; i++) DrawItemAt(_order[i]);
@@ -245,6 +252,43 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>This frame's moving opaque parts: merged assemblies, and single parts as they are.</summary>
+    private void CollectAssemblies(Vector3 camPos)
+    {
+        _count = 0;
+        var groups = _machines.groups;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            var single = g.single;
+            Matrix4x4 world;
+            Vector3 pos;
+            float radius;
+            if (single != null)
+            {
+                world = single.transform.localToWorldMatrix;
+                pos = world.Translation;
+                var s = single.transform.lossyScale;
+                radius = _meshes.Geometry(single.mesh).radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            }
+            else
+            {
+                if (g.gpu.Length == 0) continue;
+                world = g.anchor.localToWorldMatrix;
+                pos = Vector3.Transform(g.centre, world);
+                var s = g.anchor.lossyScale;
+                radius = g.radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            }
+            if (!Visible(pos, radius)) continue;
+            if (_count == _items.Length)
+            {
+                Array.Resize(ref _items, _count * 2);
+                Array.Resize(ref _order, _count * 2);
+            }
+            _items[_count++] = new DrawItem { renderer = single!, group = single == null ? g : null, world = world, key = (pos - camPos).LengthSquared() };
+        }
+    }
+
     private void Collect(List<MeshRenderer> list, Vector3 camPos, Vector3 camFwd, float far, bool transparent, bool onlyUnbatched = false)
     {
         if (!onlyUnbatched) _count = 0;
@@ -290,6 +334,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawItemAt(int index)
     {
         ref var it = ref _items[index];
+        if (it.group != null)
+        {
+            DrawAssembly(it.group, it.world);
+            return;
+        }
         var entry = _meshes.Gpu(it.renderer.mesh);
         if (entry.gpu.Length == 0) return;
         var s = it.renderer.transform.lossyScale;
@@ -306,6 +355,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (mirrored) Rlgl.EnableBackfaceCulling();
     }
 
+    private void DrawAssembly(MachineBatches.Group g, Matrix4x4 world)
+    {
+        // colours and texture coordinates are in the corners, as in the scenery batches
+        var m0 = g.material;
+        var tex = _surfaces[(int)m0.texture < _surfaces.Length ? (int)m0.texture : 0];
+        float inv = m0.texture == SurfaceTexture.None ? 0 : 1f / Math.Max(m0.textureScale, 0.01f);
+        _shader.SetSurface(tex, RColor.White, V3(m0.emission), Vector3.One, inv, true, !m0.unlit);
+        bool mirrored = world.GetDeterminant() < 0;
+        if (mirrored) Rlgl.DisableBackfaceCulling();
+        var m = Matrix4x4.Transpose(world * Mirror);
+        for (int k = 0; k < g.gpu.Length; k++)
+        {
+            Raylib.DrawMesh(g.gpu[k], _shader.material, m);
+            verticesDrawn += g.gpu[k].VertexCount;
+            drawCalls++;
+        }
+        if (mirrored) Rlgl.EnableBackfaceCulling();
+    }
+
     private void SetSurface(Gantry.Platform.Rendering.Material m, Vector3 objScale, bool baked)
     {
         var tex = _surfaces[(int)m.texture < _surfaces.Length ? (int)m.texture : 0];
@@ -317,6 +385,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batches.Dispose();
+        _machines.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
         _sky.Dispose();

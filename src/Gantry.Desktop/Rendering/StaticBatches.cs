@@ -226,6 +226,49 @@ public sealed class StaticBatches : IDisposable
     private static long CellOf(Vector3 p) =>
         ((long)(int)MathF.Floor(p.X / CellSize) << 32) | (uint)(int)MathF.Floor(p.Z / CellSize);
 
+    /// <summary>
+    /// A cell with fewer corners than this joins its neighbours in a block of
+    /// <see cref="SparseBlock"/>² cells: a draw call costs as much as a few hundred corners, and
+    /// culling a handful of far kerbs or gravel strips saves less than it costs.
+    /// </summary>
+    public const int SparseVertices = 400;
+
+    public const int SparseBlock = 4;
+
+    /// <summary>Key of the block a sparse cell joins; never equal to a cell's key (those stay far below 2^30 cells).</summary>
+    private static long BlockOf(long cell)
+    {
+        int x = (int)(cell >> 32), z = (int)(uint)cell;
+        int bx = (int)MathF.Floor(x / (float)SparseBlock), bz = (int)MathF.Floor(z / (float)SparseBlock);
+        return (1L << 62) | ((long)(bx & 0xFFFFF) << 20) | (long)(bz & 0xFFFFF);
+    }
+
+    /// <summary>
+    /// Moves sparse cells into their blocks. The near pass decides which cells are sparse and
+    /// notes them, the far pass moves the same ones, so that both versions of a batch cover the same ground.
+    /// </summary>
+    private void MergeSparse(bool decide)
+    {
+        if (decide)
+        {
+            _sparse.Clear();
+            foreach (var kv in _cells)
+                if (kv.Value.pos.Count < SparseVertices) _sparse.Add(kv.Key);
+        }
+        foreach (var key in _sparse)
+        {
+            if (!_cells.Remove(key, out var from)) continue;
+            var to = Cell(BlockOf(key));
+            int offset = to.pos.Count;
+            to.pos.AddRange(from.pos); to.nor.AddRange(from.nor); to.uv.AddRange(from.uv); to.col.AddRange(from.col);
+            for (int i = 0; i < from.idx.Count; i++) to.idx.Add(from.idx[i] + offset);
+            to.min = Vector3.Min(to.min, from.min);
+            to.max = Vector3.Max(to.max, from.max);
+        }
+    }
+
+    private readonly HashSet<long> _sparse = new();
+
     private CellBuffer Cell(long key)
     {
         if (!_cells.TryGetValue(key, out var c)) _cells[key] = c = new CellBuffer();
@@ -239,6 +282,7 @@ public sealed class StaticBatches : IDisposable
         Unload(g);
         _cells.Clear();
         Bake(g, coarse: false);
+        MergeSparse(decide: true);
         var byKey = new Dictionary<long, Batch>();
         foreach (var kv in _cells)
         {
@@ -258,6 +302,7 @@ public sealed class StaticBatches : IDisposable
         }
         _cells.Clear();
         Bake(g, coarse: true);
+        MergeSparse(decide: false);
         foreach (var kv in _cells)
         {
             // a far version only where it saves corners; cells without one keep the near meshes
