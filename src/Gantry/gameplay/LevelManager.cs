@@ -91,6 +91,7 @@ public sealed class LevelManager : Component
         kinematic(g.crane);
         objectiveText(objective);
         MachineHandOver.Place(g.crane, start);
+        MachineHandOver.SideView(g);
     }
 
     private void transportLevel(SceneObject root, SceneObject start, int cargo, string objective)

@@ -30,6 +30,18 @@ public static class MachineHandOver
         cam.orbitYaw = YawOf(cam.target.transform) + EulerMath.DeltaAngle(YawOf(from.transform), orbitYawBefore);
     }
 
+    /// <summary>
+    /// Turns the orbit to look at the followed machine from its right-hand side, square to its
+    /// heading: a crane's boom then runs across the view, so a hanging part and the spot it goes to
+    /// are both in sight rather than hidden behind the boom.
+    /// </summary>
+    public static void SideView(GamePlayManager gpm)
+    {
+        var cam = gpm.mainCam?.GetComponent<VehicleCamera>();
+        if (cam == null || cam.target == null || cam.mode != VehicleCameraMode.Orbit) return;
+        cam.orbitYaw = YawOf(cam.target.transform) - 90f;
+    }
+
     /// <summary>The camera's target and orbit angle right now, for <see cref="KeepViewAngle"/>.</summary>
     public static (SceneObject? target, float orbitYaw) View(GamePlayManager gpm)
     {

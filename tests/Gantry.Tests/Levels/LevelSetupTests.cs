@@ -84,6 +84,20 @@ public sealed class LevelSetupTests
         Assert.True(f.Gpm.dialogScript!.objBox!.activeSelf);
     }
 
+    /// <summary>The crane levels open on the crane from its right-hand side, whatever its heading at the start.</summary>
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(9, 8)]
+    [InlineData(14, 13)]
+    public void Crane_levels_orbit_the_crane_from_its_side(int level, int startEntry)
+    {
+        using var f = new PointFixture(level, withLevels: true);
+        f.Run(1);
+        float startYaw = f.Lm.startingPoints[startEntry].transform.localEulerAngles.Y;
+        Assert.Equal(VehicleCameraMode.Orbit, f.Camera.mode);
+        Assert.Equal(0f, EulerMath.DeltaAngle(startYaw - 90f, f.Camera.orbitYaw), 2);
+    }
+
     [Fact]
     public void Level_6_rocks_arrive_with_the_truck_and_then_move_on_their_own()
     {

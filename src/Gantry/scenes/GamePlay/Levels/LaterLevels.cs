@@ -165,6 +165,7 @@ public static class LaterLevels
         var point = PointKit.Point(root, tag + "Target", tag, centre, new Vector3(footprint.X + 1.6f, top, footprint.Z + 1.6f), marker: false);
         point.objToShow = placed;
         PointKit.Ghost(part, point.transform, placed.transform.position, Quaternion.Identity);
+        PointKit.Beam(point.transform, new Vector3(0, padTop - centre.Y, 0), top / 2 + 2.5f - (padTop - centre.Y));
         PointKit.Beacon(point.transform, new Vector3(0, top / 2 + 2.5f, 0));
         WorldKit.Box(root, tag + "Pad", Palette.Concrete, new Vector3(hanging.X, padTop / 2, hanging.Z),
             new Vector3(footprint.X + 1.2f, padTop, footprint.Z + 1.2f), isStatic: true);
