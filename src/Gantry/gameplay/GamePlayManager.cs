@@ -35,6 +35,15 @@ public sealed class GamePlayManager : Component
     public Timer? time;
     public DialogScript? dialogScript;
     public Text? rewardText;
+
+    /// <summary>The fail panel's message; <see cref="GameOver"/> tells the player what ended the run.</summary>
+    public Text? failText;
+
+    /// <summary>Why the level is about to fail, set by the hazard that fails it (the river); the timer's reason is read off the timer.</summary>
+    public string? failReason;
+
+    public const string DefaultFailMessage = "The job is not done yet. Try again!";
+    public const string TimeUpFailMessage = "Time is up! Finish the job before the clock runs out.";
     public SceneObject? nextBtn;
     public SceneObject? tutorial;
     public List<SceneObject> arrow = new();
@@ -113,6 +122,7 @@ public sealed class GamePlayManager : Component
         GameConstants.firstOutcome ??= "fail";
         if (listener != null) listener.enabled = false;
         levelFailPanel?.SetActive(true);
+        if (failText != null) failText.text = failReason ?? (time != null && time.timeLeft <= 1 ? TimeUpFailMessage : DefaultFailMessage);
         Time.timeScale = 0;
         Log.Write("Game Over");
         ZevAdHandler.showFailureInterstitial();

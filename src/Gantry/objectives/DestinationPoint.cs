@@ -202,9 +202,15 @@ public sealed partial class DestinationPoint : Component
         }
 
         // E15: into the river.
-        if (own == "water" && them == "Player")
-            gpm?.GameOver();
+        if (own == "water" && them == "Player" && gpm != null)
+        {
+            gpm.failReason ??= RiverFailMessage;
+            gpm.GameOver();
+        }
     }
+
+    /// <summary>What the fail panel says after a machine has gone into the river.</summary>
+    public const string RiverFailMessage = "The machine went into the river! Keep to the roads and the site.";
 
     // ---- Stay rules (once per physics step and pair) ------------------------------------
 

@@ -115,7 +115,7 @@ public static partial class GamePlayUi
         gpm.pausePanel = pause;
 
         var (fail, failCard) = Modal(parent, "LevelFailPanel", "LEVEL FAILED", new Vector2(860, 290), Palette.UiBad);
-        Body(failCard, "FailText", "The job is not done yet. Try again!", 100, new Vector2(760, 40));
+        gpm.failText = Body(failCard, "FailText", GamePlayManager.DefaultFailMessage, 100, new Vector2(760, 40));
         ButtonRow(failCard,
             ("RestartWithAdButton", "TRY AGAIN", gpm.restartGameWithAd, Palette.UiAccent),
             ("SkipOfferButton", "SKIP LEVEL", () => gpm.toggleConfirmPanel(true), Palette.UiGood),
