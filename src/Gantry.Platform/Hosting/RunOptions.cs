@@ -50,6 +50,7 @@ public sealed class RunOptions
           --input FILE        play a scripted input file
           --record FILE       record this run's input in the same format
           --screenshot FILE   write a PNG of the last frame (window only)
+          --render-scale S    window only: draw the 3-D view at S (0.25..1) times the window size
           --report FILE|-     write a JSON summary at exit (- for standard output)
           --data-dir DIR      where progress, settings, logs and analytics live
           --offline           the ad network sees no internet connection
