@@ -23,8 +23,7 @@ public sealed class CraneAnimations : Component
 
     private float bodyRotationVal, handRotationVal, toolRotationVal, scoopRotationVal;
 
-    // The sliders the move operations are bound to, so binding twice never doubles a listener.
-    private Slider? _boundBody, _boundHand, _boundTool, _boundScoop;
+    private LeverSliderBinding _levers = new();
 
     /// <summary>The hook travel is in the boom's frame: fixed across and below the boom axis, free along it.</summary>
     public static readonly Vector3 HookRestPosition = new(3.4f, -3.9f, 100f);
@@ -38,14 +37,7 @@ public sealed class CraneAnimations : Component
     /// Binds the move operations to the value changes of the manager's four sliders. Safe to call
     /// again after the sliders are replaced; a slider already bound is left alone.
     /// </summary>
-    public void BindSliders()
-    {
-        if (gpm == null) return;
-        if (gpm.bodySlider != null && gpm.bodySlider != _boundBody) { _boundBody = gpm.bodySlider; _boundBody.onValueChanged.AddListener(_ => moveBody()); }
-        if (gpm.handSlider != null && gpm.handSlider != _boundHand) { _boundHand = gpm.handSlider; _boundHand.onValueChanged.AddListener(_ => moveArm()); }
-        if (gpm.toolSlider != null && gpm.toolSlider != _boundTool) { _boundTool = gpm.toolSlider; _boundTool.onValueChanged.AddListener(_ => moveTool()); }
-        if (gpm.scoopSlider != null && gpm.scoopSlider != _boundScoop) { _boundScoop = gpm.scoopSlider; _boundScoop.onValueChanged.AddListener(_ => moveScoop()); }
-    }
+    public void BindSliders() => _levers.Bind(gpm, moveBody, moveArm, moveTool, moveScoop);
 
     public void moveBody() { if (gpm?.bodySlider != null) bodyRotationVal = gpm.bodySlider.value; }
     public void moveArm() { if (gpm?.handSlider != null) handRotationVal = gpm.handSlider.value; }

@@ -20,19 +20,12 @@ public sealed class ExcavatorScript : Component
     public float test1, test2;
 
     private float bodyRotationVal, handRotationVal, toolRotationVal, scoopRotationVal;
-    private Slider? _boundBody, _boundHand, _boundTool, _boundScoop;
+    private LeverSliderBinding _levers = new();
 
     protected override void Start() => BindSliders();
 
     /// <summary>Binds the move operations to the manager's sliders (once per slider).</summary>
-    public void BindSliders()
-    {
-        if (gpm == null) return;
-        if (gpm.bodySlider != null && gpm.bodySlider != _boundBody) { _boundBody = gpm.bodySlider; _boundBody.onValueChanged.AddListener(_ => moveBody()); }
-        if (gpm.handSlider != null && gpm.handSlider != _boundHand) { _boundHand = gpm.handSlider; _boundHand.onValueChanged.AddListener(_ => moveArm()); }
-        if (gpm.toolSlider != null && gpm.toolSlider != _boundTool) { _boundTool = gpm.toolSlider; _boundTool.onValueChanged.AddListener(_ => moveTool()); }
-        if (gpm.scoopSlider != null && gpm.scoopSlider != _boundScoop) { _boundScoop = gpm.scoopSlider; _boundScoop.onValueChanged.AddListener(_ => moveScoop()); }
-    }
+    public void BindSliders() => _levers.Bind(gpm, moveBody, moveArm, moveTool, moveScoop);
 
     public void moveBody() { if (gpm?.bodySlider != null) bodyRotationVal = gpm.bodySlider.value; }
     public void moveArm() { if (gpm?.handSlider != null) handRotationVal = gpm.handSlider.value; }
