@@ -72,7 +72,10 @@ public sealed class CraneAnimations : Component
     /// Limits a local Euler angle reported in [0, 360): angles near 0 are unwrapped to −90..90 so a
     /// limit pair may straddle 0, angles from 90 to 270 are compared as they are.
     /// </summary>
-    public float ClampAngle(float angle, float min, float max)
+    public float ClampAngle(float angle, float min, float max) => LimitRule(angle, min, max);
+
+    /// <summary>The limit rule itself, shared with the stand-alone excavator control.</summary>
+    public static float LimitRule(float angle, float min, float max)
     {
         if (angle < 90 || angle > 270)
         {

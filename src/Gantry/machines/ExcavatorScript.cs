@@ -35,14 +35,7 @@ public sealed class ExcavatorScript : Component
     /// <summary>The machine controls' limit rule, with a log line of the result.</summary>
     public float ClampAngle(float angle, float min, float max)
     {
-        if (angle < 90 || angle > 270)
-        {
-            if (angle > 180) angle -= 360;
-            if (max > 180) max -= 360;
-            if (min > 180) min -= 360;
-        }
-        float r = angle < min ? min : angle > max ? max : angle;
-        if (r < 0) r += 360;
+        float r = CraneAnimations.LimitRule(angle, min, max);
         Log.Write("angle: " + r.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return r;
     }
