@@ -128,6 +128,21 @@ public sealed class MachineBatchesTests : IDisposable
     }
 
     [Fact]
+    public void AnArmWorkedInBurstsWithPausesIsNotRebuiltForEveryBurst()
+    {
+        for (int i = 0; i < 5; i++) Frame(armMoves: true);
+        int working = _upload.uploads;
+        // lever moves with pauses between them, as a player sets a load
+        for (int burst = 0; burst < 5; burst++)
+        {
+            for (int i = 0; i < 20; i++) Frame(armMoves: true);
+            for (int i = 0; i < 120; i++) Frame();
+        }
+        Assert.Equal(working, _upload.uploads);
+        Assert.Equal("Arm:2 Machine:1 Machine:3 Wheel:2", Layout());
+    }
+
+    [Fact]
     public void PartsAreBakedInTheAnchorsSpaceAndRebakedWhenTheirColourChanges()
     {
         Frame();

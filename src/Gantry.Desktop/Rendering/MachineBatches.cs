@@ -15,8 +15,13 @@ namespace Gantry.Desktop.Rendering;
 /// </summary>
 public sealed class MachineBatches : IDisposable
 {
-    /// <summary>Frames a transform must keep its local pose before its parts join their parent's assembly.</summary>
-    public const int SteadyFrames = 30;
+    /// <summary>
+    /// Frames a transform must keep its local pose before its parts join their parent's assembly
+    /// again. Long: a worked arm pauses between lever moves, and merging it back for every pause
+    /// would rebuild the machine's meshes again and again; drawn with its own matrix it costs only
+    /// a draw call.
+    /// </summary>
+    public const int SteadyFrames = 600;
 
     private sealed class Node
     {
@@ -47,6 +52,8 @@ public sealed class MachineBatches : IDisposable
         /// <summary>Bounding sphere in the anchor's space.</summary>
         public Vector3 centre;
         public float radius;
+        /// <summary>Corners of the merged mesh.</summary>
+        public int vertexCount;
         internal readonly List<Member> baked = new();
         internal readonly List<Member> current = new();
         internal long seen;
@@ -221,6 +228,7 @@ public sealed class MachineBatches : IDisposable
         g.radius = (max - min).Length() / 2;
         g.material = g.current[0].renderer.material!;
         g.gpu = _upload.Upload(_pos, _nor, _uv, _col, _idx);
+        g.vertexCount = _pos.Count;
         g.baked.Clear();
         g.baked.AddRange(g.current);
     }
