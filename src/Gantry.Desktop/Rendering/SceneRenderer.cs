@@ -286,6 +286,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         _far = far;
     }
 
+    /// <summary>
+    /// Bounding radius, as a part of the distance, under which a moving part covers less than about
+    /// a pixel of a 720-line view: a far machine's bolts, mirrors and lamps are left out.
+    /// </summary>
+    public const float MinAngularRadius = 0.0015f;
+
+    private bool TooSmall(Vector3 centre, float radius) => radius < MinAngularRadius * Vector3.Distance(centre, _eye) * _tanV * 1.73f;
+
     /// <summary>True unless the sphere lies wholly outside the view.</summary>
     private bool Visible(Vector3 centre, float radius)
     {
@@ -328,7 +336,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var s = g.anchor.lossyScale;
                 radius = g.radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             }
-            if (!Visible(pos, radius)) continue;
+            if (!Visible(pos, radius) || TooSmall(pos, radius)) continue;
             if (_count == _items.Length)
             {
                 Array.Resize(ref _items, _count * 2);
