@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatches _batches;
     private readonly MachineBatches _machines;
     private readonly LitShader _shader = new();
+    private readonly LitShader _jointed = new(jointed: true);
     private readonly SkyDome _sky = new();
     private readonly Texture2D _white;
     private readonly Texture2D _glow;
@@ -32,7 +33,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private struct DrawItem
     {
         public MeshRenderer renderer;
-        /// <summary>Set when the item is a merged assembly of moving parts.</summary>
+        /// <summary>Set when the item is a moving object's merged mesh.</summary>
         public MachineBatches.Group? group;
         public Matrix4x4 world;
         public float key;
@@ -56,7 +57,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public StaticBatches batches => _batches;
     public MachineBatches machines => _machines;
-    public bool shaderValid => _shader.valid;
+    public bool shaderValid => _shader.valid && _jointed.valid;
 
     public SceneRenderer()
     {
@@ -138,6 +139,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             ? new Vector2(RenderSettings.fogStart, 1f / (RenderSettings.fogEnd - RenderSettings.fogStart))
             : Vector2.Zero;
         _shader.SetScene(M(toSun), sunColor, V3(RenderSettings.ambientLight), V3(fogColor), M(camPos), fogRange);
+        _jointed.SetScene(M(toSun), sunColor, V3(RenderSettings.ambientLight), V3(fogColor), M(camPos), fogRange);
 
         // Moving parts, nearest first (they hide most of the scenery behind them), then the batches.
         movingCosts.BeginFrame();
@@ -306,7 +308,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>This frame's moving opaque parts: merged assemblies, and single parts as they are.</summary>
+    /// <summary>This frame's moving opaque objects, one mesh per look each.</summary>
     private void CollectAssemblies(Vector3 camPos)
     {
         _count = 0;
@@ -314,35 +316,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            var single = g.single;
-            Matrix4x4 world;
-            Vector3 pos;
-            float radius;
-            if (single != null)
-            {
-                world = single.transform.localToWorldMatrix;
-                pos = world.Translation;
-                var s = single.transform.lossyScale;
-                var entry = _meshes.Geometry(single.mesh);
-                radius = entry.radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-                movingCosts.Full(single.transform, entry.geometry.vertexCount, 1);
-            }
-            else
-            {
-                if (g.gpu.Length == 0) continue;
-                movingCosts.Full(g.anchor, g.vertexCount, g.gpu.Length);
-                world = g.anchor.localToWorldMatrix;
-                pos = Vector3.Transform(g.centre, world);
-                var s = g.anchor.lossyScale;
-                radius = g.radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            }
-            if (!Visible(pos, radius) || TooSmall(pos, radius)) continue;
+            if (g.gpu.Length == 0) continue;
+            movingCosts.Full(g.root, g.vertexCount, g.gpu.Length);
+            g.rig.Pose(_machines.frame, Mirror);
+            var (pos, radius) = MachineBatches.Bounds(g);
+            if (radius < 0 || !Visible(pos, radius) || TooSmall(pos, radius)) continue;
             if (_count == _items.Length)
             {
                 Array.Resize(ref _items, _count * 2);
                 Array.Resize(ref _order, _count * 2);
             }
-            _items[_count++] = new DrawItem { renderer = single!, group = single == null ? g : null, world = world, key = (pos - camPos).LengthSquared() };
+            _items[_count++] = new DrawItem { group = g, key = (pos - camPos).LengthSquared() };
         }
     }
 
@@ -395,7 +379,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ref var it = ref _items[index];
         if (it.group != null)
         {
-            DrawAssembly(it.group, it.world);
+            DrawAssembly(it.group);
             return;
         }
         var entry = _meshes.Gpu(it.renderer.mesh);
@@ -415,24 +399,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (mirrored) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawAssembly(MachineBatches.Group g, Matrix4x4 world)
+    private void DrawAssembly(MachineBatches.Group g)
     {
         // colours and texture coordinates are in the corners, as in the scenery batches
         var m0 = g.material;
         var tex = _surfaces[(int)m0.texture < _surfaces.Length ? (int)m0.texture : 0];
         float inv = m0.texture == SurfaceTexture.None ? 0 : 1f / Math.Max(m0.textureScale, 0.01f);
-        _shader.SetSurface(tex, RColor.White, V3(m0.emission), Vector3.One, inv, true, !m0.unlit);
-        bool mirrored = world.GetDeterminant() < 0;
-        if (mirrored) Rlgl.DisableBackfaceCulling();
-        var m = Matrix4x4.Transpose(world * Mirror);
+        _jointed.SetSurface(tex, RColor.White, V3(m0.emission), Vector3.One, inv, true, !m0.unlit);
+        var rig = g.rig;
+        int first = g.bucket * MachineBatches.MaxJoints;
+        fixed (Matrix4x4* joints = &rig.gl[first]) _jointed.SetJoints(joints, rig.joints.Count - first);
         for (int k = 0; k < g.gpu.Length; k++)
         {
-            Raylib.DrawMesh(g.gpu[k], _shader.material, m);
+            Raylib.DrawMesh(g.gpu[k], _jointed.material, Matrix4x4.Identity);
             verticesDrawn += g.gpu[k].VertexCount;
             drawCalls++;
-            movingCosts.Drawn(g.anchor, g.gpu[k].VertexCount, 1);
+            movingCosts.Drawn(g.root, g.gpu[k].VertexCount, 1);
         }
-        if (mirrored) Rlgl.EnableBackfaceCulling();
     }
 
     private void SetSurface(Gantry.Platform.Rendering.Material m, Vector3 objScale, bool baked)
@@ -449,6 +432,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _machines.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+        _jointed.Dispose();
         _sky.Dispose();
         foreach (var t in _surfaces) if (t.Id != _white.Id) Raylib.UnloadTexture(t);
         Raylib.UnloadTexture(_white);
