@@ -36,6 +36,13 @@ public sealed class StaticBatches : IDisposable
 
     public const float HorizonDistance = 220f, HorizonGrid = 3f;
 
+    /// <summary>
+    /// Across the ground (corners of parts spread over many cells: terrain, roads) the grids are
+    /// this many times wider: its corners lie on gentle slopes, where merging them across a few
+    /// metres moves no edge the eye can follow, and the ground is most of what is far.
+    /// </summary>
+    public const float BroadGridFactor = 6f;
+
     /// <summary>Parts smaller than this (bounding radius in metres) are left out of a cell's far version: under three pixels there.</summary>
     public const float FarMinRadius = 0.25f;
 
@@ -118,11 +125,12 @@ public sealed class StaticBatches : IDisposable
         public readonly List<Vector2> uv = new();
         public readonly List<Vector4> col = new();
         public readonly List<int> idx = new();
+        public readonly List<byte> broad = new();
         public Vector3 min = new(float.MaxValue), max = new(float.MinValue);
 
         public int Add(in Corner k)
         {
-            pos.Add(k.p); nor.Add(k.n); uv.Add(k.uv); col.Add(k.c);
+            pos.Add(k.p); nor.Add(k.n); uv.Add(k.uv); col.Add(k.c); broad.Add(k.broad ? (byte)1 : (byte)0);
             min = Vector3.Min(min, k.p);
             max = Vector3.Max(max, k.p);
             return pos.Count - 1;
@@ -266,12 +274,13 @@ public sealed class StaticBatches : IDisposable
         }
     }
 
-    private readonly record struct Corner(Vector3 p, Vector3 n, Vector2 uv, Vector4 c)
+    /// <summary>A corner; <c>broad</c> when it belongs to a part spread over many cells (the ground, a road).</summary>
+    private readonly record struct Corner(Vector3 p, Vector3 n, Vector2 uv, Vector4 c, bool broad = false)
     {
         public static Corner Mid(in Corner a, in Corner b)
         {
             var n = a.n + b.n;
-            return new Corner((a.p + b.p) / 2, n.LengthSquared() > 0 ? Vector3.Normalize(n) : a.n, (a.uv + b.uv) / 2, (a.c + b.c) / 2);
+            return new Corner((a.p + b.p) / 2, n.LengthSquared() > 0 ? Vector3.Normalize(n) : a.n, (a.uv + b.uv) / 2, (a.c + b.c) / 2, a.broad);
         }
     }
 
@@ -312,7 +321,7 @@ public sealed class StaticBatches : IDisposable
             if (!_cells.Remove(key, out var from)) continue;
             var to = Cell(BlockOf(key));
             int offset = to.pos.Count;
-            to.pos.AddRange(from.pos); to.nor.AddRange(from.nor); to.uv.AddRange(from.uv); to.col.AddRange(from.col);
+            to.pos.AddRange(from.pos); to.nor.AddRange(from.nor); to.uv.AddRange(from.uv); to.col.AddRange(from.col); to.broad.AddRange(from.broad);
             for (int i = 0; i < from.idx.Count; i++) to.idx.Add(from.idx[i] + offset);
             to.min = Vector3.Min(to.min, from.min);
             to.max = Vector3.Max(to.max, from.max);
@@ -358,6 +367,17 @@ public sealed class StaticBatches : IDisposable
         _cells.Clear();
         Bake(g, coarse: true);
         MergeSparse(decide: false);
+        // the ground's corners are merged the same way in every cell, so that far cells still meet
+        _distantClustering.ClearShared();
+        _clustering.ClearShared();
+        foreach (var kv in _cells)
+        {
+            var c = kv.Value;
+            _distantClustering.Share(CollectionsMarshal.AsSpan(c.pos), CollectionsMarshal.AsSpan(c.nor), CollectionsMarshal.AsSpan(c.uv),
+                CollectionsMarshal.AsSpan(c.col), CollectionsMarshal.AsSpan(c.broad), DistantGrid, DistantGrid * BroadGridFactor);
+            _clustering.Share(CollectionsMarshal.AsSpan(c.pos), CollectionsMarshal.AsSpan(c.nor), CollectionsMarshal.AsSpan(c.uv),
+                CollectionsMarshal.AsSpan(c.col), CollectionsMarshal.AsSpan(c.broad), HorizonGrid, HorizonGrid * BroadGridFactor);
+        }
         foreach (var kv in _cells)
         {
             if (!byKey.TryGetValue(kv.Key, out var batch)) continue;
@@ -368,10 +388,10 @@ public sealed class StaticBatches : IDisposable
                 batch.far = cell.idx.Count >= 3 ? Upload(cell) : Array.Empty<Raylib_cs.Mesh>();
                 batch.farVertexCount = cell.idx.Count >= 3 ? cell.pos.Count : 0;
             }
-            (batch.distant, batch.distantVertexCount) = Clustered(cell, DistantGrid, batch.far, batch.farVertexCount);
-            if (batch.distantVertexCount > 0) batch.distantPart = Part(g.look);
-            (batch.horizon, batch.horizonVertexCount) = Clustered(cell, HorizonGrid, batch.distant, batch.distantVertexCount);
-            if (batch.horizonVertexCount > 0) batch.horizonPart = Part(g.look);
+            (batch.distant, batch.distantVertexCount) = Clustered(_distantClustering, cell, DistantGrid, batch.far, batch.farVertexCount);
+            if (batch.distantVertexCount > 0) batch.distantPart = Part(_distantClustering, g.look);
+            (batch.horizon, batch.horizonVertexCount) = Clustered(_clustering, cell, HorizonGrid, batch.distant, batch.distantVertexCount);
+            if (batch.horizonVertexCount > 0) batch.horizonPart = Part(_clustering, g.look);
         }
         foreach (var key in byKey.Keys)
             if (!_cells.ContainsKey(key))
@@ -384,15 +404,15 @@ public sealed class StaticBatches : IDisposable
         _cells.Clear();
     }
 
-    private readonly VertexClustering _clustering = new();
+    private readonly VertexClustering _clustering = new(), _distantClustering = new();
 
     /// <summary>The cell's far geometry clustered on a grid, or the previous version when that saves less than a fifth.</summary>
-    private (Raylib_cs.Mesh[], int) Clustered(CellBuffer cell, float grid, Raylib_cs.Mesh[] previous, int previousCount)
+    private static (Raylib_cs.Mesh[], int) Clustered(VertexClustering c, CellBuffer cell, float grid, Raylib_cs.Mesh[] previous, int previousCount)
     {
         if (previousCount == 0) return (previous, 0);
-        _clustering.Simplify(CollectionsMarshal.AsSpan(cell.pos), CollectionsMarshal.AsSpan(cell.nor),
-            CollectionsMarshal.AsSpan(cell.uv), CollectionsMarshal.AsSpan(cell.col), CollectionsMarshal.AsSpan(cell.idx), grid);
-        var c = _clustering;
+        c.Simplify(CollectionsMarshal.AsSpan(cell.pos), CollectionsMarshal.AsSpan(cell.nor),
+            CollectionsMarshal.AsSpan(cell.uv), CollectionsMarshal.AsSpan(cell.col), CollectionsMarshal.AsSpan(cell.idx), grid,
+            CollectionsMarshal.AsSpan(cell.broad), grid * BroadGridFactor);
         if (c.positions.Count >= previousCount * 0.8f) return (previous, previousCount);
         if (c.indices.Count < 3) return (Array.Empty<Raylib_cs.Mesh>(), 0);
         return (GpuMesh.Upload(CollectionsMarshal.AsSpan(c.positions), CollectionsMarshal.AsSpan(c.normals),
@@ -400,9 +420,8 @@ public sealed class StaticBatches : IDisposable
     }
 
     /// <summary>The last clustering kept on the CPU for merging, its colours times the look's texture as seen from afar.</summary>
-    private HorizonRegions.Part Part(Look look)
+    private HorizonRegions.Part Part(VertexClustering c, Look look)
     {
-        var c = _clustering;
         var tint = new Vector4(_textureMeans(look.texture), 1);
         var colours = new Vector4[c.positions.Count];
         for (int i = 0; i < colours.Length; i++) colours[i] = (c.colours.Count == colours.Length ? c.colours[i] : Vector4.One) * tint;
@@ -450,6 +469,7 @@ public sealed class StaticBatches : IDisposable
             // A small part goes whole into the cell of its middle; a large one (ground, terrain)
             // is shared out triangle by triangle, so that the view culls what it does not see.
             bool whole = (max - min).Length() < CellSize * 0.5f;
+            if (!whole) for (int v = 0; v < _corners.Count; v++) _corners[v] = _corners[v] with { broad = true };
             CellBuffer? only = whole ? Cell(CellOf((min + max) / 2)) : null;
             int baseIndex = only?.pos.Count ?? 0;
             if (only != null) for (int v = 0; v < _corners.Count; v++) only.Add(_corners[v]);
