@@ -95,6 +95,8 @@ public sealed class MachineBatches : IDisposable
         public int vertexCount;
         /// <summary>Bounding sphere of the parts about each joint, in the joint's space (radius below 0: the joint carries none).</summary>
         public readonly Vector4[] bounds = new Vector4[MaxJoints];
+        /// <summary>Bounding box of the parts about each joint, in the joint's space (where <see cref="bounds"/> has a radius).</summary>
+        public readonly Vector3[] boxMin = new Vector3[MaxJoints], boxMax = new Vector3[MaxJoints];
         internal readonly List<Member> baked = new();
         internal readonly List<Member> current = new();
         internal long seen;
@@ -270,8 +272,12 @@ public sealed class MachineBatches : IDisposable
             }
         }
         for (int k = 0; k < MaxJoints; k++)
+        {
             g.bounds[k] = _min[k].X > _max[k].X ? new Vector4(0, 0, 0, -1)
                 : new Vector4((_min[k] + _max[k]) / 2, (_max[k] - _min[k]).Length() / 2);
+            g.boxMin[k] = _min[k];
+            g.boxMax[k] = _max[k];
+        }
         g.material = g.current[0].renderer.material!;
         g.gpu = _upload.Upload(_pos, _nor, _uv, _col, _joint, _idx);
         g.vertexCount = _pos.Count;

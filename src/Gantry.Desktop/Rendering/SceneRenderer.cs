@@ -22,6 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MachineBatches _machines;
     private readonly LitShader _shader = new();
     private readonly LitShader _jointed = new(jointed: true);
+    private readonly ContactShadows _shadows = new();
     private readonly SkyDome _sky = new();
     private readonly Texture2D _white;
     private readonly Texture2D _glow;
@@ -160,6 +161,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         DrawRegions(_batches.horizonBlocks, opaque: true);
         DrawRegions(_batches.distantCells, opaque: true);
+
+        // Contact shadows on the ground under the machines and large parts.
+        _shadows.Gather(_machines.groups);
+        _shadows.Draw(camPos);
+        if (_shadows.drawn > 0) { drawCalls++; verticesDrawn += ContactShadows.VerticesPerPatch * _shadows.drawn; }
 
         // The sky after the opaque parts: the depth test throws away the pixels they already cover.
         _sky.Draw(M(camPos), far * 0.9f, skyMat.GetFloat("_Rotation"));
