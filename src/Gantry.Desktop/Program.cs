@@ -39,7 +39,8 @@ public static class Program
                 if (options.ReportFile != null) report.Write(options.ReportFile);
                 return 0;
             }
-            return WindowHost.Run(game, options, renderScale);
+            // Given on the command line, the scale overrides the stored setting for this run.
+            return WindowHost.Run(game, options, Array.IndexOf(args, RenderScaleOption.Name) >= 0 ? renderScale : null);
         }
         catch (OptionsException e)
         {

@@ -20,7 +20,8 @@ public static class WindowHost
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
 
-    public static int Run(IGame game, RunOptions options, float renderScale = 1f)
+    /// <param name="renderScale">The command line's --render-scale; null takes the player's stored setting.</param>
+    public static int Run(IGame game, RunOptions options, float? renderScale = null)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -77,9 +78,9 @@ public static class WindowHost
         long frames = 0;
         int exitCode = 0;
         var render = new Dictionary<string, object>();
-        renderScale = Math.Clamp(renderScale, RenderScaleOption.Min, RenderScaleOption.Max);
-        var view = new ViewTarget(renderScale);
-        using (view)
+        var scaled = new ScaledView(renderScale, HostSettings.RenderScale(engine.Settings));
+        bool fullscreen = false;
+        using (scaled)
         using (var renderer = new SceneRenderer())
         using (var ui = new UiRenderer())
         using (var audio = new AudioOutput(engine.Log))
@@ -104,8 +105,11 @@ public static class WindowHost
                 player?.BeforeFrame(engine.Time.unscaledTimeDouble);
                 recorder?.Capture(engine.Input, engine.Time.unscaledTimeDouble);
                 // the window's own keys, from the input state so that input files reach them too
-                if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
-                if (engine.Input.GetKeyDown(Key.F1)) help.visible = !help.visible;
+                var controls = engine.Input.controls;
+                if (controls.Pressed(engine.Input, Control.Fullscreen))
+                    engine.Settings.SetInt(HostSettings.FullscreenKey, HostSettings.Fullscreen(engine.Settings) ? 0 : 1);
+                if (controls.Pressed(engine.Input, Control.Help)) help.visible = !help.visible;
+                ApplySettings(engine.Settings, audio, scaled, ref fullscreen);
 
                 float dt = options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 1e-4f, 0.1f);
                 if (frames == 0 && options.FixedDt == null) dt = 1f / 60f;
@@ -120,6 +124,7 @@ public static class WindowHost
                 scan.Run(engine.Scenes.ActiveScene);
                 audio.Update(scan);
                 bool drawn;
+                var view = scaled.target;
                 if (view.scaled)
                 {
                     var (vw, vh) = view.Begin(w, h);
@@ -135,7 +140,7 @@ public static class WindowHost
                 }
                 if (!drawn) Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
                 ui.Draw(pointer.CollectGraphics(engine.Scenes.ActiveScene), uiScale);
-                help.Draw(w, h, uiScale);
+                help.Draw(w, h, uiScale, engine.Input.controls);
                 if (last && options.ScreenshotFile != null) exitCode = Screenshot(options.ScreenshotFile, engine.Log);
                 Raylib.EndDrawing();
                 sw.Stop();
@@ -149,7 +154,7 @@ public static class WindowHost
                     render["batchRebuilds"] = renderer.batches.rebuilds;
                     render["machineRebuilds"] = renderer.machines.rebuilds;
                     render["window"] = $"{w}x{h}";
-                    render["renderScale"] = renderScale;
+                    render["renderScale"] = scaled.scale;
                     render["engineMsMedian"] = Math.Round(engineStats.Percentile(0.5), 3);
                     break;
                 }
@@ -173,6 +178,23 @@ public static class WindowHost
             report.Write(options.ReportFile);
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// The player's window and sound settings, read from the store every frame so that a change in
+    /// the settings panel shows at once.
+    /// </summary>
+    private static void ApplySettings(SettingsStore settings, AudioOutput audio, ScaledView view, ref bool fullscreen)
+    {
+        audio.musicVolume = HostSettings.MusicVolume(settings);
+        audio.effectsVolume = HostSettings.EffectsVolume(settings);
+        bool wantFull = HostSettings.Fullscreen(settings);
+        if (wantFull != fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullscreen = wantFull;
+        }
+        view.Follow(HostSettings.RenderScale(settings));
     }
 
     /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>

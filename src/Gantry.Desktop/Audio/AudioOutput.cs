@@ -54,6 +54,16 @@ public sealed unsafe class AudioOutput : IDisposable
 
     public bool ready => _ready;
 
+    /// <summary>The player's music volume 0..1, over the sources tagged "Music".</summary>
+    public float musicVolume { get; set; } = 1;
+
+    /// <summary>The player's volume 0..1 for every other sound, the button click included.</summary>
+    public float effectsVolume { get; set; } = 1;
+
+    /// <summary>What a source plays at: its own volume times the player's music or effects volume.</summary>
+    public static float VolumeOf(AudioSource src, float music, float effects) =>
+        Math.Clamp(src.volume, 0, 1) * Math.Clamp(src.sceneObject.CompareTag("Music") ? music : effects, 0, 1);
+
     /// <summary>Sources that are sounding now (tests and the report look at it).</summary>
     public int activeVoices
     {
@@ -82,7 +92,9 @@ public sealed unsafe class AudioOutput : IDisposable
     public void OnButtonClicked(Button b)
     {
         if (!_ready || !_listening || b.clickSound != null) return;
-        if (_clips.TryGetValue("click", out var c)) Raylib.PlaySound(c.sound);
+        if (!_clips.TryGetValue("click", out var c)) return;
+        Raylib.SetSoundVolume(c.sound, Math.Clamp(effectsVolume, 0, 1));
+        Raylib.PlaySound(c.sound);
     }
 
     public void Update(SceneScan scan)
@@ -108,7 +120,7 @@ public sealed unsafe class AudioOutput : IDisposable
                 Stop(v);
                 continue;
             }
-            float vol = Math.Clamp(src.volume, 0, 1), pitch = Math.Clamp(src.pitch, 0.1f, 3f);
+            float vol = VolumeOf(src, musicVolume, effectsVolume), pitch = Math.Clamp(src.pitch, 0.1f, 3f);
             if (v.streaming)
             {
                 if (!v.playing || v.playCount != src.playCount) { Raylib.SeekMusicStream(v.music, 0); Raylib.PlayMusicStream(v.music); }

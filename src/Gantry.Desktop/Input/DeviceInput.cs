@@ -47,6 +47,7 @@ public sealed class DeviceInput
             {
                 // unplugged: let go of everything it held
                 foreach (var a in Bindings.GamepadAxes) input.SetAxis(a, 0);
+                foreach (var b in Bindings.PadButtons) input.SetPadButton(b.button, false);
                 _padSeen = false;
             }
             return;
@@ -58,13 +59,12 @@ public sealed class DeviceInput
         input.SetAxis(Bindings.LeverBody, GamepadMapping.Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX)));
         // stick up reads negative; the hand lever goes up with it
         input.SetAxis(Bindings.LeverHand, -GamepadMapping.Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
-        input.SetAxis(Bindings.LeverTool, GamepadMapping.Pair(
-            Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger1), Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1)));
-        input.SetAxis(Bindings.LeverScoop, GamepadMapping.Pair(
-            Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown), Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp)));
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown)) input.SetKey(Key.B, true);
-        if (Raylib.IsGamepadButtonReleased(pad, GamepadButton.RightFaceDown)) input.SetKey(Key.B, false);
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) input.SetKey(Key.Escape, true);
-        if (Raylib.IsGamepadButtonReleased(pad, GamepadButton.MiddleRight)) input.SetKey(Key.Escape, false);
+        // Buttons go in as buttons: the controls table says what each one does.
+        var buttons = Bindings.PadButtons;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            if (Raylib.IsGamepadButtonPressed(pad, buttons[i].raw)) input.SetPadButton(buttons[i].button, true);
+            else if (Raylib.IsGamepadButtonReleased(pad, buttons[i].raw)) input.SetPadButton(buttons[i].button, false);
+        }
     }
 }

@@ -89,6 +89,7 @@ public sealed class Engine : IDisposable
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "gantry-" + Environment.ProcessId);
         Log = new LogSink(writeLogFile ? Path.Combine(_dataDir, "gantry.log") : null);
         Settings = new SettingsStore(Path.Combine(_dataDir, "settings.json"), Log);
+        Input.controls.Load(Settings);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Physics = _ownPhysics = new Gantry.Platform.Physics.PhysicsWorld(this);

@@ -85,6 +85,21 @@ public sealed class InputScript
                         list.Add(new InputCommand(time, InputCommandKind.Key, lineNo) { key = key, down = down });
                         break;
                     }
+                case "pad":
+                    {
+                        Args(2, "a gamepad button name and down or up");
+                        if (!Enum.TryParse<PadButton>(parts[2], ignoreCase: true, out var button) || button == PadButton.None
+                            || !Enum.IsDefined(button) || !char.IsLetter(parts[2][0]) || parts[2].Contains(','))
+                            throw Bad($"unknown gamepad button '{parts[2]}'");
+                        bool down = parts[3] switch
+                        {
+                            "down" => true,
+                            "up" => false,
+                            _ => throw Bad($"button state must be down or up, got '{parts[3]}'"),
+                        };
+                        list.Add(new InputCommand(time, InputCommandKind.Pad, lineNo) { pad = button, down = down });
+                        break;
+                    }
                 case "slider":
                     Args(2, "a slider name and a value");
                     list.Add(new InputCommand(time, InputCommandKind.Slider, lineNo) { name = parts[2], value = Number(parts[3], "slider value") });

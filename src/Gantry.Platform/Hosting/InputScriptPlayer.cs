@@ -69,6 +69,9 @@ public sealed class InputScriptPlayer
             case InputCommandKind.Axis:
                 input.SetAxis(cmd.name, cmd.value);
                 return false;
+            case InputCommandKind.Pad:
+                input.SetPadButton(cmd.pad, cmd.down);
+                return false;
             case InputCommandKind.Quit:
                 _engine.Log.Write("input: quit");
                 _engine.Quit();

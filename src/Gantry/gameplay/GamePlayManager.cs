@@ -30,6 +30,9 @@ public sealed class GamePlayManager : Component
     public LevelManager? lm;
     public CraneAnimations? ca;
     public Timer? time;
+
+    /// <summary>The complete panel's stars, time and best; filled in as the level completes.</summary>
+    public ResultsPanel? results;
     public DialogScript? dialogScript;
     public Text? rewardText;
 
@@ -135,6 +138,8 @@ public sealed class GamePlayManager : Component
         if (listener != null) listener.enabled = false;
         levelCompletePanel?.SetActive(true);
         GameConstants.isLevelComplete = true;
+        // Before the level advance: the results belong to the level just played.
+        results?.RecordAndShow(time);
         nextLevel();
         toggleRatePanel(true);
         Log.Write("Level Complete");

@@ -5,6 +5,7 @@ using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
 using Gantry.Platform.UI;
 using Gantry.Scenes.Kit;
+using Gantry.Scenes.MainMenu;
 
 namespace Gantry.Scenes.GamePlay;
 
@@ -37,7 +38,10 @@ public static partial class GamePlayUi
         BuildObjectiveBox(panels.transform, gpm);
         // The tutorial card lies over the objective box's dimmer (beside its card) and under the pause and outcome panels.
         BuildTutorial(panels.transform, gpm);
-        BuildPanels(panels.transform, gpm);
+        var settings = SettingsPanel.Build(scene, UiKit.Canvas(scene, "SettingsCanvas", sortingOrder: 20).transform, null);
+        input.settings = settings;
+        var card = BuildMachineCard(UiKit.Canvas(scene, "CardCanvas", sortingOrder: 15).transform, gpm);
+        BuildPanels(panels.transform, gpm, () => settings.toggleSettingsPanel(true), card.showCard);
         BuildLoadingPanel(panels.transform, gpm);
         return input;
     }
@@ -58,6 +62,7 @@ public static partial class GamePlayUi
 
         var timer = SceneOf(hud).Create("LevelTimer").AddComponent<Gantry.Gameplay.Timer>();
         timer.text = clock;
+        timer.clock = clockPanel.sceneObject;
         gpm.time = timer;
 
         // The progress ring the destination points fill while a piece is worked into place.
@@ -135,6 +140,9 @@ public static partial class GamePlayUi
         Caption(input.brakePedal.transform, "BrakePedalCaption", "BRAKE", above: true);
         Caption(brake.transform, "HandBrakeCaption", "HAND BRAKE", above: false);
         Caption(mode.transform, "ChangeControlsCaption", "STEERING", above: false);
+        KeyHint(input, input.gasPedal.transform, "GasPedalKeys", Control.Throttle, Control.Throttle, UiKit.TopCenter, 34);
+        KeyHint(input, input.brakePedal.transform, "BrakePedalKeys", Control.Reverse, Control.Reverse, UiKit.TopCenter, 34);
+        KeyHint(input, brake.transform, "HandBrakeKeys", Control.HandBrake, Control.HandBrake, UiKit.TopCenter, -20);
     }
 
     /// <summary>The four spring-loaded lever sliders: swing across the bottom, boom, arm and scoop up the right side.</summary>
@@ -151,7 +159,13 @@ public static partial class GamePlayUi
         gpm.scoopSlider = Lever(t, "scoopSlider", "SCOOP", UiKit.MiddleRight, new Vector2(-30, -40), new Vector2(64, 250), SliderDirection.BottomToTop);
         var sliders = new[] { gpm.bodySlider, gpm.handSlider, gpm.toolSlider, gpm.scoopSlider };
         for (int i = 0; i < sliders.Length; i++)
+        {
             input.leverCaptions[i] = sliders[i].transform.FindDeep(sliders[i].name + "Caption")?.sceneObject.GetComponent<Text>();
+            // Keys in the order the lever moves on screen: left / right across, up / down the side.
+            var (minus, plus, _) = ControlMap.Levers[i];
+            if (i == 0) KeyHint(input, sliders[i].transform, sliders[i].name + "Keys", minus, plus, UiKit.TopCenter, -46);
+            else KeyHint(input, sliders[i].transform, sliders[i].name + "Keys", plus, minus, UiKit.BottomCenter, 48);
+        }
     }
 
     private static void Caption(Transform control, string name, string text, bool above)
@@ -161,6 +175,15 @@ public static partial class GamePlayUi
             ? UiKit.Label(control, name, text, UiKit.TopCenter, new Vector2(0, 12), new Vector2(130, 22), 16, bold: true)
             : UiKit.Label(control, name, text, UiKit.BottomCenter, new Vector2(0, 22), new Vector2(130, 22), 16, bold: true);
         label.outline = true;
+    }
+
+    /// <summary>A small caption with the keys in force for a control; the input component keeps it current.</summary>
+    private static void KeyHint(GamePlayUiInput input, Transform control, string name, Control first, Control second, Vector2 anchor, float y)
+    {
+        var label = UiKit.Label(control, name, "", anchor, new Vector2(0, y), new Vector2(130, 20), 14, color: Palette.UiAccent, bold: true);
+        label.outline = true;
+        label.raycastTarget = false;
+        input.keyHints.Add((label, first, second));
     }
 
     private static Button HoldButton(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)

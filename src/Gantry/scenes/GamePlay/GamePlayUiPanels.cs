@@ -104,10 +104,14 @@ public static partial class GamePlayUi
         gpm.dialogScript = script;
     }
 
-    private static void BuildPanels(Transform parent, GamePlayManager gpm)
+    private static void BuildPanels(Transform parent, GamePlayManager gpm, Action openSettings, Action showCard)
     {
-        var (pause, pauseCard) = Modal(parent, "PausePanel", "PAUSED", new Vector2(860, 280), Palette.UiAccent);
-        Body(pauseCard, "PauseText", "The site waits for you.", 100, new Vector2(760, 40));
+        var (pause, pauseCard) = Modal(parent, "PausePanel", "PAUSED", new Vector2(860, 330), Palette.UiAccent);
+        Body(pauseCard, "PauseText", "The site waits for you.", 96, new Vector2(760, 40));
+        UiKit.Button(pauseCard, "PauseSettingsButton", "SETTINGS", UiKit.TopCenter, new Vector2(-137, 150), new Vector2(250, 56), openSettings,
+            Palette.UiPanelLight, 24, Palette.UiText);
+        UiKit.Button(pauseCard, "PauseControlsButton", "MACHINE CONTROLS", UiKit.TopCenter, new Vector2(137, 150), new Vector2(250, 56), showCard,
+            Palette.UiPanelLight, 22, Palette.UiText);
         ButtonRow(pauseCard,
             ("ResumeButton", "RESUME", gpm.resumeGame, Palette.UiAccent),
             ("RestartButton", "RESTART", gpm.restartGame, Palette.UiPanelLight),
@@ -132,11 +136,19 @@ public static partial class GamePlayUi
             ("ConfirmNoButton", "BACK", () => gpm.toggleConfirmPanel(false), Palette.UiPanelLight));
         gpm.confirmPanel = confirm;
 
-        var (complete, completeCard) = Modal(parent, "LevelCompletePanel", "LEVEL COMPLETE", new Vector2(860, 360), Palette.UiGood);
+        var (complete, completeCard) = Modal(parent, "LevelCompletePanel", "LEVEL COMPLETE", new Vector2(860, 400), Palette.UiGood);
+        var results = completeCard.sceneObject.AddComponent<ResultsPanel>();
+        results.earned = Palette.UiAccent;
+        results.missed = Palette.UiPanelLight;
         for (int i = 0; i < 3; i++)
-            UiKit.Picture(completeCard, "CompleteStar" + (i + 1), "star", UiKit.TopCenter, new Vector2((i - 1) * 84, 92 - (i == 1 ? 12 : 0)),
+            results.stars[i] = UiKit.Picture(completeCard, "CompleteStar" + (i + 1), "star", UiKit.TopCenter, new Vector2((i - 1) * 84, 92 - (i == 1 ? 12 : 0)),
                 new Vector2(72, 72), Palette.UiAccent);
-        Body(completeCard, "CompleteText", "Great work, the site is ready for the next job.", 184, new Vector2(760, 40));
+        results.bestText = UiKit.Label(completeCard, "CompleteBest", ResultsPanel.NewBestText, UiKit.TopCenter, new Vector2(250, 110), new Vector2(200, 40), 26,
+            color: Palette.UiAccent, bold: true);
+        results.completeText = Body(completeCard, "CompleteText", ResultsPanel.NextJobText, 184, new Vector2(800, 40));
+        results.timeText = UiKit.Label(completeCard, "CompleteTime", "", UiKit.TopCenter, new Vector2(0, 230), new Vector2(760, 34), 24,
+            color: Palette.UiText, bold: true);
+        gpm.results = results;
         ButtonRow(completeCard,
             ("NextLevelButton", "NEXT LEVEL", gpm.gotoLevelSelection, Palette.UiAccent),
             ("RestartButton", "REPLAY", gpm.restartGame, Palette.UiPanelLight),
@@ -188,6 +200,36 @@ public static partial class GamePlayUi
         }
         UiKit.Button(card, "TutorialOkButton", "GOT IT", UiKit.BottomCenter, new Vector2(0, -14), new Vector2(250, 52), gpm.setTutorial, Palette.UiAccent);
         gpm.tutorial = root;
+    }
+
+    /// <summary>The controls card of the machine in hand, where the tutorial card stands (it waits for the tutorial to go).</summary>
+    private static MachineCard BuildMachineCard(Transform parent, GamePlayManager gpm)
+    {
+        var root = UiKit.Fill(parent, "MachineCardOverlay");
+        var machineCard = root.AddComponent<MachineCard>();
+        machineCard.gpm = gpm;
+        var size = TutorialCard;
+        var card = UiKit.Panel(root.transform, "MachineCard", UiKit.TopCenter, new Vector2(0, TutorialTop), size, Palette.UiPanel.WithAlpha(1f), 22);
+        var t = card.transform;
+        UiKit.Panel(t, "MachineCardStripe", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 10), Palette.UiAccent, 5).raycastTarget = false;
+        machineCard.icon = UiKit.Picture(t, "MachineCardIcon", "logo", UiKit.TopLeft, new Vector2(24, 14), new Vector2(64, 44), Palette.UiAccent);
+        machineCard.title = UiKit.Label(t, "MachineCardTitle", "", UiKit.TopLeft, new Vector2(100, 14), new Vector2(size.X - 130, 44), 28, TextAnchor.MiddleLeft,
+            Palette.UiAccent, bold: true);
+        UiKit.Label(t, "MachineCardHeadKeys", "KEYS", UiKit.TopLeft, new Vector2(250, 60), new Vector2(170, 20), 14, TextAnchor.MiddleLeft, Palette.UiMuted, bold: true);
+        UiKit.Label(t, "MachineCardHeadPad", "GAMEPAD", UiKit.TopLeft, new Vector2(420, 60), new Vector2(210, 20), 14, TextAnchor.MiddleLeft, Palette.UiMuted, bold: true);
+        for (int i = 0; i < 7; i++)
+        {
+            float y = 82 + i * 28;
+            var what = UiKit.Label(t, "MachineCardWhat" + (i + 1), "", UiKit.TopLeft, new Vector2(30, y), new Vector2(215, 26), 18, TextAnchor.MiddleLeft, bold: true);
+            var keys = UiKit.Label(t, "MachineCardKeys" + (i + 1), "", UiKit.TopLeft, new Vector2(250, y), new Vector2(170, 26), 18, TextAnchor.MiddleLeft,
+                Palette.UiAccent, bold: true);
+            var pad = UiKit.Label(t, "MachineCardPad" + (i + 1), "", UiKit.TopLeft, new Vector2(420, y), new Vector2(210, 26), 16, TextAnchor.MiddleLeft, Palette.UiMuted);
+            machineCard.rows.Add((what, keys, pad));
+        }
+        UiKit.Button(t, "MachineCardOkButton", "GOT IT", UiKit.BottomCenter, new Vector2(0, -14), new Vector2(250, 48), machineCard.hideCard, Palette.UiAccent);
+        card.sceneObject.SetActive(false);
+        machineCard.card = card.sceneObject;
+        return machineCard;
     }
 
     private static void BuildLoadingPanel(Transform parent, GamePlayManager gpm)
