@@ -23,6 +23,7 @@ public sealed class MachineCard : Component
 
     private MachineKind _handled = MachineKind.None;
     private bool _pending;
+    private bool _fromPause;
 
     /// <summary>The machine whose card is up, or None.</summary>
     public MachineKind shownFor { get; private set; }
@@ -38,6 +39,9 @@ public sealed class MachineCard : Component
             if (shownFor != MachineKind.None) hideCard();
             return;
         }
+        // The card stands beside the running controls or over the pause panel that asked for it, never over another panel.
+        bool paused = Up(gpm.pausePanel);
+        if (shownFor != MachineKind.None && (paused != _fromPause || OtherPanelUp())) hideCard();
         var kind = MachineKinds.InHand(gpm);
         if (kind != _handled)
         {
@@ -50,15 +54,19 @@ public sealed class MachineCard : Component
             var store = Engine.Current.Settings;
             store.SetInt(PlayerData.CardSeen(kind.ToString()), 1);
             store.Save();
-            Show(kind);
+            Show(kind, fromPause: false);
         }
     }
 
     /// <summary>Only over the running controls, never over the objective, the tutorial or a panel.</summary>
     private bool ReadyToShow() =>
-        gpm!.mainCanvas != null && gpm.mainCanvas.activeSelf
-        && (gpm.tutorial == null || !gpm.tutorial.activeSelf)
-        && (gpm.pausePanel == null || !gpm.pausePanel.activeSelf);
+        Up(gpm!.mainCanvas) && !Up(gpm.tutorial) && !Up(gpm.pausePanel) && !OtherPanelUp();
+
+    private bool OtherPanelUp() =>
+        Up(gpm!.levelFailPanel) || Up(gpm.levelCompletePanel) || Up(gpm.confirmPanel) || Up(gpm.rateUsPanel)
+        || Up(gpm.unlockPanel) || Up(gpm.loadingPanel);
+
+    private static bool Up(SceneObject? o) => o != null && o.activeSelf;
 
     /// <summary>The pause panel's "MACHINE CONTROLS": the card of the machine in hand.</summary>
     public void showCard()
@@ -66,7 +74,7 @@ public sealed class MachineCard : Component
         if (gpm == null) return;
         gpm.BtnSound?.Play();
         var kind = MachineKinds.InHand(gpm);
-        if (kind != MachineKind.None) Show(kind);
+        if (kind != MachineKind.None) Show(kind, fromPause: Up(gpm.pausePanel));
     }
 
     public void hideCard()
@@ -75,9 +83,10 @@ public sealed class MachineCard : Component
         card?.SetActive(false);
     }
 
-    private void Show(MachineKind kind)
+    private void Show(MachineKind kind, bool fromPause)
     {
         shownFor = kind;
+        _fromPause = fromPause;
         if (title != null) title.text = MachineKinds.NameOf(kind).ToUpperInvariant() + " CONTROLS";
         if (icon != null) icon.sprite = new Sprite(MachineKinds.IconOf(kind));
         var lines = Lines(gpm!, Input.controls);

@@ -177,7 +177,8 @@ public sealed class SettingsMenu : Component
             return;
         }
         if (Map.version != _labelsFor) RefreshBindings();
-        if (Input.GetControlDown(Control.Back))
+        // On the release, as the menus take their back key, so the same press does nothing more behind the panel.
+        if (Input.GetControlUp(Control.Back))
         {
             _backFrame = Time.frameCount;
             toggleSettingsPanel(false);
@@ -189,7 +190,8 @@ public sealed class SettingsMenu : Component
         var input = Engine.Current.Input;
         var control = Controls[_capture / Slots];
         int slot = _capture % Slots;
-        if (input.GetKeyDown(Key.Escape))
+        if (input.GetKeyDown(Key.Escape)) return;
+        if (input.GetKeyUp(Key.Escape))
         {
             // Escape only cancels here: the back key must not also leave the panel.
             _backFrame = Time.frameCount;

@@ -318,6 +318,7 @@ public sealed class MobAdsNetworkTests
         a.F.Open("Empty"); // the overlay and the wrapper survive the load
         a.F.Run(1);
         Assert.True(a.F.Log.Contains("Interstitial revenue paid"));
+        a.F.RunSeconds(AdOverlay.ClickGraceSeconds); // a full-screen ad takes no click in its first moment
         Assert.True(a.F.Tap("AdCloseButton"));
         a.F.Run(1);
         Assert.True(a.F.Log.Contains("Interstitial dismissed"));

@@ -40,8 +40,7 @@ public static partial class GamePlayUi
         BuildTutorial(panels.transform, gpm);
         var settings = SettingsPanel.Build(scene, UiKit.Canvas(scene, "SettingsCanvas", sortingOrder: 20).transform, null);
         input.settings = settings;
-        var card = BuildMachineCard(UiKit.Canvas(scene, "CardCanvas", sortingOrder: 15).transform, gpm);
-        BuildPanels(panels.transform, gpm, () => settings.toggleSettingsPanel(true), card.showCard);
+        BuildPanels(panels.transform, gpm, () => settings.toggleSettingsPanel(true));
         BuildLoadingPanel(panels.transform, gpm);
         return input;
     }

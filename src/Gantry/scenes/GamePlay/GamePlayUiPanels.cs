@@ -104,19 +104,22 @@ public static partial class GamePlayUi
         gpm.dialogScript = script;
     }
 
-    private static void BuildPanels(Transform parent, GamePlayManager gpm, Action openSettings, Action showCard)
+    private static void BuildPanels(Transform parent, GamePlayManager gpm, Action openSettings)
     {
+        MachineCard? card = null;
         var (pause, pauseCard) = Modal(parent, "PausePanel", "PAUSED", new Vector2(860, 330), Palette.UiAccent);
         Body(pauseCard, "PauseText", "The site waits for you.", 96, new Vector2(760, 40));
         UiKit.Button(pauseCard, "PauseSettingsButton", "SETTINGS", UiKit.TopCenter, new Vector2(-137, 150), new Vector2(250, 56), openSettings,
             Palette.UiPanelLight, 24, Palette.UiText);
-        UiKit.Button(pauseCard, "PauseControlsButton", "MACHINE CONTROLS", UiKit.TopCenter, new Vector2(137, 150), new Vector2(250, 56), showCard,
+        UiKit.Button(pauseCard, "PauseControlsButton", "MACHINE CONTROLS", UiKit.TopCenter, new Vector2(137, 150), new Vector2(250, 56), () => card?.showCard(),
             Palette.UiPanelLight, 22, Palette.UiText);
         ButtonRow(pauseCard,
             ("ResumeButton", "RESUME", gpm.resumeGame, Palette.UiAccent),
             ("RestartButton", "RESTART", gpm.restartGame, Palette.UiPanelLight),
             ("MenuButton", "MAIN MENU", gpm.toMainMenu, Palette.UiPanelLight));
         gpm.pausePanel = pause;
+        // Over the pause panel, whose button shows it again, and under every other panel.
+        card = BuildMachineCard(parent, gpm);
 
         var (fail, failCard) = Modal(parent, "LevelFailPanel", "LEVEL FAILED", new Vector2(860, 290), Palette.UiBad);
         gpm.failText = Body(failCard, "FailText", GamePlayManager.DefaultFailMessage, 100, new Vector2(760, 40));
@@ -234,15 +237,10 @@ public static partial class GamePlayUi
 
     private static void BuildLoadingPanel(Transform parent, GamePlayManager gpm)
     {
-        var root = UiKit.Fill(parent, "LoadingPanel");
-        var bg = root.AddComponent<Image>();
-        bg.color = Palette.UiPanel.WithAlpha(1f);
-        UiKit.Picture(root.transform, "LoadingLogo", "logo", UiKit.Center, new Vector2(0, -60), new Vector2(220, 220), Palette.UiAccent);
-        UiKit.Label(root.transform, "LoadingText", "LOADING...", UiKit.Center, new Vector2(0, 90), new Vector2(600, 60), 40,
-            color: Palette.UiText, bold: true);
-        var stripe = UiKit.Panel(root.transform, "LoadingStripe", UiKit.BottomCenter, Vector2.Zero, new Vector2(1280, 16), Palette.UiAccent, 0);
-        stripe.raycastTarget = false;
-        root.SetActive(false);
+        // The same loading screen as the level selection's, so every load looks alike.
+        var (root, progress) = Gantry.Scenes.MainMenu.MenuKit.LoadingScreen(parent, "LoadingPanel", "Loading…",
+            "Tip: the pause panel shows the machine's controls again.");
+        progress.sceneObject.SetActive(false);
         gpm.loadingPanel = root;
     }
 }
