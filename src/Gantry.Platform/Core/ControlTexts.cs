@@ -61,7 +61,11 @@ public static class ControlTexts
         _ => c.ToString(),
     };
 
-    private static string LeverAction(ControlMap map, int lever, string sign) => LeverTitle(map, lever) + " lever " + sign;
+    private static string LeverAction(ControlMap map, int lever, string sign)
+    {
+        var name = LeverTitle(map, lever);
+        return name[..1] + name[1..].ToLowerInvariant() + " lever " + sign;
+    }
 
     /// <summary>The lever's on-screen name, or its generic one when the machine in use leaves it idle.</summary>
     public static string LeverTitle(ControlMap map, int lever)

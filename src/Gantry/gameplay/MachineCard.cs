@@ -18,6 +18,9 @@ public sealed class MachineCard : Component
     public Text? title;
     public Image? icon;
 
+    /// <summary>The pause panel's own card, put aside while this card stands in its place.</summary>
+    public SceneObject? pauseCard;
+
     /// <summary>The card's rows: what, keys, gamepad.</summary>
     public readonly List<(Text what, Text keys, Text pad)> rows = new();
 
@@ -68,7 +71,7 @@ public sealed class MachineCard : Component
 
     private static bool Up(SceneObject? o) => o != null && o.activeSelf;
 
-    /// <summary>The pause panel's "MACHINE CONTROLS": the card of the machine in hand.</summary>
+    /// <summary>The pause panel's "MACHINE CONTROLS": the card of the machine in hand, in the pause card's place until "GOT IT".</summary>
     public void showCard()
     {
         if (gpm == null) return;
@@ -81,12 +84,14 @@ public sealed class MachineCard : Component
     {
         shownFor = MachineKind.None;
         card?.SetActive(false);
+        pauseCard?.SetActive(true);
     }
 
     private void Show(MachineKind kind, bool fromPause)
     {
         shownFor = kind;
         _fromPause = fromPause;
+        if (fromPause) pauseCard?.SetActive(false);
         if (title != null) title.text = MachineKinds.NameOf(kind).ToUpperInvariant() + " CONTROLS";
         if (icon != null) icon.sprite = new Sprite(MachineKinds.IconOf(kind));
         var lines = Lines(gpm!, Input.controls);
@@ -102,8 +107,14 @@ public sealed class MachineCard : Component
             keys.text = lines[i].keys;
             pad.text = lines[i].pad;
         }
+        // The card is as tall as its rows need.
+        var rect = card?.GetComponent<RectTransform>();
+        if (rect != null) rect.sizeDelta = new System.Numerics.Vector2(rect.sizeDelta.X, RowsTop + Math.Max(lines.Count, 2) * RowHeight + 78);
         card?.SetActive(true);
     }
+
+    /// <summary>Where the rows start on the card and how far apart they stand.</summary>
+    public const float RowsTop = 82, RowHeight = 28;
 
     /// <summary>What the card lists for the controls on screen now: driving if the pedals show, then each lever that shows.</summary>
     public static List<(string what, string keys, string pad)> Lines(GamePlayManager gpm, ControlMap map)

@@ -139,9 +139,10 @@ public static partial class GamePlayUi
         Caption(input.brakePedal.transform, "BrakePedalCaption", "BRAKE", above: true);
         Caption(brake.transform, "HandBrakeCaption", "HAND BRAKE", above: false);
         Caption(mode.transform, "ChangeControlsCaption", "STEERING", above: false);
-        KeyHint(input, input.gasPedal.transform, "GasPedalKeys", Control.Throttle, Control.Throttle, UiKit.TopCenter, 34);
-        KeyHint(input, input.brakePedal.transform, "BrakePedalKeys", Control.Reverse, Control.Reverse, UiKit.TopCenter, 34);
-        KeyHint(input, brake.transform, "HandBrakeKeys", Control.HandBrake, Control.HandBrake, UiKit.TopCenter, -20);
+        // The keys under the pedals (between them and the window's edge) and above the hand brake, whose caption is below it.
+        KeyHint(input, input.gasPedal.transform, "GasPedalKeys", Control.Throttle, Control.Throttle, UiKit.BottomCenter, new Vector2(0, 22));
+        KeyHint(input, input.brakePedal.transform, "BrakePedalKeys", Control.Reverse, Control.Reverse, UiKit.BottomCenter, new Vector2(0, 22));
+        KeyHint(input, brake.transform, "HandBrakeKeys", Control.HandBrake, Control.HandBrake, UiKit.TopCenter, new Vector2(0, -22));
     }
 
     /// <summary>The four spring-loaded lever sliders: swing across the bottom, boom, arm and scoop up the right side.</summary>
@@ -162,8 +163,8 @@ public static partial class GamePlayUi
             input.leverCaptions[i] = sliders[i].transform.FindDeep(sliders[i].name + "Caption")?.sceneObject.GetComponent<Text>();
             // Keys in the order the lever moves on screen: left / right across, up / down the side.
             var (minus, plus, _) = ControlMap.Levers[i];
-            if (i == 0) KeyHint(input, sliders[i].transform, sliders[i].name + "Keys", minus, plus, UiKit.TopCenter, -46);
-            else KeyHint(input, sliders[i].transform, sliders[i].name + "Keys", plus, minus, UiKit.BottomCenter, 48);
+            if (i == 0) KeyHint(input, sliders[i].transform, sliders[i].name + "Keys", minus, plus, UiKit.MiddleLeft, new Vector2(-140, 0));
+            else KeyHint(input, sliders[i].transform, sliders[i].name + "Keys", plus, minus, UiKit.BottomCenter, new Vector2(0, 48));
         }
     }
 
@@ -177,9 +178,9 @@ public static partial class GamePlayUi
     }
 
     /// <summary>A small caption with the keys in force for a control; the input component keeps it current.</summary>
-    private static void KeyHint(GamePlayUiInput input, Transform control, string name, Control first, Control second, Vector2 anchor, float y)
+    private static void KeyHint(GamePlayUiInput input, Transform control, string name, Control first, Control second, Vector2 anchor, Vector2 at)
     {
-        var label = UiKit.Label(control, name, "", anchor, new Vector2(0, y), new Vector2(130, 20), 14, color: Palette.UiAccent, bold: true);
+        var label = UiKit.Label(control, name, "", anchor, at, new Vector2(130, 20), 14, color: Palette.UiAccent, bold: true);
         label.outline = true;
         label.raycastTarget = false;
         input.keyHints.Add((label, first, second));

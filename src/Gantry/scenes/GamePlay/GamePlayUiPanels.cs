@@ -120,6 +120,7 @@ public static partial class GamePlayUi
         gpm.pausePanel = pause;
         // Over the pause panel, whose button shows it again, and under every other panel.
         card = BuildMachineCard(parent, gpm);
+        card.pauseCard = pauseCard.sceneObject;
 
         var (fail, failCard) = Modal(parent, "LevelFailPanel", "LEVEL FAILED", new Vector2(860, 290), Palette.UiBad);
         gpm.failText = Body(failCard, "FailText", GamePlayManager.DefaultFailMessage, 100, new Vector2(760, 40));
@@ -222,7 +223,7 @@ public static partial class GamePlayUi
         UiKit.Label(t, "MachineCardHeadPad", "GAMEPAD", UiKit.TopLeft, new Vector2(420, 60), new Vector2(210, 20), 14, TextAnchor.MiddleLeft, Palette.UiMuted, bold: true);
         for (int i = 0; i < 7; i++)
         {
-            float y = 82 + i * 28;
+            float y = MachineCard.RowsTop + i * MachineCard.RowHeight;
             var what = UiKit.Label(t, "MachineCardWhat" + (i + 1), "", UiKit.TopLeft, new Vector2(30, y), new Vector2(215, 26), 18, TextAnchor.MiddleLeft, bold: true);
             var keys = UiKit.Label(t, "MachineCardKeys" + (i + 1), "", UiKit.TopLeft, new Vector2(250, y), new Vector2(170, 26), 18, TextAnchor.MiddleLeft,
                 Palette.UiAccent, bold: true);

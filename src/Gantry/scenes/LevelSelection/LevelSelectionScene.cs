@@ -99,10 +99,17 @@ public sealed class LevelSelectionScene : ISceneBuilder
         var lockCover = UiKit.Panel(t, "Level" + level + "Lock", UiKit.Center, Vector2.Zero, new Vector2(220, 160), new Color(0.07f, 0.08f, 0.10f, 1f), 16);
         // The lock only dims the tile: a press still reaches the button, which then refuses the level.
         lockCover.raycastTarget = false;
-        // The cover hides the big number (a lock over a number reads as neither) but keeps what waits there.
-        UiKit.Picture(lockCover.transform, "Level" + level + "LockIcon", "lock", UiKit.Center, new Vector2(0, -14), new Vector2(64, 64), Palette.UiMuted);
-        UiKit.Label(lockCover.transform, "Level" + level + "LockCaption", level + " · " + job, UiKit.BottomCenter, new Vector2(0, -12), new Vector2(204, 30), 19,
-            color: Palette.UiMuted);
+        // The cover says what waits there, dimmed, with the lock where the big number stands (a lock
+        // over a number reads as neither): the number, the machine and the job stay readable.
+        var cover = lockCover.transform;
+        UiKit.Picture(cover, "Level" + level + "LockIcon", "lock", UiKit.TopLeft, new Vector2(14, 20), new Vector2(50, 50), Palette.UiMuted);
+        UiKit.Label(cover, "Level" + level + "LockNumber", level.ToString(), UiKit.TopLeft, new Vector2(66, 20), new Vector2(60, 50), 34, TextAnchor.MiddleLeft,
+            Palette.UiMuted, bold: true);
+        UiKit.Picture(cover, "Level" + level + "LockMachine", MachineKinds.IconOf(machine), UiKit.TopRight, new Vector2(-10, 16), new Vector2(112, 64),
+            Palette.UiMuted.WithAlpha(0.6f));
+        UiKit.Label(cover, "Level" + level + "LockCaption", job, UiKit.TopCenter, new Vector2(0, 86), new Vector2(204, 28), 21, color: Palette.UiMuted, bold: true);
+        UiKit.Label(cover, "Level" + level + "LockText", "LOCKED", UiKit.BottomLeft, new Vector2(16, -12), new Vector2(120, 26), 15, TextAnchor.MiddleLeft,
+            Palette.UiMuted);
         return lockCover.sceneObject;
     }
 
