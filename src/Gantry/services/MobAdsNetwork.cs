@@ -248,7 +248,9 @@ public sealed class MobAdsNetwork : Component, IAdMediationWrapper
             return;
         }
         Log.Write("Rewarded Ad Not Ready...");
+        // Answered: the request is over, and a reward that comes later is not its reward.
         var fail = failAction;
+        successAction = null;
         failAction = null;
         if (fail != null && CallerStillThere(fail)) fail();
     }

@@ -228,6 +228,40 @@ public sealed class MobAdsNetworkTests
         Assert.Equal(1, s);
     }
 
+    [Fact]
+    public void A_request_answered_with_its_failure_is_over_and_a_later_reward_does_not_run_its_success()
+    {
+        using var a = new AdWrapperFixture();
+        a.F.Sdk.options.failureRate = 0;
+        a.F.Sdk.options.noFillFormats.Add(AdFormat.Rewarded);
+        a.F.Sdk.options.noFillFormats.Add(AdFormat.RewardedInterstitial);
+        a.StartAndLoad();
+        int s = 0, fl = 0;
+        a.Wrapper.ShowRewardedAd(() => s++, () => fl++);
+        Assert.Equal(1, fl);
+
+        // Later a rewarded interstitial fills, and one is shown outside the rewarded flow.
+        a.F.Sdk.options.noFillFormats.Remove(AdFormat.RewardedInterstitial);
+        a.F.RunSeconds(MobAdsNetwork.RetryDelay(1) + a.F.Sdk.options.loadSeconds + 0.2f);
+        ZevAdHandler.showRewardedVideo();
+        Assert.Equal(AdFormat.RewardedInterstitial, a.F.Sdk.showingFormat);
+        a.F.RunSeconds(a.F.Sdk.options.rewardSeconds + 0.3f);
+        Assert.True(a.F.Log.Contains("Rewarded interstitial ad received reward"));
+        Assert.Equal(0, s);
+        Assert.Equal(1, fl);
+
+        // A new request is paid as usual.
+        a.F.Sdk.options.noFillFormats.Remove(AdFormat.Rewarded);
+        a.F.Tap("AdCloseButton");
+        a.F.RunSeconds(MobAdsNetwork.RetryDelay(6) + a.F.Sdk.options.loadSeconds + 0.2f);
+        int paid = 0;
+        a.Wrapper.ShowRewardedAd(() => paid++, () => fl++);
+        a.F.RunSeconds(a.F.Sdk.options.rewardSeconds + 0.3f);
+        Assert.Equal(1, paid);
+        Assert.Equal(0, s);
+        Assert.Equal(1, fl);
+    }
+
     private sealed class RewardCaller : Component
     {
         public int successes;
