@@ -72,8 +72,25 @@ public sealed class MobAdsNetworkTests
         Assert.Equal(1, failed);
     }
 
-    [Fact]
-    public void Failed_interstitial_loads_back_off_2_4_8_16_32_then_64_and_a_load_resets_it()
+    private static int RetryAttempt(MobAdsNetwork w, AdFormat format) => format switch
+    {
+        AdFormat.Interstitial => w.interstitialRetryAttempt,
+        AdFormat.Rewarded => w.rewardedRetryAttempt,
+        _ => w.rewardedInterstitialRetryAttempt,
+    };
+
+    private static bool IsReady(AdSdk sdk, AdFormat format) => format switch
+    {
+        AdFormat.Interstitial => sdk.IsInterstitialReady(AdSettings.InterstitialAdUnitId),
+        AdFormat.Rewarded => sdk.IsRewardedAdReady(AdSettings.RewardedAdUnitId),
+        _ => sdk.IsRewardedInterstitialAdReady(AdSettings.RewardedInterstitialAdUnitId),
+    };
+
+    [Theory]
+    [InlineData(AdFormat.Interstitial)]
+    [InlineData(AdFormat.Rewarded)]
+    [InlineData(AdFormat.RewardedInterstitial)]
+    public void Failed_loads_back_off_2_4_8_16_32_then_64_and_a_load_resets_it(AdFormat format)
     {
         using var a = new AdWrapperFixture();
         var sdk = a.F.Sdk;
@@ -82,25 +99,35 @@ public sealed class MobAdsNetworkTests
         a.Wrapper.InitializeAds();
         const float dt = 0.05f;
         a.F.RunSeconds(0.5f + 2 + 4 + 8 + 16 + 32 + 64 + 64 + 1, dt);
-        var times = a.RequestTimes(AdFormat.Interstitial);
+        var times = a.RequestTimes(format);
         Assert.Equal(8, times.Count);
         var expected = new[] { 2, 4, 8, 16, 32, 64, 64 };
         for (int i = 0; i < expected.Length; i++)
             Assert.InRange(times[i + 1] - times[i], expected[i], expected[i] + 2.5 * dt);
-        Assert.Equal(8, a.Wrapper.interstitialRetryAttempt); // the eighth load has failed as well
+        Assert.Equal(8, RetryAttempt(a.Wrapper, format)); // the eighth load has failed as well
 
         // The next load fills: the counter goes back to 0 and the next failure waits 2 s again.
         sdk.options.failureRate = 0;
         a.F.RunSeconds(64 + 1, dt);
-        Assert.Equal(0, a.Wrapper.interstitialRetryAttempt);
-        Assert.True(sdk.IsInterstitialReady(AdSettings.InterstitialAdUnitId));
+        Assert.Equal(0, RetryAttempt(a.Wrapper, format));
+        Assert.True(IsReady(sdk, format));
         sdk.options.failureRate = 1;
-        a.Wrapper.ShowInterstitial(); // shows and asks for the next one, which fails
-        double asked = a.F.Engine.Time.timeDouble;
+        int before = a.RequestTimes(format).Count;
+        // Shown, the next one is asked for (the interstitial at once, the rewarded formats once closed), and fails.
+        if (format == AdFormat.Interstitial) a.Wrapper.ShowInterstitial();
+        else
+        {
+            if (format == AdFormat.Rewarded) a.Wrapper.ShowRewardedAd(() => { }, () => { });
+            else a.Wrapper.ShowRewardedInterstitialAd();
+            Assert.Equal(format, sdk.showingFormat);
+            a.F.RunSeconds(0.5f, dt);
+            Assert.True(a.F.Tap("AdCloseButton"));
+        }
         a.F.RunSeconds(3, dt);
-        var after = a.RequestTimes(AdFormat.Interstitial).Where(t => t > asked + 0.5).ToList();
-        Assert.Single(after);
-        Assert.InRange(after[0] - asked, 2, 2 + 2.5 * dt);
+        var after = a.RequestTimes(format).Skip(before).ToList();
+        Assert.Equal(2, after.Count);
+        Assert.InRange(after[1] - after[0], 2, 2 + 2.5 * dt);
+        Assert.Equal(2, RetryAttempt(a.Wrapper, format)); // both have failed
     }
 
     [Fact]
