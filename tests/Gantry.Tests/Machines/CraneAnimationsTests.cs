@@ -402,9 +402,20 @@ public sealed class CraneAnimationsTests : IDisposable
     [Fact]
     public void ResetCrane_with_empty_lists_does_nothing()
     {
-        var arm = new CraneAnimations();
-        arm.resetCrane();
-        Assert.Empty(arm.craneMainBody2);
+        // The lead crane is set but no crane is listed: the reset leaves its parts where they are.
+        var r = LoadRig(4, x =>
+        {
+            x.arm.craneMainBody2.Clear();
+            x.arm.craneHand2.Clear();
+            x.arm.craneTool2.Clear();
+            x.craneBody.transform.localEulerAngles = new Vector3(0, 0, 40);
+            x.craneBoom.transform.localEulerAngles = new Vector3(60, 0, 0);
+            x.craneHook.transform.localPosition = new Vector3(3.4f, -3.9f, 180);
+        });
+        r.arm.resetCrane();
+        AssertEuler(new Vector3(0, 0, 40), r.craneBody);
+        AssertEuler(new Vector3(60, 0, 0), r.craneBoom);
+        Assert.Equal(new Vector3(3.4f, -3.9f, 180), r.craneHook.transform.localPosition);
     }
 
     [Fact]

@@ -11,12 +11,18 @@ public sealed class MobAdsNetworkTests
     public void Start_sets_key_starts_sdk_then_sets_up_every_format_and_the_fixed_flags()
     {
         using var a = new AdWrapperFixture();
+        a.F.Sdk.options.failureRate = 0;
         a.StartAndLoad();
         Assert.Equal(AdSettings.SdkKey, a.F.Sdk.sdkKey);
         var log = a.F.Log;
         Assert.True(log.Contains("Ad SDK initialised"));
         Assert.Equal(new[] { "hasUserConsent=True", "doNotSell=False", "isAgeRestrictedUser=False" }, a.F.Sdk.consentCalls);
-        Assert.True(a.F.Sdk.IsInterstitialReady(AdSettings.InterstitialAdUnitId) || log.Contains("Interstitial failed to load with error code: 204"));
+        // Every full-screen format has loaded one ad and is ready to show it.
+        Assert.True(a.F.Sdk.IsInterstitialReady(AdSettings.InterstitialAdUnitId));
+        Assert.True(a.F.Sdk.IsRewardedAdReady(AdSettings.RewardedAdUnitId));
+        Assert.True(a.F.Sdk.IsRewardedInterstitialAdReady(AdSettings.RewardedInterstitialAdUnitId));
+        foreach (var line in new[] { "Interstitial loaded", "Rewarded ad loaded", "Rewarded interstitial ad loaded" })
+            Assert.Equal(1, log.Count(line));
         var formats = new HashSet<AdFormat>();
         foreach (var r in a.F.Sdk.requests) formats.Add(r.format);
         Assert.Equal(5, formats.Count);
@@ -269,7 +275,7 @@ public sealed class MobAdsNetworkTests
 
         // Later a rewarded interstitial fills, and one is shown outside the rewarded flow.
         a.F.Sdk.options.noFillFormats.Remove(AdFormat.RewardedInterstitial);
-        a.F.RunSeconds(MobAdsNetwork.RetryDelay(1) + a.F.Sdk.options.loadSeconds + 0.2f);
+        a.F.RunSeconds(2 + a.F.Sdk.options.loadSeconds + 0.2f); // the retry after the first failed load
         ZevAdHandler.showRewardedVideo();
         Assert.Equal(AdFormat.RewardedInterstitial, a.F.Sdk.showingFormat);
         a.F.RunSeconds(a.F.Sdk.options.rewardSeconds + 0.3f);
@@ -280,7 +286,7 @@ public sealed class MobAdsNetworkTests
         // A new request is paid as usual.
         a.F.Sdk.options.noFillFormats.Remove(AdFormat.Rewarded);
         a.F.Tap("AdCloseButton");
-        a.F.RunSeconds(MobAdsNetwork.RetryDelay(6) + a.F.Sdk.options.loadSeconds + 0.2f);
+        a.F.RunSeconds(64 + a.F.Sdk.options.loadSeconds + 0.2f); // the longest back-off
         int paid = 0;
         a.Wrapper.ShowRewardedAd(() => paid++, () => fl++);
         a.F.RunSeconds(a.F.Sdk.options.rewardSeconds + 0.3f);
