@@ -308,10 +308,7 @@ public sealed partial class DestinationPoint : Component
     /// <summary>Waiting in a start spot: a full bar fades to the level's next step.</summary>
     private void waitAtStart()
     {
-        barStep();
-        if (!barFull()) return;
-        barFinish();
-        gpm?.fadeIn(1.5f);
+        if (!fillBarThenFade()) return;
         switch (GameConstants.activeLevel)
         {
             case 1: Invoke("changeExcaCam", 1.2f); break;
@@ -344,10 +341,7 @@ public sealed partial class DestinationPoint : Component
 
     private void waitWithCargo()
     {
-        barStep();
-        if (!barFull()) return;
-        barFinish();
-        gpm?.fadeIn(1.5f);
+        if (!fillBarThenFade()) return;
         Invoke("startLevel8Loader", 1.2f);
         oneTimeCheck = true;
     }
@@ -355,10 +349,7 @@ public sealed partial class DestinationPoint : Component
     /// <summary>Unloading at the finish spot.</summary>
     private void unloadAtFinish()
     {
-        barStep();
-        if (!barFull()) return;
-        barFinish();
-        gpm?.fadeIn(1.5f);
+        if (!fillBarThenFade()) return;
         if (GameConstants.activeLevel == 1) Invoke(nameof(moveTruckToSite), 1.2f);
         else Invoke("showSiteScene", 1.2f);
         oneTimeCheck = true;
@@ -395,6 +386,17 @@ public sealed partial class DestinationPoint : Component
     }
 
     private bool barFull() => barFill() >= 1f && !oneTimeCheck;
+
+    // A waiting spot's bar: a step of it, and once full, its finish and the fade to the next step of
+    // the level. True on the step that filled it.
+    private bool fillBarThenFade()
+    {
+        barStep();
+        if (!barFull()) return false;
+        barFinish();
+        gpm?.fadeIn(1.5f);
+        return true;
+    }
 
     private void barFinish()
     {

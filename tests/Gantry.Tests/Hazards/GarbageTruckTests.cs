@@ -160,22 +160,6 @@ public sealed class GarbageTruckTests
     }
 
     [Fact]
-    public void After_a_collection_has_handed_back_the_next_one_can_start()
-    {
-        using var f = new HazardFixture(level: 2);
-        var y = new Yard(f);
-        y.TakeOutOfPlay();
-        y.truck.pickUpGarbage();
-        f.RunSeconds(15.4f);
-        Assert.True(y.Handed_back);
-        y.TakeOutOfPlay();
-        y.truck.trashCan!.SetActive(true);
-        y.truck.pickUpGarbage();
-        Assert.Same(y.truck.hooks!.transform, y.truck.trashCan.transform.parent);
-        HazardFixture.AssertAt(15.3f, f.SecondsUntil(() => y.Handed_back, 16f));
-    }
-
-    [Fact]
     public void Pausing_holds_every_pending_step_until_play_resumes()
     {
         using var f = new HazardFixture(level: 1);

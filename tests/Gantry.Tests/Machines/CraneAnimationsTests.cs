@@ -330,6 +330,11 @@ public sealed class CraneAnimationsTests : IDisposable
         // Started again, it asks afresh: 5 s after the new start, not after the first one.
         r.arm.startMachine(true);
         Assert.Equal(new Vector4(4), r.arm.leverValues);
+        AssertCompletesFiveSecondsOn(step);
+    }
+
+    private void AssertCompletesFiveSecondsOn(float step)
+    {
         _f.Run((int)MathF.Round(4.9f / step), step);
         Assert.False(GameConstants.isLevelComplete);
         _f.Run((int)MathF.Round(0.2f / step), step);
@@ -345,10 +350,7 @@ public sealed class CraneAnimationsTests : IDisposable
         _f.Run((int)MathF.Round(3f / step), step);
         r.arm.startMachine(false);
         r.arm.startMachine(true);
-        _f.Run((int)MathF.Round(4.9f / step), step);
-        Assert.False(GameConstants.isLevelComplete);
-        _f.Run((int)MathF.Round(0.2f / step), step);
-        Assert.True(GameConstants.isLevelComplete);
+        AssertCompletesFiveSecondsOn(step);
     }
 
     [Fact]
