@@ -89,6 +89,8 @@ public sealed class GamePlayManager : Component
         GameConstants.basketCheck = false;
         GameConstants.startAutoMachinery = false;
         GameConstants.hitCount = 0;
+        // Every run starts with an empty bucket, whatever the last one left in it.
+        GameConstants.scoopCheck = false;
 
         if (GameConstants.activeLevel == LevelTable.LastLevel) nextBtn?.SetActive(false);
         if (GameConstants.activeLevel >= LevelTable.LastLevel)
