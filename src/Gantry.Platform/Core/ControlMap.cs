@@ -104,33 +104,28 @@ public sealed class ControlMap
     // ---- reading input through the table ----
 
     /// <summary>True while any key or the button of <paramref name="c"/> is held.</summary>
-    public bool Held(InputState input, Control c)
-    {
-        int i = (int)c * KeySlots;
-        for (int s = 0; s < KeySlots; s++)
-            if (_keys[i + s] != Key.None && input.GetKey(_keys[i + s])) return true;
-        var pad = _pads[(int)c];
-        return pad != PadButton.None && input.GetPadButton(pad);
-    }
+    public bool Held(InputState input, Control c) => Any(input, c, Edge.Held);
 
     /// <summary>True in the frame a key or the button of <paramref name="c"/> went down.</summary>
-    public bool Pressed(InputState input, Control c)
-    {
-        int i = (int)c * KeySlots;
-        for (int s = 0; s < KeySlots; s++)
-            if (_keys[i + s] != Key.None && input.GetKeyDown(_keys[i + s])) return true;
-        var pad = _pads[(int)c];
-        return pad != PadButton.None && input.GetPadButtonDown(pad);
-    }
+    public bool Pressed(InputState input, Control c) => Any(input, c, Edge.Down);
 
     /// <summary>True in the frame a key or the button of <paramref name="c"/> was let go.</summary>
-    public bool Released(InputState input, Control c)
+    public bool Released(InputState input, Control c) => Any(input, c, Edge.Up);
+
+    private enum Edge { Held, Down, Up }
+
+    private bool Any(InputState input, Control c, Edge edge)
     {
         int i = (int)c * KeySlots;
         for (int s = 0; s < KeySlots; s++)
-            if (_keys[i + s] != Key.None && input.GetKeyUp(_keys[i + s])) return true;
+        {
+            var k = _keys[i + s];
+            if (k == Key.None) continue;
+            if (edge switch { Edge.Held => input.GetKey(k), Edge.Down => input.GetKeyDown(k), _ => input.GetKeyUp(k) }) return true;
+        }
         var pad = _pads[(int)c];
-        return pad != PadButton.None && input.GetPadButtonUp(pad);
+        if (pad == PadButton.None) return false;
+        return edge switch { Edge.Held => input.GetPadButton(pad), Edge.Down => input.GetPadButtonDown(pad), _ => input.GetPadButtonUp(pad) };
     }
 
     /// <summary>−1, 0 or +1 from a pair of controls.</summary>

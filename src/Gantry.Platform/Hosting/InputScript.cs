@@ -44,6 +44,20 @@ public sealed class InputScript
             var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
             OptionsException Bad(string why) => new($"{fileName}:{lineNo}: {why}");
+            // A name of the enum other than its first (none) value, spelled as a name, not a number or a list.
+            T Named<T>(string word, string what) where T : struct, Enum
+            {
+                if (!Enum.TryParse<T>(word, ignoreCase: true, out var v) || Convert.ToInt32(v) == 0 || !Enum.IsDefined(v)
+                    || !char.IsLetter(word[0]) || word.Contains(','))
+                    throw Bad($"unknown {what} '{word}'");
+                return v;
+            }
+            bool DownOrUp(string word, string what) => word switch
+            {
+                "down" => true,
+                "up" => false,
+                _ => throw Bad($"{what} state must be down or up, got '{word}'"),
+            };
 
             if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || time < 0 || double.IsNaN(time) || double.IsInfinity(time))
                 throw Bad($"expected a time in seconds, got '{parts[0]}'");
@@ -71,35 +85,14 @@ public sealed class InputScript
                     list.Add(new InputCommand(time, InputCommandKind.Tap, lineNo) { name = parts[2] });
                     break;
                 case "key":
-                    {
-                        Args(2, "a key name and down or up");
-                        if (!Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key)
-                            || !char.IsLetter(parts[2][0]) || parts[2].Contains(','))
-                            throw Bad($"unknown key '{parts[2]}'");
-                        bool down = parts[3] switch
-                        {
-                            "down" => true,
-                            "up" => false,
-                            _ => throw Bad($"key state must be down or up, got '{parts[3]}'"),
-                        };
-                        list.Add(new InputCommand(time, InputCommandKind.Key, lineNo) { key = key, down = down });
-                        break;
-                    }
+                    Args(2, "a key name and down or up");
+                    list.Add(new InputCommand(time, InputCommandKind.Key, lineNo) { key = Named<Key>(parts[2], "key"), down = DownOrUp(parts[3], "key") });
+                    break;
                 case "pad":
-                    {
-                        Args(2, "a gamepad button name and down or up");
-                        if (!Enum.TryParse<PadButton>(parts[2], ignoreCase: true, out var button) || button == PadButton.None
-                            || !Enum.IsDefined(button) || !char.IsLetter(parts[2][0]) || parts[2].Contains(','))
-                            throw Bad($"unknown gamepad button '{parts[2]}'");
-                        bool down = parts[3] switch
-                        {
-                            "down" => true,
-                            "up" => false,
-                            _ => throw Bad($"button state must be down or up, got '{parts[3]}'"),
-                        };
-                        list.Add(new InputCommand(time, InputCommandKind.Pad, lineNo) { pad = button, down = down });
-                        break;
-                    }
+                    Args(2, "a gamepad button name and down or up");
+                    list.Add(new InputCommand(time, InputCommandKind.Pad, lineNo)
+                        { pad = Named<PadButton>(parts[2], "gamepad button"), down = DownOrUp(parts[3], "button") });
+                    break;
                 case "slider":
                     Args(2, "a slider name and a value");
                     list.Add(new InputCommand(time, InputCommandKind.Slider, lineNo) { name = parts[2], value = Number(parts[3], "slider value") });

@@ -136,7 +136,9 @@ public sealed class GamePlayUiInput : Component
             gpm.dialogScript?.objBox?.SetActive(false);
             gpm.tutorial?.SetActive(false);
         }
-        if (Input.GetControlDown(Control.HandBrake) && gpm.carControls != null && gpm.carControls.activeSelf && !gpm.isRunOver) gpm.toggleHandBrake();
+        // While the settings panel is up its keys are for the panel (a slot waiting for a key takes any of them).
+        bool settingsUp = settings != null && settings.isOpen;
+        if (Input.GetControlDown(Control.HandBrake) && !settingsUp && gpm.carControls != null && gpm.carControls.activeSelf && !gpm.isRunOver) gpm.toggleHandBrake();
         if (Input.GetControlDown(Control.Back) && !SettingsMenu.TookBack(settings)) Back();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gantry.Platform.Core;
+using Gantry.Platform.Rendering;
 using Gantry.Platform.UI;
 using Gantry.Scenes.Kit;
 using Gantry.Services;
@@ -56,7 +57,7 @@ public sealed class MainMenuScene : ISceneBuilder
 
         var (exit, exitCard) = MenuKit.Modal(c, "ExitPanel", "Leave the site?", "Your progress is saved. Come back soon, the crew needs you.", new Vector2(560, 320));
         // The question stands alone: the menu behind is covered, not just dimmed.
-        exit.GetComponent<Image>()!.color = Palette.UiPanel.WithAlpha(0.97f);
+        exit.GetComponent<Image>()!.color = new Color(0.04f, 0.05f, 0.07f, 0.96f);
         UiKit.Button(exitCard, "ExitNoButton", "STAY", UiKit.BottomCenter, new Vector2(-120, -30), new Vector2(200, 64), menu.NoResumePlay);
         UiKit.Button(exitCard, "ExitYesButton", "QUIT", UiKit.BottomCenter, new Vector2(120, -30), new Vector2(200, 64), menu.YesExit, Palette.UiBad, textColor: Palette.UiText);
         menu.exitPanel = exit;
