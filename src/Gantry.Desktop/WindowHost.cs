@@ -107,7 +107,10 @@ public static class WindowHost
                 // the window's own keys, from the input state so that input files reach them too
                 var controls = engine.Input.controls;
                 if (controls.Pressed(engine.Input, Control.Fullscreen))
+                {
                     engine.Settings.SetInt(HostSettings.FullscreenKey, HostSettings.Fullscreen(engine.Settings) ? 0 : 1);
+                    engine.Settings.Save();
+                }
                 if (controls.Pressed(engine.Input, Control.Help)) help.visible = !help.visible;
                 ApplySettings(engine.Settings, audio, scaled, ref fullscreen);
 

@@ -239,6 +239,17 @@ public sealed class GamePlayUiTests : IDisposable
             if (new[] { body, hand, tool, scoop }[lever] is string name) Assert.Equal(name, _f.Engine.Input.controls.LeverName(lever));
     }
 
+    /// <summary>The help names the levers after the crane in its level and generically again once the level is left.</summary>
+    [Fact]
+    public void The_help_follows_the_lever_names_into_the_level_and_out_again()
+    {
+        Play(3);
+        Assert.Equal("HOOK", _f.Engine.Input.controls.LeverName(2));
+        _f.Engine.Scenes.LoadSceneNow("MainMenu");
+        _f.Run();
+        Assert.Equal("ARM", _f.Engine.Input.controls.LeverName(2));
+    }
+
     /// <summary>A lever hidden for one machine comes back when the next machine uses it.</summary>
     [Fact]
     public void A_lever_hidden_as_unused_comes_back_for_a_machine_that_uses_it()

@@ -12,7 +12,18 @@ namespace Gantry.Scenes.GamePlay;
 /// <summary>
 /// The in-level interface: the controls overlay (driving controls, lever sliders, clock, progress
 /// ring, pause, hand brake, steering mode, reset, skip), the objective and dialog boxes, the
-/// tutorial and the panels, each bound to its gameplay-manager operation.
+/// tutorial, the machine's controls card, the settings panel and the panels, each bound to its
+/// gameplay-manager operation.
+///
+/// Stable UI names: overlay "PauseButton", "ResetCarButton", "SkipLevelButton", "GasPedal",
+/// "BrakePedal", "SteerLeft", "SteerRight", "HandBrakeButton", "ChangeControlsButton", the levers
+/// "bodySlider", "handSlider", "toolSlider", "scoopSlider" (key captions "bodySliderKeys" …);
+/// "ObjectiveOkButton", "DialogOkButton", "TutorialOkButton"; the controls card "MachineCard" with
+/// "MachineCardOkButton"; pause "ResumeButton", "RestartButton", "MenuButton", "PauseSettingsButton"
+/// (the settings panel, named as in <see cref="SettingsPanel"/>), "PauseControlsButton" (the card
+/// again); fail "RestartWithAdButton", "SkipOfferButton", "MenuButton"; skip "ConfirmYesButton",
+/// "ConfirmNoButton"; complete "NextLevelButton", "RestartButton", "MenuButton" with the labels
+/// "CompleteTime" and "CompleteBest"; rate "RateButton", "RateLaterButton"; "UnlockCloseButton".
 /// </summary>
 public static partial class GamePlayUi
 {
@@ -74,7 +85,9 @@ public static partial class GamePlayUi
         gpm.loadingBar = fill.sceneObject;
         ring.sceneObject.SetActive(false);
 
-        UiKit.IconButton(hud, "ResetCarButton", "reset", UiKit.TopRight, new Vector2(-20, 20), IconSize.X, gpm.resetCar, Palette.UiAccent);
+        var reset = UiKit.IconButton(hud, "ResetCarButton", "reset", UiKit.TopRight, new Vector2(-20, 20), IconSize.X, gpm.resetCar, Palette.UiAccent);
+        UiKit.Label(reset.transform, "ResetCarCaption", "RESET", UiKit.BottomCenter, new Vector2(0, 26), new Vector2(90, 24), 16,
+            bold: true).outline = true;
         var skip = UiKit.IconButton(hud, "SkipLevelButton", "rewardVideo", UiKit.TopRight, new Vector2(-112, 20), IconSize.X,
             input.skipLevel, Palette.UiGood);
         UiKit.Label(skip.transform, "SkipLevelCaption", "SKIP", UiKit.BottomCenter, new Vector2(0, 26), new Vector2(90, 24), 16,

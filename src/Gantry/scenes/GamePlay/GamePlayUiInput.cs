@@ -253,6 +253,9 @@ public sealed class GamePlayUiInput : Component
 
     protected override void OnDisable()
     {
+        // Away from the level the help names the levers as the screen first does.
+        var generic = ControlMap.GenericLeverNames;
+        if (Engine.HasCurrent) Input.controls.SetLeverNames(generic[0], generic[1], generic[2], generic[3]);
         DrivingControls.onScreenThrottle = 0;
         DrivingControls.onScreenBrake = 0;
         DrivingControls.onScreenSteer = 0;
