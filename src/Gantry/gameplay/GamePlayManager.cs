@@ -124,7 +124,8 @@ public sealed class GamePlayManager : Component
         GameConstants.firstOutcome ??= "fail";
         if (listener != null) listener.enabled = false;
         levelFailPanel?.SetActive(true);
-        if (failText != null) failText.text = failReason ?? (time != null && time.timeLeft <= 1 ? TimeUpFailMessage : DefaultFailMessage);
+        // Without a countdown (relaxed mode) a fail is never the clock's, whatever penalties did to the time left.
+        if (failText != null) failText.text = failReason ?? (time != null && !time.relaxed && time.timeLeft <= 1 ? TimeUpFailMessage : DefaultFailMessage);
         Time.timeScale = 0;
         Log.Write("Game Over");
         ZevAdHandler.showFailureInterstitial();

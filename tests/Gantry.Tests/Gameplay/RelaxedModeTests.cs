@@ -34,6 +34,9 @@ public sealed class RelaxedModeTests : IDisposable
         Assert.Null(GameConstants.firstOutcome);
         Assert.False(gpm.levelFailPanel!.activeSelf);
         Assert.True(gpm.time.elapsed >= 4f);
+        // Another hazard's fail is not blamed on the clock that is not there.
+        gpm.GameOver();
+        Assert.Equal(GamePlayManager.DefaultFailMessage, gpm.failText!.text);
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public static partial class GamePlayUi
         BuildDialogBox(panels.transform, gpm);
         BuildObjectiveBox(panels.transform, gpm);
         // The tutorial card lies over the objective box's dimmer (beside its card) and under the pause and outcome panels.
-        BuildTutorial(panels.transform, gpm);
+        BuildTutorial(panels.transform, gpm, input);
         var settings = SettingsPanel.Build(scene, UiKit.Canvas(scene, "SettingsCanvas", sortingOrder: 20).transform, null);
         input.settings = settings;
         BuildPanels(panels.transform, gpm, () => settings.toggleSettingsPanel(true));

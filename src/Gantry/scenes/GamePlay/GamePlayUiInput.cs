@@ -53,6 +53,8 @@ public sealed class GamePlayUiInput : Component
 
     /// <summary>Captions of the controls' keys (under the levers, on the pedals and the hand brake) and the controls they name.</summary>
     public readonly List<(Text label, Control minus, Control plus)> keyHints = new();
+    /// <summary>Texts that name keys (the tutorial's tips), made again from the controls table when it changes.</summary>
+    public readonly List<(Text label, Func<ControlMap, string> text)> boundTexts = new();
     private int _hintsFor = int.MinValue;
     private readonly bool[] _hiddenAsUnused = new bool[4];
     private SceneObject? _stoneCutter;
@@ -224,6 +226,7 @@ public sealed class GamePlayUiInput : Component
     {
         var map = Input.controls;
         _hintsFor = map.version;
+        for (int i = 0; i < boundTexts.Count; i++) boundTexts[i].label.text = boundTexts[i].text(map);
         for (int i = 0; i < keyHints.Count; i++)
         {
             var (label, minus, plus) = keyHints[i];

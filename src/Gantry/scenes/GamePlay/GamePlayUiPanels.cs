@@ -180,7 +180,7 @@ public static partial class GamePlayUi
     /// How to play, between the controls; "GOT IT" puts it away for good. It covers no control of
     /// the overlay and not the objective box above it, so it never stands in the way.
     /// </summary>
-    private static void BuildTutorial(Transform parent, GamePlayManager gpm)
+    private static void BuildTutorial(Transform parent, GamePlayManager gpm, GamePlayUiInput input)
     {
         var root = UiKit.Fill(parent, "TutorialOverlay");
         var size = TutorialCard;
@@ -188,23 +188,35 @@ public static partial class GamePlayUi
         UiKit.Panel(card, "TutorialStripe", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 10), Palette.UiAccent, 5).raycastTarget = false;
         UiKit.Label(card, "TutorialTitle", "HOW TO WORK THE SITE", UiKit.TopCenter, new Vector2(0, 16), new Vector2(size.X - 40, 40), 28,
             color: Palette.UiAccent, bold: true);
-        (string icon, string text)[] rows =
+        // The keys in the tips are the ones in force; the input component writes them again when they change.
+        (string icon, Func<ControlMap, string> text)[] rows =
         {
-            ("pedalGas", "Drive with the pedals and steering buttons, or W A S D and the arrow keys."),
-            ("hook", "Hold a lever to move the arm; let go and it springs back (keys Z/X, R/F, T/G, Y/H)."),
-            ("brakeOn", "The hand brake (B) holds the machine still; reset puts it back on its wheels."),
-            ("arrowUp", "Follow the arrows to the marked spot before the clock runs out."),
+            ("pedalGas", m => $"Drive with the pedals and steering buttons, or the keys: {Keys(m, Control.Throttle)} gas, "
+                + $"{Keys(m, Control.Reverse)} brake, {Keys(m, Control.SteerLeft)} and {Keys(m, Control.SteerRight)} steer."),
+            ("hook", m => "Hold a lever to move the arm; let go and it springs back (keys " + LeverKeys(m, 0) + ", " + LeverKeys(m, 1) + ", "
+                + LeverKeys(m, 2) + ", " + LeverKeys(m, 3) + ")."),
+            ("brakeOn", m => $"The hand brake ({Keys(m, Control.HandBrake)}) holds the machine still; reset puts it back on its wheels."),
+            ("arrowUp", _ => "Follow the arrows to the marked spot before the clock runs out."),
         };
         for (int i = 0; i < rows.Length; i++)
         {
             float y = 62 + i * 48;
             UiKit.Picture(card, "TutorialIcon" + (i + 1), rows[i].icon, UiKit.TopLeft, new Vector2(30, y + 2), new Vector2(40, 40), Palette.UiAccent);
-            UiKit.Label(card, "TutorialLine" + (i + 1), rows[i].text, UiKit.TopLeft, new Vector2(84, y - 2), new Vector2(size.X - 110, 48), 18,
+            var line = UiKit.Label(card, "TutorialLine" + (i + 1), "", UiKit.TopLeft, new Vector2(84, y - 2), new Vector2(size.X - 110, 48), 18,
                 TextAnchor.MiddleLeft);
+            input.boundTexts.Add((line, rows[i].text));
         }
         UiKit.Button(card, "TutorialOkButton", "GOT IT", UiKit.BottomCenter, new Vector2(0, -14), new Vector2(250, 52), gpm.setTutorial, Palette.UiAccent);
         gpm.tutorial = root;
     }
+
+    private static string Keys(ControlMap m, Control c)
+    {
+        var k = ControlTexts.KeysOf(m, c);
+        return k.Length > 0 ? k : "–";
+    }
+
+    private static string LeverKeys(ControlMap m, int lever) => ControlTexts.KeyboardText(m, ControlTexts.Lines[ControlTexts.FirstLeverLine + lever]);
 
     /// <summary>The controls card of the machine in hand, where the tutorial card stands (it waits for the tutorial to go).</summary>
     private static MachineCard BuildMachineCard(Transform parent, GamePlayManager gpm)

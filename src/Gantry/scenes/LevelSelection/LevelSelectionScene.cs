@@ -115,7 +115,9 @@ public sealed class LevelSelectionScene : ISceneBuilder
 
     private static void LoadingScreen(Transform c, Menus.LevelSelection ls)
     {
-        var (screen, slider) = MenuKit.LoadingScreen(c, "LoadingScreen", "Heading to the site…", "Tip: the hand brake is on B. Release it before you drive off.");
+        var brake = ControlTexts.KeysOf(Input.controls, Control.HandBrake);
+        var tip = brake.Length > 0 ? $"Tip: the hand brake is on {brake}. Release it before you drive off." : "Tip: release the hand brake before you drive off.";
+        var (screen, slider) = MenuKit.LoadingScreen(c, "LoadingScreen", "Heading to the site…", tip);
         ls.loadingSlider = slider;
         ls.loading = screen;
     }
