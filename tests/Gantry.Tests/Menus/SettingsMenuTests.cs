@@ -151,8 +151,8 @@ public sealed class SettingsMenuTests : IDisposable
         f.Run(2);
         Assert.Equal(1f, gpm.toolSlider!.value);
         Assert.Equal("K / G", f.Find("toolSliderKeys").GetComponent<Text>()!.text);
-        Assert.Contains("(keys Z / X, R / F, K / G, Y / H)", f.Find("TutorialLine2").GetComponent<Text>()!.text);
-        Assert.Contains("I / Up gas", f.Find("TutorialLine1").GetComponent<Text>()!.text);
+        Assert.Contains("(keys Z/X, R/F, K/G, Y/H)", f.Find("TutorialLine2").GetComponent<Text>()!.text);
+        Assert.Contains("I/Up gas", f.Find("TutorialLine1").GetComponent<Text>()!.text);
         f.Engine.Input.SetKey(Key.K, false);
         f.Run(2);
         Assert.Equal(0f, gpm.toolSlider.value);

@@ -210,13 +210,15 @@ public static partial class GamePlayUi
         gpm.tutorial = root;
     }
 
+    // Written tight ("W/Up"), so a line never breaks inside a pair of keys.
     private static string Keys(ControlMap m, Control c)
     {
         var k = ControlTexts.KeysOf(m, c);
-        return k.Length > 0 ? k : "–";
+        return k.Length > 0 ? k.Replace(" / ", "/") : "–";
     }
 
-    private static string LeverKeys(ControlMap m, int lever) => ControlTexts.KeyboardText(m, ControlTexts.Lines[ControlTexts.FirstLeverLine + lever]);
+    private static string LeverKeys(ControlMap m, int lever) =>
+        ControlTexts.KeyboardText(m, ControlTexts.Lines[ControlTexts.FirstLeverLine + lever]).Replace(" / ", "/");
 
     /// <summary>The controls card of the machine in hand, where the tutorial card stands (it waits for the tutorial to go).</summary>
     private static MachineCard BuildMachineCard(Transform parent, GamePlayManager gpm)
