@@ -1,6 +1,6 @@
 namespace Gantry.Platform.Core;
 
-/// <summary>Gamepad buttons by their place on the pad (A is the bottom face button).</summary>
+/// <summary>Gamepad buttons by their place on the pad (A is the bottom face button). Remapped buttons are stored by their number: add new ones at the end.</summary>
 public enum PadButton
 {
     None,
