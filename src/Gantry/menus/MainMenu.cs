@@ -31,7 +31,7 @@ public sealed class MainMenu : Component
     protected override void Update()
     {
         // The back key waits while the privacy panel stands in front of the menu.
-        if (GameConstants.policyPanelOn && Input.GetKeyUp(Key.Escape) && !SettingsMenu.TookBack(settings)) exitPanel?.SetActive(true);
+        if (GameConstants.policyPanelOn && Input.GetControlUp(Control.Back) && !SettingsMenu.TookBack(settings)) exitPanel?.SetActive(true);
     }
 
     public void toLevelSelection()
