@@ -138,9 +138,12 @@ public sealed class RunOptions
         if (path == null || (allowDash && path == "-")) return;
         string shown = EchoText.Token(path, 200);
         OptionsException Cannot(string why) => new($"{option}: cannot write {shown}: {why}");
+        OptionsException CannotFor(Exception e) => Cannot(e is PathTooLongException
+            ? "the name, or the name of one of its directories, is too long"
+            : e.Message.Replace(Path.GetFullPath(path), shown, StringComparison.Ordinal).Replace(path, shown, StringComparison.Ordinal));
         string full;
         try { full = Path.GetFullPath(path); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { throw Cannot(e.Message); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { throw CannotFor(e); }
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
             throw new OptionsException($"{option}: directory does not exist: {EchoText.Token(dir, 200)}");
@@ -152,7 +155,7 @@ public sealed class RunOptions
                 throw Cannot("not a regular file (a device, FIFO or socket)" + (allowDash ? "; use - for standard output" : ""));
             case FileKind.Regular:
                 try { using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { } }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw Cannot(e.Message); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw CannotFor(e); }
                 break;
             default:
                 try
@@ -160,7 +163,7 @@ public sealed class RunOptions
                     using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
                     File.Delete(full);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw Cannot(e.Message); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw CannotFor(e); }
                 break;
         }
     }
