@@ -71,6 +71,7 @@ public static class WindowHost
             recorder?.Dispose();
             return 2;
         }
+        X11ButtonPresses.Install();
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         if (options.FixedDt == null) Raylib.SetTargetFPS(60);
