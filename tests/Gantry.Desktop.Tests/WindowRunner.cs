@@ -21,7 +21,7 @@ public static class WindowRunner
     public sealed record Result(int exitCode, string stdout, string stderr);
 
     /// <summary>Runs gantry with the arguments; <paramref name="withWindow"/> false runs it bare (no xvfb, no display).</summary>
-    public static Result Run(IEnumerable<string> args, bool withWindow = true, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, bool withWindow = true, int timeoutSeconds = 120, IDictionary<string, string?>? env = null)
     {
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (withWindow && XvfbRun != null)
@@ -40,6 +40,9 @@ public static class WindowRunner
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
+        if (env != null)
+            foreach (var kv in env)
+                if (kv.Value == null) psi.Environment.Remove(kv.Key); else psi.Environment[kv.Key] = kv.Value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -50,11 +50,15 @@ public sealed unsafe class AudioOutput : IDisposable
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)
         {
-            log.Write("audio: no sound device; running silent");
+            // the one line a player sees about it: the sound library's own complaints are kept quiet
+            log.Write(NoDevice);
+            Console.Error.WriteLine("gantry: " + NoDevice);
             return;
         }
         foreach (var name in ClipSynth.Names) Add(name, ClipSynth.Make(name));
     }
+
+    public const string NoDevice = "audio: no sound device; running silent";
 
     public bool ready => _ready;
 
