@@ -144,7 +144,7 @@ public static class Program
         for (int i = start + 1; ; i++)
         {
             engine.Settings.SetInt("progress", i);
-            engine.Settings.SetInt("padding" + (i % 50), i); // a file of some size, so a write takes a while
+            engine.Settings.SetInt("padding" + (i % 5000), i); // a file of some size (100 KB), so a write takes a while
             engine.Settings.Save();
             if (i % 4 == 0)
             {
