@@ -28,7 +28,7 @@ public sealed class SettingsStore
 
     // the writer thread's hand-over: the newest snapshot not yet taken, and failures to report
     private readonly object _gate = new();
-    private byte[]? _pending;
+    private Dictionary<string, int>? _pending;
     private bool _writerBusy;
     private readonly List<string> _failures = new();
 
@@ -93,11 +93,9 @@ public sealed class SettingsStore
     public void Save()
     {
         ReportFailures();
-        var sorted = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted);
         if (!SaveInBackground)
         {
-            var error = TryWrite(bytes);
+            var error = TryWrite(Serialize(_values));
             if (error != null) { Failed(error); return; }
             SaveCount++;
             HasUnsavedChanges = false;
@@ -107,12 +105,14 @@ public sealed class SettingsStore
         HasUnsavedChanges = false;
         lock (_gate)
         {
-            _pending = bytes; // a newer snapshot replaces one the writer has not taken yet
+            // a copy of the values (the writer turns it into JSON); a newer one replaces one not taken yet
+            _pending = new Dictionary<string, int>(_values, StringComparer.Ordinal);
             if (_writerBusy) return;
             _writerBusy = true;
         }
-        var thread = new Thread(WriterLoop) { IsBackground = false, Name = "settings writer" };
-        thread.Start();
+        // A pool thread: starting a thread of its own costs a millisecond or more, the very hitch
+        // this avoids. A process that ends without the orderly wait keeps the old file, never half a new one.
+        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriterLoop(), this, preferLocal: false);
     }
 
     /// <summary>True while a background save has not reached the disk.</summary>
@@ -154,7 +154,7 @@ public sealed class SettingsStore
     {
         while (true)
         {
-            byte[] bytes;
+            Dictionary<string, int> values;
             lock (_gate)
             {
                 if (_pending == null)
@@ -163,14 +163,17 @@ public sealed class SettingsStore
                     Monitor.PulseAll(_gate);
                     return;
                 }
-                bytes = _pending;
+                values = _pending;
                 _pending = null;
             }
-            var error = TryWrite(bytes);
+            var error = TryWrite(Serialize(values));
             if (error != null)
                 lock (_gate) _failures.Add(error);
         }
     }
+
+    private static byte[] Serialize(Dictionary<string, int> values) =>
+        JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, int>(values, StringComparer.Ordinal));
 
     /// <summary>The disk part of a save; null when it worked, else why not.</summary>
     private string? TryWrite(byte[] bytes)

@@ -17,6 +17,8 @@ public sealed class FrameStats
     private double _minMs = double.PositiveInfinity;
     private double _maxMs;
     private long _slowestFrame;
+    private double _maxSteadyMs;
+    private long _slowestSteadyFrame;
     private long _allocatedSteady;
     private long _steadyFrames;
 
@@ -36,6 +38,12 @@ public sealed class FrameStats
     /// <summary>The number (1 for the first frame added) of the longest frame.</summary>
     public long SlowestFrame => _slowestFrame;
 
+    /// <summary>The longest frame outside the warm-up after the start and each scene switch: where a hitch shows.</summary>
+    public double MaxSteadyMs => _maxSteadyMs;
+
+    /// <summary>The number of the longest steady frame (0 when there was none).</summary>
+    public long SlowestSteadyFrame => _slowestSteadyFrame;
+
     public void Add(double ms, long allocatedBytes)
     {
         if (double.IsNaN(ms) || ms < 0) ms = 0;
@@ -51,6 +59,11 @@ public sealed class FrameStats
         {
             _allocatedSteady += allocatedBytes;
             _steadyFrames++;
+            if (ms > _maxSteadyMs || _slowestSteadyFrame == 0)
+            {
+                _maxSteadyMs = ms;
+                _slowestSteadyFrame = _count;
+            }
         }
     }
 
@@ -88,6 +101,8 @@ public sealed class FrameStats
         ["frameMsP95"] = Math.Round(Percentile(0.95), 4),
         ["frameMsMax"] = Math.Round(_maxMs, 4),
         ["slowestFrame"] = _slowestFrame,
+        ["frameMsMaxSteady"] = Math.Round(_maxSteadyMs, 4),
+        ["slowestSteadyFrame"] = _slowestSteadyFrame,
         ["allocatedBytesPerSteadyFrame"] = Math.Round(AllocatedBytesPerSteadyFrame, 1),
         ["steadyFrames"] = _steadyFrames,
     };

@@ -25,9 +25,27 @@ public sealed class FrameStatsTests
         }
         Assert.Equal(95.5, stats.MaxMs);
         Assert.Equal(31_338, stats.SlowestFrame);
+        Assert.Equal(95.5, stats.MaxSteadyMs);
+        Assert.Equal(31_338, stats.SlowestSteadyFrame);
         var d = stats.ToDictionary();
         Assert.Equal(95.5, d["frameMsMax"]);
         Assert.Equal(31_338L, d["slowestFrame"]);
+    }
+
+    [Fact]
+    public void The_slowest_steady_frame_leaves_out_the_warm_up_after_each_scene_switch()
+    {
+        var stats = new FrameStats { WarmupFrames = 10 };
+        for (int i = 1; i <= 100; i++)
+        {
+            if (i == 50) stats.SceneSwitched();
+            // slow first frames of each scene, one real hitch at frame 80
+            stats.Add(i is 1 or 50 ? 40 : i == 80 ? 9 : 0.5, 0);
+        }
+        Assert.Equal(1, stats.SlowestFrame);
+        Assert.Equal(40, stats.MaxMs);
+        Assert.Equal(80, stats.SlowestSteadyFrame);
+        Assert.Equal(9, stats.MaxSteadyMs);
     }
 
     [Theory]
