@@ -43,6 +43,11 @@ public static class WindowRunner
         if (env != null)
             foreach (var kv in env)
                 if (kv.Value == null) psi.Environment.Remove(kv.Key); else psi.Environment[kv.Key] = kv.Value;
+        return Finish(psi, timeoutSeconds);
+    }
+
+    private static Result Finish(ProcessStartInfo psi, int timeoutSeconds)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -69,15 +74,7 @@ public static class WindowRunner
         var psi = new ProcessStartInfo { FileName = XvfbRun!, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script }) psi.ArgumentList.Add(a);
         psi.Environment["GANTRY"] = "dotnet " + GantryDll;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the script did not finish in " + timeoutSeconds + " s");
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return Finish(psi, timeoutSeconds);
     }
 
     public static JsonElement Report(string path) => JsonDocument.Parse(File.ReadAllText(path)).RootElement.Clone();

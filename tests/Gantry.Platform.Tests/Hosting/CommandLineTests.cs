@@ -141,6 +141,24 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(cwd));
     }
 
+    /// <summary>
+    /// A headless run on <paramref name="data"/> that accepts the privacy policy (a settings save
+    /// and analytics events) and quits at 3 s; it must end normally with warnings only, and its
+    /// report (written elsewhere, with room) is returned.
+    /// </summary>
+    private (string[] warnings, JsonNode report) RunOnAFullDisk(string data)
+    {
+        var input = Path.Combine(_dir, "accept.txt");
+        File.WriteAllText(input, "1.0 tap AcceptButton\n3.0 quit\n");
+        var report = Path.Combine(_dir, "report.json");
+        var r = Gantry("--headless", "--data-dir", data, "--input", input, "--report", report);
+        Assert.True(r.exitCode == 0, r.stderr);
+        var lines = r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(lines, l => Assert.StartsWith("gantry: warning: ", l));
+        Assert.Equal(lines.Length, lines.Distinct().Count());
+        return (lines, JsonNode.Parse(File.ReadAllText(report))!);
+    }
+
     /// <summary>Every file the run writes in its data directory is /dev/full: each write fails as on a full disk.</summary>
     [Fact]
     public void On_a_full_disk_each_file_costs_one_warning_and_the_run_ends_normally_with_its_report()
@@ -149,19 +167,12 @@ public sealed class CommandLineTests : IDisposable
         Directory.CreateDirectory(data);
         foreach (var name in new[] { "gantry.log", "analytics.jsonl", "settings.json.tmp" })
             File.CreateSymbolicLink(Path.Combine(data, name), "/dev/full");
-        var input = Path.Combine(_dir, "accept.txt");
-        File.WriteAllText(input, "1.0 tap AcceptButton\n3.0 quit\n");
-        var report = Path.Combine(_dir, "report.json");
 
-        var r = Gantry("--headless", "--data-dir", data, "--input", input, "--report", report);
+        var (lines, json) = RunOnAFullDisk(data);
 
-        Assert.True(r.exitCode == 0, r.stderr);
-        var lines = r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(3, lines.Length);
-        Assert.All(lines, l => Assert.StartsWith("gantry: warning: ", l));
         foreach (var what in new[] { "log: cannot write", "analytics: cannot write", "settings: cannot write" })
             Assert.Single(lines, l => l.Contains(what, StringComparison.Ordinal));
-        var json = JsonNode.Parse(File.ReadAllText(report))!;
         Assert.InRange((long)json["frames"]!, 180, 181); // the quit at 3 s
         Assert.False(File.Exists(Path.Combine(data, "settings.json")));
     }
@@ -185,18 +196,11 @@ public sealed class CommandLineTests : IDisposable
                 while (true) { filler.Write(block); filler.Flush(); }
             }
             catch (IOException) { }
-            var input = Path.Combine(_dir, "accept.txt");
-            File.WriteAllText(input, "1.0 tap AcceptButton\n3.0 quit\n");
-            var report = Path.Combine(_dir, "report.json");
 
-            var r = Gantry("--headless", "--data-dir", data, "--input", input, "--report", report);
+            var (lines, report) = RunOnAFullDisk(data);
 
-            Assert.True(r.exitCode == 0, r.stderr);
-            var lines = r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.NotEmpty(lines);
-            Assert.All(lines, l => Assert.StartsWith("gantry: warning: ", l));
-            Assert.Equal(lines.Length, lines.Distinct().Count());
-            Assert.Equal(5, (int)JsonNode.Parse(File.ReadAllText(report))!["unlockedLevels"]!);
+            Assert.Equal(5, (int)report["unlockedLevels"]!);
             Assert.Contains("\"unlockedLevels\":5", File.ReadAllText(Path.Combine(data, "settings.json")));
         }
         finally
