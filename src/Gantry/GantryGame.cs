@@ -46,7 +46,7 @@ public sealed class GantryGame : IGame
     /// <summary>The valid range of every stored key: a hand-edited or damaged file cannot lock level 1 or unlock what does not exist.</summary>
     private static void LimitStoredValues(SettingsStore store)
     {
-        store.Limit(GameConstants.unlockedLevels, 1, HighestLevelNumber + 1); // finishing the last level unlocks one past it
+        store.Limit(GameConstants.unlockedLevels, 1, LevelTable.HighestLevelNumber + 1); // finishing the last level unlocks one past it
         foreach (var flag in new[] { GameConstants.rateUs, GameConstants.tutorial, GameConstants.car1, GameConstants.car2, GameConstants.car3, GameConstants.privacy })
             store.Limit(flag, 0, 1);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gantry.Gameplay;
 using Gantry.Platform.Hosting;
 
 namespace Gantry.Soak;
@@ -9,7 +10,7 @@ public sealed class SoakOptions
     public int Seed { get; private set; } = Environment.TickCount & 0x7fffffff;
     public long Frames { get; private set; } = 10_000;
     public double? Minutes { get; private set; }
-    public int[] Levels { get; private set; } = Enumerable.Range(1, 18).ToArray();
+    public int[] Levels { get; private set; } = Enumerable.Range(1, LevelTable.LastLevel).ToArray();
     public long LevelEvery { get; private set; } = 1500;
     public string? DataDir { get; private set; }
     public string? SaveLoopDir { get; private set; }
@@ -46,8 +47,8 @@ public sealed class SoakOptions
                         var levels = new List<int>();
                         foreach (var part in v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                         {
-                            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 18)
-                                throw new OptionsException($"--levels takes level numbers 1 to 18, not '{EchoText.Token(part)}'");
+                            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > LevelTable.LastLevel)
+                                throw new OptionsException($"--levels takes level numbers 1 to {LevelTable.LastLevel}, not '{EchoText.Token(part)}'");
                             levels.Add(n);
                         }
                         if (levels.Count == 0) throw new OptionsException("--levels needs at least one level");
