@@ -40,7 +40,7 @@ public sealed class GantryGame : IGame
         RegisterScenes(engine);
         if (options.Level is int level) GameConstants.activeLevel = level;
         if (options.Scene != null && !engine.Scenes.IsRegistered(options.Scene))
-            throw new OptionsException($"unknown scene '{options.Scene}' (known: {string.Join(", ", engine.Scenes.RegisteredScenes.OrderBy(n => n, StringComparer.Ordinal))})");
+            throw new OptionsException($"unknown scene '{EchoText.Token(options.Scene)}' (known: {string.Join(", ", engine.Scenes.RegisteredScenes.OrderBy(n => n, StringComparer.Ordinal))})");
     }
 
     /// <summary>The valid range of every stored key: a hand-edited or damaged file cannot lock level 1 or unlock what does not exist.</summary>

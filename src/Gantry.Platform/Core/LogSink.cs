@@ -97,7 +97,7 @@ public sealed class LogSink : IDisposable
             // trying again every frame would only fail again.
             _fileFailed = true;
             CloseWriter();
-            WriteFailed("log", _path, e.Message);
+            WriteFailed("log", _path, IoReason.Of(e));
         }
     }
 

@@ -87,8 +87,8 @@ public static class AnalyticsSink
             // Analytics must never stop the game; say so once per run.
             if (_failedFor == engine) return;
             _failedFor = engine;
-            engine.Log.Warning("analytics: cannot write " + FileName + ": " + e.Message);
-            engine.Log.WarnOnStderrOnce(path, "analytics: cannot write " + path + ": " + e.Message + "; going on without it");
+            engine.Log.Warning("analytics: cannot write " + FileName + ": " + IoReason.Of(e));
+            engine.Log.WarnOnStderrOnce(path, "analytics: cannot write " + path + ": " + IoReason.Of(e) + "; going on without it");
         }
     }
 
