@@ -75,10 +75,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
     private bool _rayHitTriggers;
     private BodyEntry? _rayIgnore;
 
-    /// <summary>A world for <paramref name="engine"/>, on its fixed time step.</summary>
+    /// <summary>A world for <paramref name="engine"/>, on its fixed time step; the engine's components sign in to it.</summary>
     public PhysicsWorld(Engine engine)
     {
         _engine = engine;
+        engine.SetState(this);
         for (int i = 0; i < 32; i++) _layerMasks[i] = uint.MaxValue;
         _preSubStep = OnPreSubStep;
         _rayPre = RayPreFilter;
@@ -96,8 +97,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
     /// <summary>Raised before every substep of the library (the substep's dt): add-ons push on bodies here.</summary>
     public event Action<float>? BeforeSubStep;
 
-    /// <summary>The physics world of the current engine.</summary>
-    public static PhysicsWorld? Current => Engine.HasCurrent ? Engine.Current.Physics as PhysicsWorld : null;
+    /// <summary>The physics world of the current engine (also while something wraps it as the engine's physics).</summary>
+    public static PhysicsWorld? Current => Engine.HasCurrent ? Engine.Current.FindState<PhysicsWorld>() : null;
 
     /// <summary>Substeps per physics step (more: stiffer joints and suspension, more time).</summary>
     public int substeps
