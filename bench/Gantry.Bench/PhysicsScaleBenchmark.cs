@@ -33,15 +33,17 @@ public static class PhysicsScaleBenchmark
         int level = args.Length > 0 && int.TryParse(args[0], out var l) ? l : 1;
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 1500;
 
-        // One unmeasured pass first, long enough for the JIT to finish optimising the step.
-        Measure(level, 1, awake: false, frames: 600, warmSeconds: 3);
+        // Unmeasured passes first, until the JIT has finished optimising the step (it does so in
+        // the background, later on a busy machine).
+        var jit = Stopwatch.StartNew();
+        while (jit.Elapsed.TotalSeconds < 3) Measure(level, 2, awake: true, frames: 300, warmFrames: 300);
 
-        Console.WriteLine($"physics at scale: level {level}, {frames} frames of 1/60 s a case (after 2 s of warm-up), the machine driving a circle");
+        Console.WriteLine($"physics at scale: level {level}, {frames} frames of 1/60 s a case (after {WarmFrames} frames of warm-up), the machine driving a circle");
         Console.WriteLine("case                bodies triggers  moving | step median   p95   growth | frame median   p95   growth");
         double baseStep = 0, baseFrame = 0;
         foreach (var (factor, awake) in Cases)
         {
-            var r = Measure(level, factor, awake, frames, warmSeconds: 2);
+            var r = Measure(level, factor, awake, frames, WarmFrames);
             if (factor == 1) { baseStep = r.stepMedian; baseFrame = r.frameMedian; }
             string name = $"x{factor} {(awake ? "awake" : "asleep")}";
             Console.WriteLine($"{name,-18} {r.bodies,7} {r.triggers,8} {r.moving,7} | {r.stepMedian,8:0.000} ms {r.stepP95,6:0.000} {Growth(r.stepMedian, baseStep),7} | {r.frameMedian,8:0.000} ms {r.frameP95,6:0.000} {Growth(r.frameMedian, baseFrame),7}");
@@ -53,7 +55,10 @@ public static class PhysicsScaleBenchmark
 
     private readonly record struct Result(int bodies, int triggers, int moving, double stepMedian, double stepP95, double frameMedian, double frameP95);
 
-    private static Result Measure(int level, int factor, bool awake, int frames, double warmSeconds)
+    /// <summary>Frames run before measuring: the copies' cargo settles (and, in a level as it is, falls asleep).</summary>
+    private const int WarmFrames = 600;
+
+    private static Result Measure(int level, int factor, bool awake, int frames, int warmFrames)
     {
         var dir = Path.Combine(Path.GetTempPath(), "gantry-bench-scale-" + Environment.ProcessId);
         using var engine = new Engine(dir, writeLogFile: false);
@@ -79,8 +84,8 @@ public static class PhysicsScaleBenchmark
         var roots = PhysicalRoots(scene);
         var start = new Vector3[roots.Count];
         for (int i = 0; i < roots.Count; i++) start[i] = roots[i].transform.position;
-        DrivingControls.throttle = 0.5f;
-        DrivingControls.steer = 0.5f;
+        DrivingControls.throttle = 0.3f;
+        DrivingControls.steer = 1f;
         for (int i = 0; i < 180; i++) { player.BeforeFrame(engine.Time.unscaledTimeDouble); engine.Frame(FrameDt); }
         var moved = new bool[roots.Count];
         int movingPerCopy = 0;
@@ -102,8 +107,7 @@ public static class PhysicsScaleBenchmark
             foreach (var (from, to) in joints) CopyJoint(from, to, map);
         }
 
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < warmSeconds) engine.Frame(FrameDt);
+        for (int i = 0; i < warmFrames; i++) engine.Frame(FrameDt);
 
         var frameTimes = new double[frames];
         timed.times.Clear();
@@ -115,6 +119,7 @@ public static class PhysicsScaleBenchmark
             frameTimes[i] = sw.Elapsed.TotalMilliseconds;
         }
         var stepTimes = timed.times.ToArray();
+        if (stepTimes.Length == 0 || engine.Time.timeScale == 0) throw new InvalidOperationException($"level {level} stopped during the run (" + (engine.Log.Lines.Count > 0 ? engine.Log.Lines[^1] : "") + ")");
         Array.Sort(frameTimes);
         Array.Sort(stepTimes);
         int bodies = world.bodyCount, triggers = 0;

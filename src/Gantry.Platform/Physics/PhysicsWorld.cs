@@ -351,6 +351,68 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
         return true;
     }
 
+    /// <summary>
+    /// The solid shapes of other bodies whose boxes in the tree meet <paramref name="region"/>,
+    /// for many short casts inside it (a vehicle's wheel rays over one step): the tree is walked
+    /// once, and <see cref="CastRayAmong"/> tests only these.
+    /// </summary>
+    internal void GatherSolids(in JBoundingBox region, BodyEntry ignore, List<ShapeProxy> into)
+    {
+        into.Clear();
+        _gathered.Clear();
+        _world!.DynamicTree.Query(_gathered, in region);
+        for (int i = 0; i < _gathered.Count; i++)
+            if (_gathered[i] is ShapeProxy p && p.alive && !p.isTrigger && p.owner != ignore) into.Add(p);
+    }
+
+    private readonly List<IDynamicTreeProxy> _gathered = new(16);
+
+    /// <summary>
+    /// The nearest hit of a ray among shapes from <see cref="GatherSolids"/> (with a hit distance
+    /// below <paramref name="maxDistance"/>, as the tree's own cast counts them).
+    /// </summary>
+    internal static bool CastRayAmong(List<ShapeProxy> shapes, Vector3 origin, Vector3 unitDir, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = maxDistance;
+        normal = default;
+        bool found = false;
+        var o = origin.ToJ();
+        var d = unitDir.ToJ();
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var p = shapes[i];
+            if (!p.alive) continue;
+            // A static shape's box is where it is: most of the ground is passed by without the exact test.
+            if (p.RigidBody.MotionType == MotionType.Static && !RayMeetsBox(origin, unitDir, distance, p.WorldBoundingBox)) continue;
+            if (!p.RayCast(in o, in d, out var n, out var lambda) || lambda >= distance) continue;
+            distance = lambda;
+            normal = n.ToN();
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>Slab test: does the ray, up to <paramref name="length"/>, touch the box?</summary>
+    private static bool RayMeetsBox(Vector3 origin, Vector3 dir, float length, in JBoundingBox box)
+    {
+        float near = 0, far = length;
+        return Slab(origin.X, dir.X, box.Min.X, box.Max.X, ref near, ref far)
+            && Slab(origin.Y, dir.Y, box.Min.Y, box.Max.Y, ref near, ref far)
+            && Slab(origin.Z, dir.Z, box.Min.Z, box.Max.Z, ref near, ref far);
+    }
+
+    private static bool Slab(float o, float d, float min, float max, ref float near, ref float far)
+    {
+        const float eps = 1e-4f;
+        if (MathF.Abs(d) < 1e-9f) return o >= min - eps && o <= max + eps;
+        float inv = 1f / d;
+        float t0 = (min - eps - o) * inv, t1 = (max + eps - o) * inv;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        if (t0 > near) near = t0;
+        if (t1 < far) far = t1;
+        return near <= far;
+    }
+
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
         if (proxy is not ShapeProxy p || !p.alive) return false;

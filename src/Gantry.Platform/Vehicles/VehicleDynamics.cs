@@ -79,6 +79,7 @@ internal static class VehicleDynamics
         {
             wb.loadStep = world.stepCount;
             ShareLoad(wb, mass);
+            GatherGround(wb, world, pos, rot, up, v, w, dt * world.substeps);
         }
 
         // Ray casts first: every wheel sees the same body state.
@@ -90,10 +91,10 @@ internal static class VehicleDynamics
             var centre = pos + Vector3.Transform(wh.restInBody - e.comOffset, rot);
             wh.rayTop = centre + up * (travel * RestCompression);
             float length = travel + wh.radius;
-            if (world.CastRay(wh.rayTop, -up, length, ~0, false, e, out var hit))
+            if (PhysicsWorld.CastRayAmong(wb.ground, wh.rayTop, -up, length, out float hitDistance, out var hitNormal))
             {
-                wh.hitDistance = hit.distance;
-                wh.hitNormal = hit.normal == Vector3.Zero ? up : hit.normal;
+                wh.hitDistance = hitDistance;
+                wh.hitNormal = hitNormal == Vector3.Zero ? up : hitNormal;
                 wh.isGrounded = true;
                 grounded++;
                 if (wh.drive) driven++;
@@ -233,6 +234,35 @@ internal static class VehicleDynamics
             float change = (target - yaw) * MathF.Min(1f, 12f * dt) * grounded / n;
             body.AngularVelocity = (wNow + up * change).ToJ();
         }
+    }
+
+    /// <summary>Fastest another body may close in on a wheel ray during one step, m/s (covers a machine at full speed).</summary>
+    private const float ClosingSpeed = 30f;
+
+    /// <summary>
+    /// What the wheel rays can meet in this step: every solid shape of another body near the rays'
+    /// sweep, the sweep taken with room for the body's own motion and turn and for other bodies
+    /// closing in. One walk of the tree a step instead of one per ray and substep.
+    /// </summary>
+    private static void GatherGround(WheeledBody wb, PhysicsWorld world, Vector3 pos, Quaternion rot, Vector3 up, Vector3 v, Vector3 w, float stepDt)
+    {
+        var wheels = wb.wheels;
+        var e = wb.entry;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        float reach = 0;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wh = wheels[i];
+            float travel = MathF.Max(wh.suspensionTravel, 0.02f);
+            var top = pos + Vector3.Transform(wh.restInBody - e.comOffset, rot) + up * (travel * RestCompression);
+            var bottom = top - up * (travel + wh.radius);
+            min = Vector3.Min(min, Vector3.Min(top, bottom));
+            max = Vector3.Max(max, Vector3.Max(top, bottom));
+            reach = MathF.Max(reach, (top - pos).Length() + travel + wh.radius);
+        }
+        float margin = (v.Length() + w.Length() * reach + ClosingSpeed) * stepDt + 0.05f;
+        var region = new JBoundingBox((min - new Vector3(margin)).ToJ(), (max + new Vector3(margin)).ToJ());
+        world.GatherSolids(in region, e, wb.ground);
     }
 
     /// <summary>

@@ -17,7 +17,10 @@ internal sealed class WheeledBody
 
     public VehicleController? controller;
 
-    /// <summary>Physics step whose wheel loads were last shared out.</summary>
+    /// <summary>Solid shapes the wheel rays can meet in the current step.</summary>
+    public readonly List<ShapeProxy> ground = new(16);
+
+    /// <summary>Physics step whose wheel loads were last shared out (and the ground gathered).</summary>
     public long loadStep = -1;
 
     /// <summary>Set while in the vehicle system's list of the current rebuild.</summary>
