@@ -78,6 +78,13 @@ public sealed partial class PhysicsWorld
 
         // Contacts cached between pairs that are now filtered (layers, joints) must go.
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].body.ClearContactCache();
+
+        // Room for what this structure can report in one step, so no list grows inside a step.
+        int solids = 0;
+        for (int i = 0; i < _rigidEntries.Count; i++) solids += _rigidEntries[i].shapes.Count;
+        _contactEvents.EnsureCapacity(2 * solids);
+        _contactDispatch.EnsureCapacity(2 * solids);
+        _triggerTracker.Reserve(4 * (_triggers.Count + solids));
     }
 
     /// <summary>Takes bodies that went away out of the world; their shapes come off first so the colliders can move elsewhere.</summary>

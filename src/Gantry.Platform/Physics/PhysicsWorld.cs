@@ -83,6 +83,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
         for (int i = 0; i < 32; i++) _layerMasks[i] = uint.MaxValue;
         _preSubStep = OnPreSubStep;
         _rayPre = RayPreFilter;
+        LibraryWarmUp.EnsureDone();
     }
 
     /// <summary>

@@ -232,6 +232,17 @@ internal sealed class TriggerTracker
     private readonly List<Pair> _stays = new(64);
     private readonly List<Pair> _exits = new(16);
 
+    /// <summary>Makes room for <paramref name="pairs"/> pairs, so that a step full of new overlaps does not grow the lists.</summary>
+    public void Reserve(int pairs)
+    {
+        _previous.EnsureCapacity(pairs);
+        _current.EnsureCapacity(pairs);
+        _candidates.EnsureCapacity(pairs);
+        events.EnsureCapacity(pairs);
+        _stays.EnsureCapacity(pairs);
+        _exits.EnsureCapacity(pairs);
+    }
+
     /// <summary>Forgets every pair without reporting exits (scene switch).</summary>
     public void Clear()
     {
