@@ -39,21 +39,21 @@ public static class PhysicsScaleBenchmark
         while (jit.Elapsed.TotalSeconds < 3) Measure(level, 2, awake: true, frames: 300, warmFrames: 300);
 
         Console.WriteLine($"physics at scale: level {level}, {frames} frames of 1/60 s a case (after {WarmFrames} frames of warm-up), the machine driving a circle");
-        Console.WriteLine("case                bodies triggers  moving | step median   p95   growth | frame median   p95   growth");
+        Console.WriteLine("case                bodies triggers  moving | step median   p95   growth | frame median   p95   growth | slowest frame");
         double baseStep = 0, baseFrame = 0;
         foreach (var (factor, awake) in Cases)
         {
             var r = Measure(level, factor, awake, frames, WarmFrames);
             if (factor == 1) { baseStep = r.stepMedian; baseFrame = r.frameMedian; }
             string name = $"x{factor} {(awake ? "awake" : "asleep")}";
-            Console.WriteLine($"{name,-18} {r.bodies,7} {r.triggers,8} {r.moving,7} | {r.stepMedian,8:0.000} ms {r.stepP95,6:0.000} {Growth(r.stepMedian, baseStep),7} | {r.frameMedian,8:0.000} ms {r.frameP95,6:0.000} {Growth(r.frameMedian, baseFrame),7}");
+            Console.WriteLine($"{name,-18} {r.bodies,7} {r.triggers,8} {r.moving,7} | {r.stepMedian,8:0.000} ms {r.stepP95,6:0.000} {Growth(r.stepMedian, baseStep),7} | {r.frameMedian,8:0.000} ms {r.frameP95,6:0.000} {Growth(r.frameMedian, baseFrame),7} | {r.slowestFrame,6:0.00} ms (frame {r.slowestAt})");
         }
         return 0;
     }
 
     private static string Growth(double value, double baseline) => baseline <= 0 ? "-" : $"{(value / baseline - 1) * 100:+0;-0}%";
 
-    private readonly record struct Result(int bodies, int triggers, int moving, double stepMedian, double stepP95, double frameMedian, double frameP95);
+    private readonly record struct Result(int bodies, int triggers, int moving, double stepMedian, double stepP95, double frameMedian, double frameP95, double slowestFrame, int slowestAt);
 
     /// <summary>Frames run before measuring: the copies' cargo settles (and, in a level as it is, falls asleep).</summary>
     private const int WarmFrames = 600;
@@ -112,11 +112,14 @@ public static class PhysicsScaleBenchmark
         var frameTimes = new double[frames];
         timed.times.Clear();
         var sw = new Stopwatch();
+        double slowest = 0;
+        int slowestAt = 0;
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
             engine.Frame(FrameDt);
             frameTimes[i] = sw.Elapsed.TotalMilliseconds;
+            if (frameTimes[i] > slowest) { slowest = frameTimes[i]; slowestAt = (int)engine.Time.frameCount; }
         }
         var stepTimes = timed.times.ToArray();
         if (stepTimes.Length == 0 || engine.Time.timeScale == 0) throw new InvalidOperationException($"level {level} stopped during the run (" + (engine.Log.Lines.Count > 0 ? engine.Log.Lines[^1] : "") + ")");
@@ -131,7 +134,7 @@ public static class PhysicsScaleBenchmark
         }
         return new Result(bodies, triggers, movingPerCopy * factor,
             stepTimes[stepTimes.Length / 2], stepTimes[(int)(stepTimes.Length * 0.95)],
-            frameTimes[frames / 2], frameTimes[(int)(frames * 0.95)]);
+            frameTimes[frames / 2], frameTimes[(int)(frames * 0.95)], slowest, slowestAt);
     }
 
     /// <summary>Active root objects that hold a collider somewhere below them.</summary>
