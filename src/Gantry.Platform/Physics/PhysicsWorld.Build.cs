@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gantry.Platform.Core;
 using Jitter2;
 using Jitter2.Collision;
@@ -294,6 +295,7 @@ public sealed partial class PhysicsWorld
         _ => 0,
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyMaterial(BodyEntry e, bool force)
     {
         float friction = DefaultFriction, bounce = 0;
@@ -312,6 +314,7 @@ public sealed partial class PhysicsWorld
         e.body.Restitution = Math.Clamp(bounce, 0, 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyRigidSettings(BodyEntry e, bool force)
     {
         var rb = e.rigidbody!;
@@ -354,6 +357,7 @@ public sealed partial class PhysicsWorld
 
     // ---- filters ------------------------------------------------------------------------------
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ShapeProxy a || proxyB is not ShapeProxy b) return true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gantry.Platform.Core;
 using Jitter2;
 using Jitter2.Collision;
@@ -28,6 +29,7 @@ public sealed partial class PhysicsWorld
         public readonly Vector3 point;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void OnBeginCollide(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
@@ -45,6 +47,7 @@ public sealed partial class PhysicsWorld
         _contactEvents.Add(new ContactEvent(a, b, rel, point));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DispatchTriggers()
     {
         var events = _triggerTracker.events;
@@ -85,6 +88,7 @@ public sealed partial class PhysicsWorld
 
     private readonly Collision _collision = new();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DispatchContacts()
     {
         for (int i = 0; i < _contactDispatch.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gantry.Platform.Core;
 using Jitter2;
 using Jitter2.Collision;
@@ -99,6 +100,7 @@ public sealed partial class PhysicsWorld
             if (from.hitches[i].other == other) { from.hitches.RemoveAt(i); return; }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CheckJoints()
     {
         _breaks.Clear();

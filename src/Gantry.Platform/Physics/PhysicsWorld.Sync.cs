@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gantry.Platform.Core;
 using Jitter2;
 using Jitter2.Collision;
@@ -12,6 +13,7 @@ namespace Gantry.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncIn(float dt)
     {
         for (int i = 0; i < _rigidEntries.Count; i++)
@@ -62,6 +64,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A static collider's body: driven towards its transform once code has moved it, rebuilt when rescaled.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncStatic(BodyEntry e, float dt)
     {
         var t = e.transform;
@@ -82,6 +85,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Colliders on child objects that code moved (a hook, a scoop, cargo set down) follow their objects.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ReplaceChildShapes(BodyEntry e)
     {
         var t = e.transform;
@@ -119,6 +123,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < e.shapes.Count; i++) tree.Update(e.shapes[i]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DriveKinematic(BodyEntry e, float dt)
     {
         var t = e.transform;
@@ -144,6 +149,7 @@ public sealed partial class PhysicsWorld
         if ((v != Vector3.Zero || w != Vector3.Zero) && !body.IsActive) body.SetActivationState(true);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncOut()
     {
         // Parents first: a child body (a trailer under its truck) is placed after its parent moved.

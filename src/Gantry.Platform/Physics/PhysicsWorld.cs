@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gantry.Platform.Core;
 using Jitter2;
 using Jitter2.Collision;
@@ -245,6 +246,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
     // ---- the step ------------------------------------------------------------------------------
 
     /// <inheritdoc/>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float dt)
     {
         if (_world == null)
@@ -372,6 +374,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
     /// The nearest hit of a ray among shapes from <see cref="GatherSolids"/> (with a hit distance
     /// below <paramref name="maxDistance"/>, as the tree's own cast counts them).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static bool CastRayAmong(List<ShapeProxy> shapes, Vector3 origin, Vector3 unitDir, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = maxDistance;

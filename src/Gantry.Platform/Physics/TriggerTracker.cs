@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -57,6 +58,7 @@ internal sealed class TriggerTracker
     /// static colliders code has moved before and those changed in this step; every other static
     /// collider is at rest by definition.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(World world, List<ShapeProxy> triggers, List<BodyEntry> rigid, List<BodyEntry> movingStatics, List<BodyEntry> changedStatics, PhysicsWorld filter, long step)
     {
         _current.Clear();
@@ -101,6 +103,7 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>Pairs of one trigger with whatever its bounds touch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void QueryTrigger(Jitter2.Collision.DynamicTree tree, ShapeProxy t, PhysicsWorld filter, long step, bool everything)
     {
         if (!t.alive || t.owner == null) return;
@@ -127,12 +130,14 @@ internal sealed class TriggerTracker
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void QuerySolids(Jitter2.Collision.DynamicTree tree, List<BodyEntry> bodies, PhysicsWorld filter, long step)
     {
         for (int i = 0; i < bodies.Count; i++)
             if (!bodies[i].AtRestIn(step)) QuerySolidsOf(tree, bodies[i], filter, step);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void QuerySolidsOf(Jitter2.Collision.DynamicTree tree, BodyEntry e, PhysicsWorld filter, long step)
     {
         for (int k = 0; k < e.shapes.Count; k++)
@@ -140,6 +145,7 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>Pairs of one solid shape of a moving body with triggers at rest.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void QuerySolid(Jitter2.Collision.DynamicTree tree, ShapeProxy s, PhysicsWorld filter, long step)
     {
         if (!s.alive || s.owner == null) return;
@@ -183,6 +189,7 @@ internal sealed class TriggerTracker
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Overlaps(ShapeProxy a, ShapeProxy b)
     {
         var boxA = a.WorldBoundingBox;
@@ -197,6 +204,7 @@ internal sealed class TriggerTracker
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Merge()
     {
         // Entries first, then stays, then exits, each in pair order, so that for any pair the

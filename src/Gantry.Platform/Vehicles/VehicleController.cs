@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 
@@ -79,6 +80,7 @@ public sealed class VehicleController : Component
     }
 
     /// <summary>Turns the driver's controls into engine, brake and steering commands for one physics step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void PrepareStep(DrivingState controls)
     {
         var wb = _body;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Jitter2.Dynamics;
@@ -22,6 +23,7 @@ internal static class VehicleDynamics
     /// <summary>Anti-roll bar stiffness as a share of the spring rate.</summary>
     private const float AntiRoll = 0.8f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SubStep(WheeledBody wb, float dt, PhysicsWorld world)
     {
         var e = wb.entry;
@@ -244,6 +246,7 @@ internal static class VehicleDynamics
     /// sweep, the sweep taken with room for the body's own motion and turn and for other bodies
     /// closing in. One walk of the tree a step instead of one per ray and substep.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void GatherGround(WheeledBody wb, PhysicsWorld world, Vector3 pos, Quaternion rot, Vector3 up, Vector3 v, Vector3 w, float stepDt)
     {
         var wheels = wb.wheels;
@@ -271,6 +274,7 @@ internal static class VehicleDynamics
     /// part of the trailer's weight that its wheels do not, and that part rides on the towing
     /// vehicle at the hitch. With wheels on one side only, the wheels share equally.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ShareLoad(WheeledBody wb, float mass)
     {
         var e = wb.entry;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 
@@ -123,11 +124,13 @@ public sealed class VehicleSystem
         return wb;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PrepareStep(float dt)
     {
         for (int i = 0; i < _wheeled.Count; i++) _wheeled[i].controller?.PrepareStep(_controls);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SubStep(float dt)
     {
         for (int i = 0; i < _wheeled.Count; i++) VehicleDynamics.SubStep(_wheeled[i], dt, _world);
