@@ -63,6 +63,7 @@ internal sealed class TriggerTracker
     {
         _current.Clear();
         events.Clear();
+        _triggerList = triggers;
         var tree = world.DynamicTree;
         if (_filterVersion != filter.filterVersion)
         {
@@ -144,24 +145,44 @@ internal sealed class TriggerTracker
             if (!e.shapes[k].isTrigger) QuerySolid(tree, e.shapes[k], filter, step);
     }
 
+    /// <summary>The level's triggers in this update (for shapes that look through them rather than the tree).</summary>
+    private List<ShapeProxy> _triggerList = new();
+
+    /// <summary>Up to this many triggers, a moving shape tests each trigger's box instead of walking the tree.</summary>
+    private const int FewTriggers = 64;
+
     /// <summary>Pairs of one solid shape of a moving body with triggers at rest.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void QuerySolid(Jitter2.Collision.DynamicTree tree, ShapeProxy s, PhysicsWorld filter, long step)
     {
         if (!s.alive || s.owner == null) return;
-        var so = s.owner;
         var box = s.WorldBoundingBox;
+        if (_triggerList.Count <= FewTriggers)
+        {
+            // A level holds a handful of trigger volumes: looking at each is cheaper than the tree,
+            // and finds the same ones (those whose box meets the shape's).
+            for (int k = 0; k < _triggerList.Count; k++)
+            {
+                var t = _triggerList[k];
+                var tb = t.WorldBoundingBox;
+                if (!JBoundingBox.Disjoint(in box, in tb)) TrySolidPair(t, s, filter, step);
+            }
+            return;
+        }
         _candidates.Clear();
         tree.Query(_candidates, in box);
         for (int k = 0; k < _candidates.Count; k++)
-        {
-            if (_candidates[k] is not ShapeProxy t || !t.isTrigger || !t.alive) continue;
-            var ta = t.owner;
-            if (ta == null || ta == so || !ta.AtRestIn(step)) continue; // moving triggers found their own pairs
-            if (Stationary(ta) && Stationary(so)) continue;
-            if (!filter.LayersCollide(t.layer, s.layer)) continue;
-            if (Overlaps(t, s)) _current.Add(new Pair(t, s));
-        }
+            if (_candidates[k] is ShapeProxy t && t.isTrigger) TrySolidPair(t, s, filter, step);
+    }
+
+    private void TrySolidPair(ShapeProxy t, ShapeProxy s, PhysicsWorld filter, long step)
+    {
+        if (!t.alive) return;
+        var ta = t.owner;
+        if (ta == null || ta == s.owner || !ta.AtRestIn(step)) return; // moving triggers found their own pairs
+        if (Stationary(ta) && Stationary(s.owner!)) return;
+        if (!filter.LayersCollide(t.layer, s.layer)) return;
+        if (Overlaps(t, s)) _current.Add(new Pair(t, s));
     }
 
     /// <summary>Geometry that never moves does not trigger other such geometry.</summary>
