@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gantry.Machines;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;
@@ -59,7 +60,7 @@ public sealed class TestYardScene : ISceneBuilder
         WorldKit.Box(bay.transform, "BayMarking", Palette.MarkerGreen, new Vector3(0, -1.49f, 0), new Vector3(6, 0.02f, 18));
         WorldKit.Box(world, "Shed", Palette.Steel, new Vector3(-34, 3, 32), new Vector3(8, 6, 20), isStatic: true).AddComponent<BoxCollider>();
 
-        var truck = TruckBuilder.Truck(scene, "TransportTruck", TruckStart, 0, out _, out _);
+        var truck = YardTruckBuilder.Truck(scene, "TransportTruck", TruckStart, 0, out _, out _);
 
         var cam = WorldKit.Camera(scene, "MainCamera", TruckStart + new Vector3(0, 5, -12), TruckStart);
         var vehicleCam = cam.AddComponent<VehicleCamera>();
