@@ -44,13 +44,13 @@ public sealed class MainMenu : Component
     {
         btnSound?.Play();
         loading?.SetActive(true);
-        SceneLoader.LoadScene("CharacterSelection");
+        SceneLoader.LoadScene(SceneNames.CharacterSelection);
     }
 
     public void toVehicleSelection()
     {
         btnSound?.Play();
-        SceneLoader.LoadScene("VehicleSelection");
+        SceneLoader.LoadScene(SceneNames.VehicleSelection);
     }
 
     public void RateUs()
@@ -78,7 +78,7 @@ public sealed class MainMenu : Component
 
     public void scene()
     {
-        SceneLoader.LoadScene("LevelSelection");
+        SceneLoader.LoadScene(SceneNames.LevelSelection);
         ZevAdHandler.hideMREC();
     }
 }

@@ -7,6 +7,7 @@ using Gantry.Platform.UI;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
 using Gantry.Scenes.Machines;
+using Gantry.State;
 
 namespace Gantry.Scenes.MachineYard;
 
@@ -18,7 +19,7 @@ namespace Gantry.Scenes.MachineYard;
 /// </summary>
 public sealed class MachineYardScene : ISceneBuilder
 {
-    public string SceneName => "MachineYard";
+    public string SceneName => SceneNames.MachineYard;
 
     private static readonly (string caption, int number)[] Bays =
     {

@@ -3,6 +3,7 @@ using Gantry.Platform.Core;
 using Gantry.Platform.UI;
 using Gantry.Scenes.Kit;
 using Gantry.Services;
+using Gantry.State;
 
 namespace Gantry.Scenes.MainMenu;
 
@@ -31,7 +32,7 @@ public sealed class MainMenuScene : ISceneBuilder
         ("PromoButton3", "camera", "com.gantrygames.bridgebuilder"),
     };
 
-    public string SceneName => "MainMenu";
+    public string SceneName => SceneNames.MainMenu;
 
     public void Build(Scene scene)
     {

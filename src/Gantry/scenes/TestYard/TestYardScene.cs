@@ -5,6 +5,7 @@ using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.TestYard;
 
@@ -15,7 +16,7 @@ namespace Gantry.Scenes.TestYard;
 /// </summary>
 public sealed class TestYardScene : ISceneBuilder
 {
-    public string SceneName => "TestYard";
+    public string SceneName => SceneNames.TestYard;
 
     public static readonly Vector3 TruckStart = new(0, 0.05f, -30);
 
