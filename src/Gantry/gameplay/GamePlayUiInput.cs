@@ -36,11 +36,11 @@ public sealed class GamePlayUiInput : Component
     private static readonly string[] GenericCaptions = { "SWING", "BOOM", "ARM", "SCOOP" };
     private static readonly (int machine, string[] captions)[] MachineCaptions =
     {
-        (1, new[] { "SWING", "BOOM", "ARM", "SCOOP" }),
-        (2, new[] { "SWING", "BOOM", "HOOK", "—" }),
-        (3, new[] { "—", "TIP", "TAILGATE", "—" }),
-        (5, new[] { "—", "—", "FORK", "—" }),
-        (8, new[] { "—", "ARM", "BLADE", "—" }),
+        (MachineNumber.Excavator, new[] { "SWING", "BOOM", "ARM", "SCOOP" }),
+        (MachineNumber.Crane, new[] { "SWING", "BOOM", "HOOK", "—" }),
+        (MachineNumber.DumpTruck, new[] { "—", "TIP", "TAILGATE", "—" }),
+        (MachineNumber.Forklift, new[] { "—", "—", "FORK", "—" }),
+        (MachineNumber.Bulldozer, new[] { "—", "ARM", "BLADE", "—" }),
     };
     private int _captionsFor = int.MinValue;
 

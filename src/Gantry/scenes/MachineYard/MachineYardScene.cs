@@ -23,7 +23,7 @@ public sealed class MachineYardScene : ISceneBuilder
 
     private static readonly (string caption, int number)[] Bays =
     {
-        ("Transporter", 0), ("Crane", 2), ("Dump truck", 3), ("Road roller", 6), ("Excavator", 1), ("Bulldozer", 8), ("Forklift", 5),
+        ("Transporter", 0), ("Crane", MachineNumber.Crane), ("Dump truck", MachineNumber.DumpTruck), ("Road roller", 6), ("Excavator", MachineNumber.Excavator), ("Bulldozer", MachineNumber.Bulldozer), ("Forklift", MachineNumber.Forklift),
     };
 
     public void Build(Scene scene)
