@@ -67,9 +67,9 @@ public static class BulldozerBuilder
 
         var blade = WorldKit.Node(a, "BulldozerBlade", new Vector3(0, -0.3f, 3.1f));
         var b = blade.transform;
-        // The lift rams reach from the hood's front corners to the blade's back and follow it up and down.
+        // The lift rams run from the top of the hood to the push arms just behind the blade and follow them up and down.
         for (int s = -1; s <= 1; s += 2)
-            ModelKit.Ram(t, s < 0 ? "LiftRamL" : "LiftRamR", new Vector3(s * 0.7f, 1.85f, 1.55f), b, new Vector3(s * 0.7f, 0.25f, -0.1f), 0.16f);
+            ModelKit.Ram(t, s < 0 ? "LiftRamL" : "LiftRamR", new Vector3(s * 0.7f, 2.0f, 1.2f), a, new Vector3(s * 0.7f, -0.05f, 3.0f), 0.16f);
         for (int i = 0; i < 4; i++)
             WorldKit.Box(b, "BladeRib" + i, Palette.MachineYellow, new Vector3(-1.2f + i * 0.8f, 0.05f, -0.12f), new Vector3(0.1f, 1.1f, 0.22f));
         WorldKit.Box(b, "BladeTop", Palette.DarkSteel, new Vector3(0, 0.76f, 0.25f), new Vector3(3.3f, 0.06f, 0.2f));

@@ -78,7 +78,7 @@ public static class DumpTruckBuilder
         ModelKit.ColliderBox(du, "GateCollider", new Vector3(0, -0.65f, -0.05f), new Vector3(2.4f, 1.3f, 0.1f));
 
         // The tipping ram stands between the cab and the front wall and telescopes as the body rises.
-        ModelKit.Ram(t, "TipRam", new Vector3(0, 1.05f, 1.8f), up, new Vector3(0, 1.25f, BedLength + 0.12f), 0.26f, stages: 3);
+        ModelKit.Ram(t, "TipRam", new Vector3(0, 1.05f, 1.8f), up, new Vector3(0, 1.25f, BedLength + 0.12f), 0.26f, stages: 4);
 
         // The load: loose rocks, each with its own body, resting in the bed.
         var rocks = WorldKit.Node(up, "DumpTruckRocks", new Vector3(0, 0.2f, 0));

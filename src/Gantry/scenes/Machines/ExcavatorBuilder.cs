@@ -76,7 +76,7 @@ public static class ExcavatorBuilder
 
         // Rams: boom under the boom from the bracket, stick over the boom to the stick's heel, bucket along the stick to the linkage.
         ModelKit.Ram(up, "BoomRam", new Vector3(0.35f, 0.35f, 1.5f), arm.transform, new Vector3(0, 0.95f, 1.35f), 0.22f);
-        ModelKit.Ram(arm.transform, "StickRam", new Vector3(0, 1.85f, 1.15f), tool.transform, new Vector3(0, 0.5f, -0.45f), 0.18f);
+        ModelKit.Ram(arm.transform, "StickRam", new Vector3(0, 1.25f, 0.6f), tool.transform, new Vector3(0, 0.5f, -0.45f), 0.18f);
         ModelKit.Ram(tool.transform, "BucketRam", new Vector3(0, 0.23f, 0.19f), scoop.transform, new Vector3(0, 0.1f, 0.45f), 0.16f);
 
         var (bucket, sand, particles) = Bucket(scoop.transform, driven);
