@@ -30,9 +30,10 @@ public static class PeopleKit
 
     /// <summary>
     /// A head of <paramref name="size"/> metres centred at <paramref name="centre"/> with its face and
-    /// a hard hat on top; returns the head object (named "Head").
+    /// a hard hat on top; returns the head object (named "Head"). A head only seen from afar (a
+    /// driver in a cab) leaves out the brows, the nose and the hat's ridge.
     /// </summary>
-    public static SceneObject Head(Transform parent, Vector3 centre, float size, Material skin, Material helmet, string hatName = "Helmet")
+    public static SceneObject Head(Transform parent, Vector3 centre, float size, Material skin, Material helmet, string hatName = "Helmet", bool detailed = true)
     {
         var head = WorldKit.Shape(parent, "Head", HeadMesh, skin, centre, new Vector3(size * 0.86f, size, size * 0.92f));
         var h = head.transform;
@@ -40,23 +41,23 @@ public static class PeopleKit
         for (int s = -1; s <= 1; s += 2)
         {
             WorldKit.Box(h, "Eye", FaceDark, new Vector3(s * 0.18f, 0.03f, 0.5f), new Vector3(0.1f, 0.1f, 0.06f));
-            WorldKit.Box(h, "Brow", FaceDark, new Vector3(s * 0.19f, 0.13f, 0.49f), new Vector3(0.18f, 0.05f, 0.06f), new Vector3(0, 0, s * -8));
+            if (detailed) WorldKit.Box(h, "Brow", FaceDark, new Vector3(s * 0.19f, 0.13f, 0.49f), new Vector3(0.18f, 0.05f, 0.06f), new Vector3(0, 0, s * -8));
         }
-        WorldKit.Box(h, "Nose", skin, new Vector3(0, -0.09f, 0.52f), new Vector3(0.1f, 0.16f, 0.1f));
+        if (detailed) WorldKit.Box(h, "Nose", skin, new Vector3(0, -0.09f, 0.52f), new Vector3(0.1f, 0.16f, 0.1f));
         WorldKit.Box(h, "Mouth", FaceDark, new Vector3(0, -0.27f, 0.44f), new Vector3(0.22f, 0.05f, 0.06f));
         var hat = WorldKit.Shape(h, hatName, HelmetMesh, helmet, new Vector3(0, 0.38f, -0.02f), new Vector3(1.1f, 0.46f, 1.12f));
         WorldKit.Shape(hat.transform, hatName + "Brim", DiscMesh, helmet, new Vector3(0, -0.48f, 0.06f), new Vector3(1.18f, 0.08f, 1.3f));
-        WorldKit.Box(hat.transform, hatName + "Ridge", helmet, new Vector3(0, 0.42f, 0), new Vector3(0.12f, 0.2f, 0.8f));
+        if (detailed) WorldKit.Box(hat.transform, hatName + "Ridge", helmet, new Vector3(0, 0.42f, 0), new Vector3(0.12f, 0.2f, 0.8f));
         return head;
     }
 
     /// <summary>A hi-vis vest over a torso of <paramref name="size"/> centred at <paramref name="centre"/>, with two reflective bands and shoulder straps.</summary>
-    public static SceneObject Vest(Transform parent, Vector3 centre, Vector3 size, Material vest)
+    public static SceneObject Vest(Transform parent, Vector3 centre, Vector3 size, Material vest, bool straps = true)
     {
         var v = WorldKit.Shape(parent, "Vest", Scenes.Machines.ModelKit.PanelMesh, vest, centre, size);
         for (int i = 0; i < 2; i++)
             WorldKit.Box(v.transform, i == 0 ? "VestStripe" : "VestStripeHigh", Reflective, new Vector3(0, -0.25f + i * 0.3f, 0), new Vector3(1.02f, 0.1f, 1.04f));
-        for (int s = -1; s <= 1; s += 2)
+        for (int s = -1; s <= 1 && straps; s += 2)
             WorldKit.Box(v.transform, "VestStrap", Reflective, new Vector3(s * 0.22f, 0.3f, 0), new Vector3(0.1f, 0.42f, 1.04f));
         return v;
     }

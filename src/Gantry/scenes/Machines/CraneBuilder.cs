@@ -51,9 +51,8 @@ public static class CraneBuilder
             {
                 WorldKit.Box(t, "OutriggerBox", Palette.MachineYellow, new Vector3(s * 1.1f, 1.0f, z), new Vector3(0.5f, 0.34f, 0.42f));
                 ModelKit.Stripes(t, "OutriggerStripe", new Vector3(s * 2.11f, 1.0f, z), new Vector3(0.02f, 0.25f, 0.35f));
-                ModelKit.Tube(t, "OutriggerJack", Palette.MachineYellow, new Vector3(s * 2.05f, 0.95f, z), 0.3f, 0.5f);
-                ModelKit.Tube(t, "OutriggerLeg", Palette.Chrome, new Vector3(s * 2.05f, 0.5f, z), 0.18f, 0.5f);
-                WorldKit.Shape(t, "OutriggerPad", ModelKit.OctMesh, Palette.DarkSteel, new Vector3(s * 2.05f, 0.26f, z), new Vector3(0.6f, 0.06f, 0.6f));
+                ModelKit.Tube(t, "OutriggerJack", Palette.MachineYellow, new Vector3(s * 2.05f, 0.62f, z), 0.3f, 0.72f);
+                WorldKit.Shape(t, "OutriggerPad", ModelKit.HexMesh, Palette.DarkSteel, new Vector3(s * 2.05f, 0.26f, z), new Vector3(0.6f, 0.06f, 0.6f));
             }
         }
         ModelKit.Axle(t, "Axle1", 3.1f, 0.65f, 2.3f, 0.65f, 0.55f, steer: true);
@@ -72,9 +71,9 @@ public static class CraneBuilder
         // Counterweight: slabs stacked on the tail, the lowest one striped.
         WorldKit.Box(up, "Counterweight", Palette.DarkSteel, new Vector3(0, 0.9f, -2.7f), new Vector3(2.6f, 1.2f, 0.9f));
         for (int i = 0; i < 2; i++)
-            ModelKit.Panel(up, "CounterweightSlab" + i, Palette.DarkSteel, new Vector3(0, 0.55f + i * 0.5f, -3.18f), new Vector3(2.5f, 0.44f, 0.1f));
+            WorldKit.Box(up, "CounterweightSlab" + i, Palette.DarkSteel, new Vector3(0, 0.55f + i * 0.5f, -3.18f), new Vector3(2.5f, 0.44f, 0.1f));
         WorldKit.Box(up, "CounterweightStripe", Palette.HazardStripes, new Vector3(0, 1.36f, -3.16f), new Vector3(2.4f, 0.3f, 0.04f));
-        var opCab = ModelKit.Cab(up, "OperatorCab", new Vector3(-1.0f, 1.15f, 0.9f), new Vector3(0.85f, 1.5f, 1.5f));
+        var opCab = ModelKit.Cab(up, "OperatorCab", new Vector3(-1.0f, 1.15f, 0.9f), new Vector3(0.85f, 1.5f, 1.5f), mirrors: false);
         _ = opCab;
         ModelKit.Beacon(up, new Vector3(0.6f, 1.48f, -1.6f));
         var stick = DriverBuilder.Joystick(up, new Vector3(-0.75f, 0.75f, 1.2f));
@@ -104,12 +103,12 @@ public static class CraneBuilder
         block.tag = "HOOK";
         var hang = block.AddComponent<HangingHook>();
         var b = block.transform;
-        WorldKit.Cylinder(b, "Cable", Palette.DarkSteel, new Vector3(0, hang.cableLength / 2, 0), 0.05f, hang.cableLength);
+        WorldKit.Shape(b, "Cable", ModelKit.RodMesh, Palette.DarkSteel, new Vector3(0, hang.cableLength / 2, 0), new Vector3(0.05f, hang.cableLength, 0.05f));
         // The hook block: orange cheek plates either side of two sheaves, the shank and the hook with its latch.
         WorldKit.Box(b, "Block", Palette.MachineOrange, new Vector3(0, 0, 0), new Vector3(0.3f, 0.6f, 0.3f));
         for (int s = -1; s <= 1; s += 2)
         {
-            ModelKit.Panel(b, "CheekPlate", Palette.MachineOrange, new Vector3(s * 0.2f, -0.02f, 0), new Vector3(0.06f, 0.62f, 0.5f));
+            WorldKit.Box(b, "CheekPlate", Palette.MachineOrange, new Vector3(s * 0.2f, -0.02f, 0), new Vector3(0.06f, 0.62f, 0.5f));
             WorldKit.Shape(b, "BlockSheave", ModelKit.OctMesh, Palette.DarkSteel, new Vector3(s * 0.1f, 0.08f, 0), new Vector3(0.42f, 0.06f, 0.42f), new Vector3(0, 0, 90));
             WorldKit.Shape(b, "SheavePin", ModelKit.HexMesh, Palette.Steel, new Vector3(s * 0.24f, 0.08f, 0), new Vector3(0.1f, 0.03f, 0.1f), new Vector3(0, 0, 90));
         }

@@ -26,9 +26,9 @@ public static class DriverBuilder
         var t = root.transform;
         WorldKit.Box(t, "Hips", Overalls, new Vector3(0, 0.05f, 0), new Vector3(0.38f, 0.18f, 0.3f));
         WorldKit.Box(t, "Torso", Overalls, new Vector3(0, 0.38f, -0.02f), new Vector3(0.4f, 0.5f, 0.22f));
-        PeopleKit.Vest(t, new Vector3(0, 0.4f, -0.02f), new Vector3(0.43f, 0.42f, 0.25f), HiVis);
+        PeopleKit.Vest(t, new Vector3(0, 0.4f, -0.02f), new Vector3(0.43f, 0.42f, 0.25f), HiVis, straps: false);
         WorldKit.Box(t, "Neck", Skin, new Vector3(0, 0.67f, 0), new Vector3(0.1f, 0.08f, 0.1f));
-        PeopleKit.Head(t, new Vector3(0, 0.8f, 0.01f), 0.25f, Skin, Palette.White, "HardHat");
+        PeopleKit.Head(t, new Vector3(0, 0.8f, 0.01f), 0.25f, Skin, Palette.White, "HardHat", detailed: false);
         for (int s = -1; s <= 1; s += 2)
         {
             WorldKit.Box(t, s < 0 ? "ThighL" : "ThighR", Overalls, new Vector3(s * 0.1f, 0.05f, 0.24f), new Vector3(0.15f, 0.15f, 0.46f));
@@ -57,7 +57,7 @@ public static class DriverBuilder
     /// <summary>A control knob for the driver's hand: a short stick with a ball on top.</summary>
     public static Transform Joystick(Transform parent, Vector3 position)
     {
-        WorldKit.Cylinder(parent, "JoystickStem", Palette.DarkSteel, position + new Vector3(0, 0.12f, 0), 0.04f, 0.24f);
+        WorldKit.Shape(parent, "JoystickStem", ModelKit.RodMesh, Palette.DarkSteel, position + new Vector3(0, 0.12f, 0), new Vector3(0.04f, 0.24f, 0.04f));
         var knob = WorldKit.Shape(parent, "JoystickKnob", ModelKit.HexMesh, Palette.Tyre, position + new Vector3(0, 0.26f, 0), new Vector3(0.07f, 0.08f, 0.07f));
         return knob.transform;
     }

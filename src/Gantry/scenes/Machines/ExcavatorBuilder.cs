@@ -50,7 +50,7 @@ public static class ExcavatorBuilder
         WorldKit.Box(up, "Handrail", Palette.DarkSteel, new Vector3(1.25f, 1.45f, -0.4f), new Vector3(0.04f, 0.04f, 1.6f));
         for (int i = 0; i < 2; i++)
             WorldKit.Box(up, "HandrailPost" + i, Palette.DarkSteel, new Vector3(1.25f, 1.3f, -1.1f + i * 1.4f), new Vector3(0.04f, 0.3f, 0.04f));
-        ModelKit.Cab(up, "Cab", new Vector3(-0.75f, 1.15f, 0.55f), new Vector3(1.0f, 1.7f, 1.6f));
+        ModelKit.Cab(up, "Cab", new Vector3(-0.75f, 1.15f, 0.55f), new Vector3(1.0f, 1.7f, 1.6f), mirrors: false);
         ModelKit.Beacon(up, new Vector3(-0.75f, 2.1f, 0.3f));
         SceneObject? driver = null;
         if (driven)

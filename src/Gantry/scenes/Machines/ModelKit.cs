@@ -34,11 +34,11 @@ public static class ModelKit
     /// <summary>A box with bevelled edges, for bonnets, houses and counterweights.</summary>
     public static readonly Mesh PanelMesh = MeshKit.Chamfered(0.1f);
 
-    public static readonly Mesh TyreMesh = MeshKit.Tyre();
+    public static readonly Mesh TyreMesh = MeshKit.Tyre(6);
 
-    /// <summary>A wheel rim seen from outside (its +Y): an outer lip, a dished face.</summary>
-    public static readonly Mesh RimMesh = MeshKit.Lathe("Rim", 8,
-        new(0.5f, -0.5f), new(0.5f, 0.3f), new(0.42f, 0.3f), new(0.34f, -0.2f), new(0f, -0.2f));
+    /// <summary>A wheel rim seen from outside (its +Y): an outer lip, a dished face and the hub boss.</summary>
+    public static readonly Mesh RimMesh = MeshKit.Lathe("Rim", 6,
+        new(0.5f, 0.3f), new(0.4f, 0.3f), new(0.32f, -0.3f), new(0.17f, -0.3f), new(0.17f, 0.5f), new(0f, 0.5f));
 
     /// <summary>Flat-sided bars and bosses: hexagonal and octagonal prisms about Y.</summary>
     public static readonly Mesh HexMesh = MeshKit.Extruded("Hex", MeshKit.Polygon(6));
@@ -74,8 +74,8 @@ public static class ModelKit
     }
 
     /// <summary>
-    /// A wheel: the <see cref="Wheel"/> on the object the vehicle spins, with a treaded tyre, a
-    /// dished rim on the outer side and its hexagonal hub nut.
+    /// A wheel: the <see cref="Wheel"/> on the object the vehicle spins, with a treaded tyre (its
+    /// tread shows the wheel turning) and a dished rim on the outer side.
     /// </summary>
     public static SceneObject Wheel(Transform parent, string name, Vector3 position, float radius, float width,
         bool steer = false, bool drive = false, Material? hub = null, bool visible = true)
@@ -91,10 +91,8 @@ public static class ModelKit
         var outwards = new Vector3(0, 0, side < 0 ? 90 : -90);
         WorldKit.Shape(o.transform, name + "Tyre", TyreMesh, Palette.Tyre, Vector3.Zero, new Vector3(radius * 2, width, radius * 2), outwards);
         float rim = radius * 1.25f;
-        WorldKit.Shape(o.transform, name + "Hub", RimMesh, hub ?? Palette.Chrome, new Vector3(side * (width * 0.5f + 0.02f), 0, 0),
-            new Vector3(rim, 0.08f, rim), outwards);
-        WorldKit.Shape(o.transform, name + "Lug", HexMesh, Palette.DarkSteel, new Vector3(side * (width * 0.5f + 0.04f), 0, 0),
-            new Vector3(radius * 0.42f, 0.1f, radius * 0.42f), outwards);
+        WorldKit.Shape(o.transform, name + "Hub", RimMesh, hub ?? Palette.Chrome, new Vector3(side * (width * 0.5f + 0.03f), 0, 0),
+            new Vector3(rim, 0.1f, rim), outwards);
         return o;
     }
 
@@ -108,7 +106,8 @@ public static class ModelKit
 
     /// <summary>
     /// A cab: the painted shell with its glazed upper half, dark window frames on the corners, a
-    /// roof with two work lights at its front edge, mirrors on arms and a step under each door.
+    /// roof with two work lights at its front edge and, on a road cab, mirrors on arms and a step
+    /// under each door.
     /// Returns the cab object (scaled to <paramref name="size"/>; its parts are sized in metres).
     /// </summary>
     public static SceneObject Cab(Transform parent, string name, Vector3 position, Vector3 size, Material? paint = null, bool mirrors = true)
@@ -127,10 +126,9 @@ public static class ModelKit
             Beam(c, name + "Pillar", Palette.DarkSteel, new Vector3(x, -0.12f, 0.5f), new Vector3(x, 0.44f, 0.283f), frame / size.X, frame / size.Y);
             WorldKit.Box(c, name + "Post", Palette.DarkSteel, new Vector3(x, 0.16f, -0.12f), M(frame, size.Y * 0.56f, frame));
             WorldKit.Box(c, name + "BackPost", Palette.DarkSteel, new Vector3(x, 0.16f, -0.455f), M(frame, size.Y * 0.56f, frame));
-            WorldKit.Box(c, name + "Sill", Palette.DarkSteel, new Vector3(x, -0.115f, 0.02f), M(frame, frame, size.Z * 0.95f));
             WorldKit.Box(c, name + "WorkLight", Palette.HeadLight, new Vector3(s * 0.3f, 0.5f + 0.06f / size.Y, 0.3f), M(0.22f, 0.1f, 0.1f));
-            WorldKit.Box(c, name + "Step", Palette.DarkSteel, new Vector3(s * 0.47f, -0.5f - 0.18f / size.Y, 0.1f), M(0.28f, 0.05f, 0.5f));
             if (!mirrors) continue;
+            WorldKit.Box(c, name + "Step", Palette.DarkSteel, new Vector3(s * 0.47f, -0.5f - 0.18f / size.Y, 0.1f), M(0.28f, 0.05f, 0.5f));
             var arm = new Vector3(s * (0.5f + 0.22f / size.X), 0.02f, 0.42f);
             WorldKit.Box(c, name + "MirrorArm", Palette.DarkSteel, new Vector3(s * (0.5f + 0.11f / size.X), 0.02f, 0.42f), M(0.22f, 0.04f, 0.04f));
             WorldKit.Box(c, name + "Mirror", Palette.MirrorGlass, arm + new Vector3(0, -0.1f, 0), M(0.06f, 0.34f, 0.18f));
