@@ -121,7 +121,7 @@ public static class ExcavatorBuilder
         var particles = WorldKit.Node(b, "SandParticles", new Vector3(0, -0.5f, 0.4f));
         var fall = particles.AddComponent<FallingBits>();
         for (int i = 0; i < 10; i++)
-            fall.bits.Add(WorldKit.Sphere(particles.transform, "Grain" + i, Palette.Sand, Vector3.Zero, 0.12f + (i % 3) * 0.05f).transform);
+            fall.bits.Add(WorldKit.Shape(particles.transform, "Grain" + i, RockKit.Mesh(i), Palette.Sand, Vector3.Zero, new Vector3(0.16f + (i % 3) * 0.06f)).transform);
         particles.SetActive(false);
         if (driven)
         {
