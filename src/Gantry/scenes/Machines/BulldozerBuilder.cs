@@ -41,7 +41,8 @@ public static class BulldozerBuilder
         for (int s = -1; s <= 1; s += 2)
             WorldKit.Box(t, "TrackFender", Palette.MachineYellow, new Vector3(s * 1.05f, 0.98f, 0.2f), new Vector3(0.7f, 0.06f, 4.1f));
         ModelKit.Cab(t, "Cab", new Vector3(0, 1.95f, -1.05f), new Vector3(1.8f, 1.7f, 1.6f));
-        ModelKit.Beacon(t, new Vector3(0.6f, 2.9f, -1.4f));
+        // A machine carried as cargo keeps its beacon still whoever drives the truck.
+        ModelKit.Beacon(t, new Vector3(0.6f, 2.9f, -1.4f)).GetComponent<BeaconSpin>()!.enabled = driven;
         // Ripper: a frame on two arms behind the tracks, a tall shank with its tooth, and the two rams that set it.
         WorldKit.Box(t, "Ripper", Palette.DarkSteel, new Vector3(0, 0.8f, -2.4f), new Vector3(1.2f, 0.3f, 0.4f));
         ModelKit.Stripes(t, "RipperStripe", new Vector3(0, 0.8f, -2.61f), new Vector3(1.1f, 0.2f, 0.02f));

@@ -51,7 +51,8 @@ public static class ExcavatorBuilder
         for (int i = 0; i < 2; i++)
             WorldKit.Box(up, "HandrailPost" + i, Palette.DarkSteel, new Vector3(1.25f, 1.3f, -1.1f + i * 1.4f), new Vector3(0.04f, 0.3f, 0.04f));
         ModelKit.Cab(up, "Cab", new Vector3(-0.75f, 1.15f, 0.55f), new Vector3(1.0f, 1.7f, 1.6f), mirrors: false);
-        ModelKit.Beacon(up, new Vector3(-0.75f, 2.1f, 0.3f));
+        // A machine carried as cargo keeps its beacon still whoever drives the truck.
+        ModelKit.Beacon(up, new Vector3(-0.75f, 2.1f, 0.3f)).GetComponent<BeaconSpin>()!.enabled = driven;
         SceneObject? driver = null;
         if (driven)
         {

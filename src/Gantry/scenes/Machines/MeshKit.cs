@@ -181,7 +181,7 @@ public static class MeshKit
     /// blocks round the running surface (flat facets tilting in turn, so the tread shows from afar)
     /// and flat side walls.
     /// </summary>
-    public static Mesh Tyre(int lugs = 7, float depth = 0.06f) => Cached("Tyre" + lugs, () =>
+    public static Mesh Tyre(int lugs = 7, float depth = 0.06f) => Cached("Tyre" + lugs + "x" + depth.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture), () =>
     {
         int n = lugs * 2;
         var verts = new List<Vector3>();
