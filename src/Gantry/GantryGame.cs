@@ -1,4 +1,5 @@
 using System.Reflection;
+using Gantry.Gameplay;
 using Gantry.Platform.Core;
 using Gantry.Platform.Hosting;
 using Gantry.Scenes;
@@ -29,13 +30,10 @@ public sealed class GantryGame : IGame
         }
     }
 
-    /// <summary>Highest level number the gameplay scene can set up (19 to 30 are reserved rows without content).</summary>
-    public const int HighestLevelNumber = 30;
-
     public void Register(Engine engine, RunOptions options)
     {
-        if (options.Level is > HighestLevelNumber)
-            throw new OptionsException($"--level {options.Level} does not exist (levels are 1 to 18; 19 to {HighestLevelNumber} are reserved)");
+        if (options.Level is > LevelTable.HighestLevelNumber)
+            throw new OptionsException($"--level {options.Level} does not exist (levels are 1 to {LevelTable.LastLevel}; {LevelTable.LastLevel + 1} to {LevelTable.HighestLevelNumber} are reserved)");
         GameConstants.ResetForNewProcess();
         AdSettings.AdsEnabled = AdSettings.AdsEnabledByDefault && !options.NoAds;
         RegisterScenes(engine);

@@ -19,9 +19,6 @@ namespace Gantry.Gameplay;
 /// </summary>
 public sealed class GamePlayManager : Component
 {
-    /// <summary>The last level with content; there is nothing to move on to after it.</summary>
-    public const int LastLevel = 18;
-
     public const string RewardFailureText = "No Internet or Reward at the Moment!";
 
     public SceneObject? player;
@@ -89,9 +86,11 @@ public sealed class GamePlayManager : Component
         GameConstants.basketCheck = false;
         GameConstants.startAutoMachinery = false;
         GameConstants.hitCount = 0;
+        // Every run starts with an empty bucket, whatever the last one left in it.
+        GameConstants.scoopCheck = false;
 
-        if (GameConstants.activeLevel == LastLevel) nextBtn?.SetActive(false);
-        if (GameConstants.activeLevel >= LastLevel)
+        if (GameConstants.activeLevel == LevelTable.LastLevel) nextBtn?.SetActive(false);
+        if (GameConstants.activeLevel >= LevelTable.LastLevel)
             for (int i = 0; i < skipLevelBtns.Count; i++) skipLevelBtns[i].SetActive(false);
         Time.timeScale = 1;
         if (Settings.GetInt(GameConstants.tutorial, 0) == 1) tutorial?.SetActive(false);
@@ -266,7 +265,7 @@ public sealed class GamePlayManager : Component
     {
         BtnSound?.Play();
         // Nothing to skip to after the last level with content.
-        if (GameConstants.activeLevel >= LastLevel) return;
+        if (GameConstants.activeLevel >= LevelTable.LastLevel) return;
         MobAdsNetwork.instance?.ShowRewardedAd(testReward, failure);
     }
 

@@ -8,11 +8,6 @@ namespace Gantry.Gameplay;
 /// <summary>The level's countdown: takes the level's allowance, counts it down and fails the level at one second left.</summary>
 public sealed class Timer : Component
 {
-    /// <summary>Seconds each level allows, level 1 first; every other level gets <see cref="DefaultAllowance"/>.</summary>
-    private static readonly float[] Allowances = { 390, 240, 240, 270, 210, 450, 360, 210, 360, 500 };
-
-    public const float DefaultAllowance = 300;
-
     public float timeLeft = 300;
     public bool stop;
     public Text? text;
@@ -33,11 +28,7 @@ public sealed class Timer : Component
         return texts;
     }
 
-    /// <summary>The allowance of a level, in seconds.</summary>
-    public static float AllowanceFor(int level) =>
-        level >= 1 && level <= Allowances.Length ? Allowances[level - 1] : DefaultAllowance;
-
-    protected override void Start() => startTimer(AllowanceFor(GameConstants.activeLevel));
+    protected override void Start() => startTimer(LevelTable.AllowanceFor(GameConstants.activeLevel));
 
     /// <summary>Starts counting down from <paramref name="from"/> seconds; the clock shows it at once.</summary>
     public void startTimer(float from)

@@ -176,8 +176,8 @@ public sealed class GamePlayUiTests : IDisposable
         Assert.Equal(!ready, notice.activeSelf);
         Assert.False(gpm.confirmPanel!.activeSelf);
         if (ready) return;
-        Assert.Equal(GamePlayManager.RewardFailureText, _f.Find("RewardNoticeText").GetComponent<Text>()!.text);
-        Assert.Equal(GamePlayManager.RewardFailureText, gpm.rewardText!.text);
+        Assert.Equal("No Internet or Reward at the Moment!", _f.Find("RewardNoticeText").GetComponent<Text>()!.text);
+        Assert.Equal("No Internet or Reward at the Moment!", gpm.rewardText!.text);
         _f.RunSeconds(2.5f);
         Assert.True(notice.activeSelf);
         _f.RunSeconds(0.6f);
@@ -264,7 +264,7 @@ public sealed class GamePlayUiTests : IDisposable
         Assert.True(gpm.confirmPanel!.activeSelf);
         Assert.False(gpm.levelFailPanel.activeSelf);
         _f.Tap("ConfirmYesButton");
-        Assert.Equal(GamePlayManager.RewardFailureText, gpm.rewardText!.text);
+        Assert.Equal("No Internet or Reward at the Moment!", gpm.rewardText!.text);
         _f.Tap("ConfirmNoButton");
         Assert.True(gpm.levelFailPanel.activeSelf);
         _f.Tap("RestartWithAdButton");

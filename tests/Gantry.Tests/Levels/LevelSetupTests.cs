@@ -17,10 +17,10 @@ public sealed class LevelSetupTests
 
     public static TheoryData<int, Row> Table => new()
     {
-        { 1, new("TransportTruck", 9, 'd', false, false, 0, ["t0", "p0"], LevelManager.BridgeTransportText) },
-        { 2, new("Crane", 2, 'a', true, true, 1, ["p0"], LevelManager.BridgePillarsText) },
-        { 3, new("Crane", 2, 'a', true, true, 1, ["p1"], LevelManager.BridgePillarsText) },
-        { 4, new("Crane", 2, 'a', true, true, 1, ["p2"], LevelManager.BridgePillarsText) },
+        { 1, new("TransportTruck", 9, 'd', false, false, 0, ["t0", "p0"], "Use Transporter to Transport Pillars and Rocks to Bridge Construction Site!") },
+        { 2, new("Crane", 2, 'a', true, true, 1, ["p0"], "Use Crane to Put Pillars for Bridge Construction !") },
+        { 3, new("Crane", 2, 'a', true, true, 1, ["p1"], "Use Crane to Put Pillars for Bridge Construction !") },
+        { 4, new("Crane", 2, 'a', true, true, 1, ["p2"], "Use Crane to Put Pillars for Bridge Construction !") },
         { 5, new("Crane", 2, 'a', true, true, 1, ["p3"], "Use Crane to Put Wall barrieres for Bridge Construction !") },
         { 6, new("DumpTruck", 3, 'd', false, false, 5, [], "Dump Stones on the Bridge Construction Site!") },
         { 7, new("RoadRoller", 9, 'd', false, false, 6, [], "Use Road Roller to Finish the Bridge Construction Site!") },

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gantry.Gameplay;
 using Gantry.Menus;
 using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
@@ -23,7 +24,7 @@ namespace Gantry.Scenes.LevelSelection;
 /// </summary>
 public sealed class LevelSelectionScene : ISceneBuilder
 {
-    public const int Levels = 18;
+    public const int Levels = LevelTable.LastLevel;
     public const int LevelsPerPage = 6;
 
     public string SceneName => "LevelSelection";

@@ -13,7 +13,7 @@ namespace Gantry.Scenes.GamePlay.Levels;
 /// </summary>
 public static class LevelContent
 {
-    public const int RootCount = 30;
+    public const int RootCount = LevelTable.HighestLevelNumber;
 
     /// <summary>Starting poses by entry: position on the ground and heading in degrees (0 = north, 90 = east).</summary>
     public static readonly (Vector3 at, float yaw)[] Starts =
