@@ -55,13 +55,15 @@ public sealed class MachinePartMeshTests
 {
     public static TheoryData<string, bool> Parts => new()
     {
-        { "Chamfered", true }, { "Tyre", true }, { "Gear", true }, { "TrackLong", true }, { "TrackShort", true }, { "Lathe", false },
+        { "Chamfered", true }, { "Tyre", true }, { "HollowPlate", true }, { "Gear", true }, { "TrackLong", true }, { "TrackShort", true }, { "Lathe", false },
     };
 
     private static Mesh Get(string name) => name switch
     {
         "Chamfered" => MeshKit.Chamfered(0.12f),
         "Tyre" => MeshKit.Tyre(),
+        // A plate bent into a C: a centre-based outline would turn its hollow's faces the wrong way.
+        "HollowPlate" => MeshKit.CurvedPlate("TestHollow", 0.2f, new(0.5f, -0.5f), new(0.1f, -0.2f), new(0.05f, 0.2f), new(0.45f, 0.5f)),
         "Gear" => MeshKit.Extruded("TestGear", MeshKit.Gear(9, 0.4f)),
         "TrackLong" => MeshKit.TrackLoop(0.2f),
         "TrackShort" => MeshKit.TrackLoop(0.6f),
@@ -91,5 +93,10 @@ public sealed class MachinePartMeshTests
             for (int k = 0; k < 3; k++)
                 Assert.True(edges.Add((m.vertices[m.triangles[i + k]], m.vertices[m.triangles[i + (k + 1) % 3]])), $"{name}: an edge walked twice the same way");
         foreach (var (a, b) in edges) Assert.True(edges.Contains((b, a)), $"{name}: open edge {a}–{b}");
+        // Closed and consistently wound: a positive volume means every face looks outwards.
+        float volume = 0;
+        for (int i = 0; i < m.triangles.Length; i += 3)
+            volume += Vector3.Dot(m.vertices[m.triangles[i]], Vector3.Cross(m.vertices[m.triangles[i + 1]], m.vertices[m.triangles[i + 2]])) / 6;
+        Assert.True(volume > 0, $"{name}: turned inside out");
     }
 }

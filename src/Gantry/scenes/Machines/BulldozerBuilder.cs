@@ -16,8 +16,9 @@ public static class BulldozerBuilder
 {
     public sealed record Parts(SceneObject root, SceneObject arm, SceneObject blade, SceneObject? driver);
 
-    private static readonly Mesh BladeMesh = MeshKit.Profile("Blade",
-        new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.1f, -0.15f), new(0.1f, 0.3f), new(0.4f, 0.5f), new(-0.5f, 0.5f));
+    /// <summary>The mouldboard: a plate curving back from the cutting edge and forward again to the top lip.</summary>
+    private static readonly Mesh BladeMesh = MeshKit.CurvedPlate("Blade", 0.3f,
+        new(0.5f, -0.5f), new(0.3f, -0.36f), new(0.17f, -0.18f), new(0.12f, 0f), new(0.16f, 0.18f), new(0.27f, 0.34f), new(0.45f, 0.5f));
 
     public static Parts Build(Scene scene, Vector3 position, Transform? parent = null, bool driven = true)
     {
@@ -72,7 +73,7 @@ public static class BulldozerBuilder
         for (int s = -1; s <= 1; s += 2)
             ModelKit.Ram(t, s < 0 ? "LiftRamL" : "LiftRamR", new Vector3(s * 0.7f, 2.0f, 1.2f), a, new Vector3(s * 0.7f, -0.05f, 3.0f), 0.16f);
         for (int i = 0; i < 4; i++)
-            WorldKit.Box(b, "BladeRib" + i, Palette.MachineYellow, new Vector3(-1.2f + i * 0.8f, 0.05f, -0.12f), new Vector3(0.1f, 1.1f, 0.22f));
+            WorldKit.Box(b, "BladeRib" + i, Palette.MachineYellow, new Vector3(-1.2f + i * 0.8f, 0.2f, -0.05f), new Vector3(0.1f, 0.8f, 0.14f));
         WorldKit.Box(b, "BladeTop", Palette.DarkSteel, new Vector3(0, 0.76f, 0.25f), new Vector3(3.3f, 0.06f, 0.2f));
         WorldKit.Shape(b, "BladeShell", BladeMesh, Palette.MachineYellow, new Vector3(0, 0.1f, 0.1f), new Vector3(3.3f, 1.3f, 0.5f));
         WorldKit.Box(b, "CuttingEdge", Palette.Steel, new Vector3(0, -0.58f, 0.18f), new Vector3(3.3f, 0.14f, 0.12f));

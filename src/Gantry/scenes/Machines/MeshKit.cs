@@ -320,6 +320,49 @@ public static class MeshKit
         return new Mesh("TrackLoop", verts.ToArray(), normals.ToArray(), tris.ToArray(), uvs);
     });
 
+    /// <summary>
+    /// A curved plate across X (−0.5..0.5): its front face follows <paramref name="front"/> (points
+    /// (z, y) from one edge to the other), its back the same curve moved <paramref name="thickness"/>
+    /// towards −Z. Unlike <see cref="Profile"/> the outline may be hollow (a blade's mouldboard):
+    /// every face is turned away from the plate's other side, not from a centre.
+    /// </summary>
+    public static Mesh CurvedPlate(string name, float thickness, params Vector2[] front) => Cached(name, () =>
+    {
+        int n = front.Length;
+        Vector3 F(int i, float x) => new(x, front[i].Y, front[i].X);
+        Vector3 B(int i, float x) => new(x, front[i].Y, front[i].X - thickness);
+        var faces = new List<(Vector3[] corners, Vector3 away)>();
+        for (int i = 0; i + 1 < n; i++)
+        {
+            var mid = (F(i, 0) + F(i + 1, 0) + B(i, 0) + B(i + 1, 0)) / 4;
+            faces.Add((new[] { F(i, -0.5f), F(i + 1, -0.5f), F(i + 1, 0.5f), F(i, 0.5f) }, mid));
+            faces.Add((new[] { B(i, -0.5f), B(i + 1, -0.5f), B(i + 1, 0.5f), B(i, 0.5f) }, mid));
+            for (int side = -1; side <= 1; side += 2)
+                faces.Add((new[] { F(i, side * 0.5f), F(i + 1, side * 0.5f), B(i + 1, side * 0.5f), B(i, side * 0.5f) }, mid - Vector3.UnitX * side));
+        }
+        faces.Add((new[] { F(0, -0.5f), F(0, 0.5f), B(0, 0.5f), B(0, -0.5f) }, (F(1, 0) + B(1, 0)) / 2));
+        faces.Add((new[] { F(n - 1, -0.5f), F(n - 1, 0.5f), B(n - 1, 0.5f), B(n - 1, -0.5f) }, (F(n - 2, 0) + B(n - 2, 0)) / 2));
+        var verts = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var tris = new List<int>();
+        foreach (var (c, away) in faces)
+        {
+            var nn = Vector3.Normalize(Vector3.Cross(c[1] - c[0], c[2] - c[0]));
+            var centre = (c[0] + c[1] + c[2] + c[3]) / 4;
+            bool flip = Vector3.Dot(nn, centre - away) < 0;
+            if (flip) nn = -nn;
+            int at = verts.Count;
+            for (int k = 0; k < 4; k++)
+            {
+                var p = c[flip ? 3 - k : k];
+                verts.Add(p); normals.Add(nn); uvs.Add(new Vector2(p.X + p.Z, p.Y));
+            }
+            tris.AddRange([at, at + 1, at + 2, at, at + 2, at + 3]);
+        }
+        return new Mesh(name, verts.ToArray(), normals.ToArray(), tris.ToArray(), uvs.ToArray());
+    });
+
     /// <summary>A faceted boulder (the shared rock shapes).</summary>
     public static Mesh Rock(int variant) => RockKit.Mesh(variant);
 
