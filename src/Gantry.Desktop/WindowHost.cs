@@ -22,27 +22,39 @@ public static class WindowHost
 
     public static int Run(IGame game, RunOptions options, float renderScale = 1f)
     {
-        if (!DisplayCheck.HasDisplay())
+        // Chosen first (it writes nothing), so that a run with no place for progress says so
+        // whatever the display; then the display, before any native window call.
+        var dataDir = options.ChooseDataDir();
+        var displayProblem = DisplayCheck.Problem();
+        if (displayProblem != null)
         {
-            Console.Error.WriteLine("gantry: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run");
+            Console.Error.WriteLine("gantry: " + displayProblem);
             return 2;
         }
 
-        using var engine = new Engine(options.ResolveDataDir());
+        using var engine = new Engine(dataDir.path);
+        engine.Settings.SaveInBackground = true;
         UILayout.CanvasSize = UILayout.ReferenceSize;
         var pointer = new PointerSystem();
         engine.Pointer = pointer;
         game.Register(engine, options);
         if (!engine.TryCreateDataDir(out var why))
         {
-            Console.Error.WriteLine($"gantry: --data-dir: cannot create {options.ResolveDataDir()}: {why}");
+            Console.Error.WriteLine($"gantry: {dataDir.origin}: cannot create {dataDir.path}: {why}");
             return 2;
         }
         var player = options.Input == null ? null : new InputScriptPlayer(options.Input, engine, pointer);
         InputRecorder? recorder = null;
+        FailSoftWriter? recordOut = null;
         if (options.RecordFile != null)
         {
-            try { recorder = new InputRecorder(new StreamWriter(options.RecordFile)); }
+            try
+            {
+                var file = options.RecordFile;
+                recordOut = new FailSoftWriter(new StreamWriter(file),
+                    error => engine.Log.WarnOnStderrOnce(file, $"--record: cannot write {file}: {error}"));
+                recorder = new InputRecorder(recordOut);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"gantry: --record: cannot write {options.RecordFile}: {e.Message}");
@@ -50,15 +62,16 @@ public static class WindowHost
             }
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.Configure(options.Verbose);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gantry");
+        NativeLogs.Muted(() => Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gantry"));
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("gantry: the window could not be opened (no usable OpenGL 3.3 display); run with --headless");
             recorder?.Dispose();
             return 2;
         }
+        X11ButtonPresses.Install();
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         if (options.FixedDt == null) Raylib.SetTargetFPS(60);
@@ -82,7 +95,7 @@ public static class WindowHost
         using (view)
         using (var renderer = new SceneRenderer())
         using (var ui = new UiRenderer())
-        using (var audio = new AudioOutput(engine.Log))
+        using (var audio = new AudioOutput(engine.Log, NativeLogs.Muted))
         {
             if (!renderer.shaderValid) engine.Log.Warning("window: the surface shader did not compile; drawing unlit");
             var help = new HelpOverlay(ui);
@@ -156,12 +169,13 @@ public static class WindowHost
             }
             Button.AnyClicked -= audio.OnButtonClicked;
         }
-        Raylib.CloseWindow();
+        NativeLogs.Muted(Raylib.CloseWindow);
         engine.Shutdown(); // saves the settings, also when the window was closed
         if (recorder != null)
         {
             recorder.Finish();
             recorder.Dispose();
+            if (recordOut!.Failed) exitCode = 1;
         }
 
         if (options.ReportFile != null)
@@ -170,7 +184,11 @@ public static class WindowHost
             game.FillReport(engine, report);
             report.FillCommon(engine, frames, stats);
             report.Set("render", render);
-            report.Write(options.ReportFile);
+            if (!report.TryWrite(options.ReportFile, out var reportError))
+            {
+                engine.Log.WarnOnStderrOnce(options.ReportFile, $"--report: cannot write {options.ReportFile}: {reportError}");
+                exitCode = 1;
+            }
         }
         return exitCode;
     }
@@ -187,7 +205,7 @@ public static class WindowHost
             log.Write("screenshot: " + path);
             return 0;
         }
-        Console.Error.WriteLine("gantry: --screenshot: could not write " + path);
-        return 2;
+        log.WarnOnStderrOnce(path, "--screenshot: cannot write " + path);
+        return 1;
     }
 }

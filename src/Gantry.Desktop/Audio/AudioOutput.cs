@@ -39,18 +39,26 @@ public sealed unsafe class AudioOutput : IDisposable
     private long _frame;
     private bool _listening;
 
-    public AudioOutput(LogSink log)
+    private readonly Action<Action> _quietly;
+
+    /// <summary>Opens the sound device; <paramref name="quietly"/> runs the device calls with the sound library's own complaints kept off the terminal.</summary>
+    public AudioOutput(LogSink log, Action<Action>? quietly = null)
     {
         _log = log;
-        Raylib.InitAudioDevice();
+        _quietly = quietly ?? (call => call());
+        _quietly(Raylib.InitAudioDevice);
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)
         {
-            log.Write("audio: no sound device; running silent");
+            // the one line a player sees about it: the sound library's own complaints are kept quiet
+            log.Write(NoDevice);
+            Console.Error.WriteLine("gantry: " + NoDevice);
             return;
         }
         foreach (var name in ClipSynth.Names) Add(name, ClipSynth.Make(name));
     }
+
+    public const string NoDevice = "audio: no sound device; running silent";
 
     public bool ready => _ready;
 
@@ -172,6 +180,6 @@ public sealed unsafe class AudioOutput : IDisposable
             NativeMemory.Free(c.wav);
         }
         _clips.Clear();
-        Raylib.CloseAudioDevice();
+        _quietly(Raylib.CloseAudioDevice);
     }
 }
