@@ -17,7 +17,7 @@ public sealed class MachineBatchesTests : IDisposable
         public List<Vector3> lastPositions = new();
         public List<Vector2> lastJoints = new();
 
-        public Raylib_cs.Mesh[] Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<Vector4> colours, List<Vector2> joints, List<int> indices)
+        public Raylib_cs.Mesh[] Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<Vector4> colours, List<Vector2> joints, List<Vector4> glow, List<int> indices)
         {
             uploads++;
             lastPositions = new List<Vector3>(positions);
