@@ -38,23 +38,6 @@ public static class LaterLevels
         // 8: materials and a machine to the bridge yard.
         Finish(L[7], new Vector3(26, 1.5f, 0), new Vector3(16, 3, 8));
 
-        // 9, 10, 14: crane targets in front of the crane.
-        var crane = fleet.crane;
-        var parts = crane.GetComponent<VehicleCameraConfig>()!.pillars;
-        CraneTarget(fleet, lm, 9, 4, "End", new CraneReach.ArmPose(0, 25, 150));
-        if (parts.Count > 5)
-        {
-            var start = CraneTarget(fleet, lm, 10, 5, "Start", new CraneReach.ArmPose(-20, 25, 150));
-            var end = CraneTarget(fleet, lm, 10, 0, "End", new CraneReach.ArmPose(20, 25, 150));
-            if (start != null && end != null)
-            {
-                start.nextMachine = crane;
-                start.objToHide = end.sceneObject;
-                end.sceneObject.SetActive(false);
-            }
-        }
-        CraneTarget(fleet, lm, 14, 6, "End", new CraneReach.ArmPose(0, 25, 160));
-
         // 11: drive the crane to the hand-over spot; the excavator then drives to the transporter.
         var next11 = PointKit.Point(L[10].transform, "HandOver", "next", S(11) + new Vector3(0, 1.5f, 14), Pad);
         next11.nextMachine = fleet.excavator;
@@ -143,34 +126,6 @@ public static class LaterLevels
     /// <summary>A finish spot the machine drives onto ("End").</summary>
     private static DestinationPoint Finish(SceneObject root, Vector3 centre, Vector3? size = null, bool active = true) =>
         PointKit.Point(root.transform, "FinishSpot", "End", centre, size ?? Pad, active);
-
-    /// <summary>A crane target where lever pose <paramref name="pose"/> brings part <paramref name="piece"/>.</summary>
-    private static DestinationPoint? CraneTarget(Fleet fleet, LevelManager lm, int level, int piece, string tag, CraneReach.ArmPose pose)
-    {
-        var parts = fleet.crane.GetComponent<VehicleCameraConfig>()!.pillars;
-        if (piece >= parts.Count) return null;
-        var part = BridgeLevels.CarriedPiece(parts[piece]);
-        BridgeLevels.PlaceableByStart(part);
-        var root = lm.levels[level - 1].transform;
-        var (hanging, _) = CraneReach.PieceAt(fleet.arm, fleet.crane, lm.startingPoints[level - 1].transform, part, pose);
-
-        // The part is set down on a concrete pad under where the lever pose brings it.
-        var placed = PointKit.PlacedCopy(part, root, hanging, Quaternion.Identity);
-        var (min, max) = PieceBounds.Of(placed);
-        const float padTop = 0.3f;
-        placed.transform.position -= new Vector3(0, min.Y - padTop, 0);
-        float top = max.Y + 1.5f;
-        var centre = new Vector3(hanging.X, top / 2, hanging.Z);
-        var footprint = new Vector3(MathF.Max(max.X - min.X, 1f), 0, MathF.Max(max.Z - min.Z, 1f));
-        var point = PointKit.Point(root, tag + "Target", tag, centre, new Vector3(footprint.X + 1.6f, top, footprint.Z + 1.6f), marker: false);
-        point.objToShow = placed;
-        PointKit.Ghost(part, point.transform, placed.transform.position, Quaternion.Identity);
-        PointKit.Beam(point.transform, new Vector3(0, padTop - centre.Y, 0), top / 2 + 2.5f - (padTop - centre.Y));
-        PointKit.Beacon(point.transform, new Vector3(0, top / 2 + 2.5f, 0));
-        WorldKit.Box(root, tag + "Pad", Palette.Concrete, new Vector3(hanging.X, padTop / 2, hanging.Z),
-            new Vector3(footprint.X + 1.2f, padTop, footprint.Z + 1.2f), isStatic: true);
-        return point;
-    }
 
     /// <summary>A boulder with its drilling spot; drilling it leaves broken rocks behind.</summary>
     private static void Boulder(Transform root, Vector3 at)
