@@ -182,6 +182,21 @@ public static class ArmKit
         s.speeds = speeds;
     }
 
+    /// <summary>
+    /// The level's camera: it opens looking along <paramref name="yaw"/> (0 = north) and then keeps
+    /// the first switched-on one of <paramref name="tools"/> and the arrows' target in the picture.
+    /// </summary>
+    public static WorkView View(SceneObject root, Gantry.Gameplay.GamePlayManager? gpm, IEnumerable<Transform> tools, float yaw, float pitch = 34f, float distance = 21f)
+    {
+        var v = root.AddComponent<WorkView>();
+        v.gpm = gpm;
+        v.tools.AddRange(tools);
+        v.startYaw = yaw;
+        v.startPitch = pitch;
+        v.startDistance = distance;
+        return v;
+    }
+
     /// <summary>A text shown in the dialog box when <paramref name="step"/> is switched on: the cue for the next step.</summary>
     public static void Cue(SceneObject step, string text)
     {

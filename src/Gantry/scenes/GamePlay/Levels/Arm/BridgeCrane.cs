@@ -91,6 +91,8 @@ public static class BridgeCrane
             ArmKit.Lorry(root.transform, "DeliveryLorry", rest, BedTop, Yaw);
             ArmKit.Lorry(root.transform, "DeliveryLorryFarBank", Mirror(rest), BedTop, Yaw + 180);
             DeckSolids(root.transform);
+            // From the yard side, over the lorry and the crane, out to the river.
+            ArmKit.View(root, lm.gpm, [part.transform, ArmKit.PartOf(twinParts[k]).transform], 45);
             loads.Add((leadParts[k], leadHook));
             loads.Add((twinParts[k], twinHook));
         }

@@ -53,6 +53,7 @@ public static class SiteCranes
         for (int i = 0; i < rings.Count; i++)
             lifts.Add(new(rings[i], Foundation, FoundationTop + i * RingHeight, 0, i == 1 ? "Now Put the Second Ring on the Base!" : "Now Put the Top Ring on the Base!"));
         var points = CraneChain.Build(fleet, root, stand, lifts, craneScene: false, loads);
+        ArmKit.View(root.sceneObject, lm.gpm, Parts(lifts), 45);
 
         var rest = ArmKit.FootAt(fleet, stand, ArmKit.PartOf(first), CraneReach.ArmPose.Rest);
         ArmKit.Lorry(root, "RingLorry", rest, BridgeCrane.BedTop, LighthouseYaw + 90, 6f);
@@ -88,6 +89,7 @@ public static class SiteCranes
             new(mast, MastSeat, LegHeight + 2.75f, 0, ""),
         };
         var points = CraneChain.Build(fleet, root, stand, lifts, craneScene: true, loads);
+        ArmKit.View(root.sceneObject, lm.gpm, Parts(lifts), 135, 30f);
 
         var rest = ArmKit.FootAt(fleet, stand, ArmKit.PartOf(cabin), CraneReach.ArmPose.Rest);
         ArmKit.Lorry(root, "TowerLorry", rest, BridgeCrane.BedTop, TowerYaw - 90, 6f);
@@ -127,6 +129,7 @@ public static class SiteCranes
             new(fresh, CraneReach.ArmPose.Rest, TrenchFloor, 0, "", waitAt),
         };
         var points = CraneChain.Build(fleet, root, stand, lifts, craneScene: false, loads);
+        ArmKit.View(root.sceneObject, lm.gpm, Parts(lifts), -45);
         // The new pipe is slung where the broken one is set down: no arm reset, only the fade.
         var cue = points[0].objToShow!.GetComponent<StepCue>();
         if (cue != null) cue.arm = null;
@@ -135,6 +138,11 @@ public static class SiteCranes
         ArmKit.Sleepers(root, waitAt, 0.2f, PipeYaw + PipeLorry.body + 90);
         var trench = points[1].transform.position;
         Trench(root, new Vector3(trench.X, 0, trench.Z));
+    }
+
+    private static IEnumerable<Transform> Parts(List<CraneChain.Lift> lifts)
+    {
+        foreach (var l in lifts) yield return ArmKit.PartOf(l.entry).transform;
     }
 
     /// <summary>The trench: spoil banks either side of the pipe's bed, boarded, and the old line running on either way.</summary>
