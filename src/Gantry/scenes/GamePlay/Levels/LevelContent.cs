@@ -30,12 +30,12 @@ public static class LevelContent
         (Arm.SiteCranes.TowerStand, Arm.SiteCranes.TowerYaw),      // 10: crane at the watch tower
         (new Vector3(110, 0, -20), 0),                              // 11: crane on the east bank
         (new Vector3(Region.CrossRoadX - 36, 0, 0), 90),            // 12: transporter on the main road, short of the crossing
-        (Region.PipeSite + new Vector3(6, 0, -6), 0),               // 13: excavator at the pipe trench
+        (Arm.ExcavatorJobs.DigStand, Arm.ExcavatorJobs.DigYaw),    // 13: excavator facing its sand pile
         (Arm.SiteCranes.PipeStand, Arm.SiteCranes.PipeYaw),        // 14: crane at the pipe trench
         (Region.ClearanceSite + new Vector3(10, 0, -10), 0),        // 15: stone cutter at the clearance
         (new Vector3(Region.CrossRoadX + 36, 0, 0), 270),           // 16: transporter on the main road, coming back west
-        (Region.ClearanceSite + new Vector3(-4, 0, -16), 0),        // 17: stone cutter among the boulders
-        (Region.ClearanceSite + new Vector3(0, 0, -30), 0),         // 18: bulldozer on the south road
+        (Arm.ExcavatorJobs.CutterStand, Arm.ExcavatorJobs.CutterYaw), // 17: stone cutter beside the road, boulders either way
+        (Arm.Clearance.Stand, Arm.Clearance.Yaw),                  // 18: bulldozer on the south road
     ];
 
     /// <summary>Builds the roots, starts and level content into <paramref name="lm"/>.</summary>

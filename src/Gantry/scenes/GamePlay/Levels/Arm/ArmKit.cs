@@ -19,8 +19,14 @@ public static class ArmKit
     /// <summary>Crane lever speeds at 60 frames a second: about 6°/s of slewing, 5°/s of luffing, 0.6 m/s of telescope.</summary>
     public static readonly LeverSpeeds Crane = new(0.1f, 0.08f, 0.1f, 0);
 
-    /// <summary>Excavator lever speeds: about 15°/s on every joint.</summary>
-    public static readonly LeverSpeeds Excavator = new(0.25f, 0.25f, 0.25f, 0.25f);
+    /// <summary>Excavator lever speeds at 60 frames a second: about 9°/s of swing and bucket, 7°/s of boom and stick.</summary>
+    public static readonly LeverSpeeds Excavator = new(0.15f, 0.12f, 0.12f, 0.15f);
+
+    /// <summary>The stone cutter's heavier chisel: about 6°/s of swing, 5°/s of boom and stick.</summary>
+    public static readonly LeverSpeeds Cutter = new(0.1f, 0.08f, 0.08f, 0.1f);
+
+    /// <summary>The bulldozer's arm and blade: about 18°/s.</summary>
+    public static readonly LeverSpeeds Dozer = new(0, 0.3f, 0.3f, 0);
 
     /// <summary>How far a part may stand off its target's centre, across, and still count as set on it.</summary>
     public const float Tolerance = 0.8f;

@@ -19,6 +19,8 @@ public static class ArmLevels
         var loads = new List<(SceneObject entry, SceneObject hook)>();
         var twin = BridgeCrane.Build(fleet, lm, loads);
         SiteCranes.Build(fleet, lm, loads);
+        ExcavatorJobs.Build(fleet, lm);
+        Clearance.Build(fleet, lm);
         var loose = scene.Create("CraneLoads").transform;
         foreach (var (entry, hook) in loads) ArmKit.Hang(entry, hook, loose, 1500);
         return twin;

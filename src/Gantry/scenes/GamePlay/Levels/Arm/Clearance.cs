@@ -1,0 +1,60 @@
+using System.Numerics;
+using Gantry.Gameplay;
+using Gantry.Machines;
+using Gantry.Platform.Core;
+using Gantry.Platform.Physics;
+using Gantry.Scenes.GamePlay.World;
+using Gantry.Scenes.Kit;
+
+namespace Gantry.Scenes.GamePlay.Levels.Arm;
+
+/// <summary>
+/// Level 18: three stones lie across the south road at the clearance site; the bulldozer pushes
+/// them off the road to the east, through the gaps of the bollard line that fences the spoil
+/// verge. The gaps let a stone through but not the machine, so only the stones can finish the job.
+/// </summary>
+public static class Clearance
+{
+    public static readonly Vector3 Stand = Region.ClearanceSite + new Vector3(0, 0, -30);
+    public const float Yaw = 0;
+
+    /// <summary>The stones, scattered over the road's width and length ahead of the machine, each abreast of a gap.</summary>
+    public static readonly Vector3[] Stones =
+    [
+        Region.ClearanceSite + new Vector3(2.2f, 0, -22.45f),
+        Region.ClearanceSite + new Vector3(-0.5f, 0, -11.65f),
+        Region.ClearanceSite + new Vector3(1.0f, 0, -3.55f),
+    ];
+
+    /// <summary>The bollard line on the road's east edge, and the gap between two bollards.</summary>
+    public const float BollardX = Region.CrossRoadX + Region.RoadWidth / 2 + 0.8f, Gap = 2.2f, BollardSide = 0.5f;
+
+    public const float StoneSize = 1.4f;
+
+    public static void Build(Fleet fleet, LevelManager lm)
+    {
+        var root = lm.levels[17].transform;
+        ArmKit.Speeds(root.sceneObject, fleet.arm, ArmKit.Dozer);
+        float z0 = Region.ClearanceSite.Z - 40, z1 = Region.ClearanceSite.Z + 10;
+        // The verge: spoil ground past the bollards; the "End" volume lies a step behind them.
+        // Its near side is just past the bollards, beyond the reach of the blade, which they stop.
+        float vergeX = BollardX + BollardSide / 2 + 0.05f + 3.5f;
+        PointKit.Point(root, "SpoilVerge", "End", new Vector3(vergeX, 1.5f, (z0 + z1) / 2), new Vector3(7f, 3f, z1 - z0));
+        WorldKit.Box(root, "Spoil", Palette.Dirt, new Vector3(vergeX, 0.03f, (z0 + z1) / 2), new Vector3(8f, 0.04f, z1 - z0), isStatic: true);
+        WorldKit.SolidBox(root, "SpoilBank", Palette.Dirt, new Vector3(vergeX + 4.2f, 0.6f, (z0 + z1) / 2), new Vector3(1.4f, 1.2f, z1 - z0));
+        for (float z = z0; z <= z1; z += Gap + BollardSide)
+            WorldKit.SolidBox(root, "Bollard", Palette.HazardStripes, new Vector3(BollardX, 0.9f, z), new Vector3(BollardSide, 1.8f, BollardSide));
+        for (int i = 0; i < Stones.Length; i++)
+        {
+            var s = ArmKit.Rock(root, "Stone", Stones[i] + new Vector3(0, StoneSize * 0.45f, 0), StoneSize, i + 3, loose: true);
+            var body = s.GetComponent<Rigidbody>()!;
+            // Rock is about 2.4 t a cubic metre.
+            float r = 0.42f * StoneSize;
+            body.mass = 2400f * 4.18879f * r * r * r;
+            // A rough rock on rough ground: it rolls a little and stops, it does not bowl along.
+            body.drag = 0.6f;
+            body.angularDrag = 3f;
+        }
+        SiteProps.Sign(root, new Vector3(BollardX + 1.5f, 0, z1 + 2), 270, warning: true);
+    }
+}
