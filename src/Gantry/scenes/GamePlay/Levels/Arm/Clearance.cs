@@ -21,13 +21,17 @@ public static class Clearance
     /// <summary>The stones, scattered over the road's width and length ahead of the machine, each abreast of a gap.</summary>
     public static readonly Vector3[] Stones =
     [
-        Region.ClearanceSite + new Vector3(2.2f, 0, -22.45f),
-        Region.ClearanceSite + new Vector3(-0.5f, 0, -11.65f),
-        Region.ClearanceSite + new Vector3(1.0f, 0, -3.55f),
+        Region.ClearanceSite + new Vector3(2.2f, 0, -21.15f),
+        Region.ClearanceSite + new Vector3(-1.5f, 0, -0.85f),
+        Region.ClearanceSite + new Vector3(0.5f, 0, 28.15f),
     ];
 
-    /// <summary>The bollard line on the road's east edge, and the gap between two bollards.</summary>
-    public const float BollardX = Region.CrossRoadX + Region.RoadWidth / 2 + 0.8f, Gap = 2.2f, BollardSide = 0.5f;
+    /// <summary>
+    /// The bollard line on the road's east edge, and the gap between two bollards: narrower than
+    /// the machine's tracks, wider than a stone; round, so a stone pushed at a slant slides off
+    /// one into the gap.
+    /// </summary>
+    public const float BollardX = Region.CrossRoadX + Region.RoadWidth / 2 + 0.8f, Gap = 2.4f, BollardSide = 0.5f;
 
     public const float StoneSize = 1.4f;
 
@@ -35,15 +39,19 @@ public static class Clearance
     {
         var root = lm.levels[17].transform;
         ArmKit.Speeds(root.sceneObject, fleet.arm, ArmKit.Dozer);
-        float z0 = Region.ClearanceSite.Z - 40, z1 = Region.ClearanceSite.Z + 10;
+        float z0 = Region.ClearanceSite.Z - 40, z1 = Region.ClearanceSite.Z + 45;
         // The verge: spoil ground past the bollards; the "End" volume lies a step behind them.
         // Its near side is just past the bollards, beyond the reach of the blade, which they stop.
+        // The volume is a thin sheet on the ground: a stone lying there reaches into it, while the
+        // machine, whose corner can poke into a gap when it meets the line at a slant, stands on
+        // its tracks with its belly and raised blade well above it.
         float vergeX = BollardX + BollardSide / 2 + 0.05f + 3.5f;
-        PointKit.Point(root, "SpoilVerge", "End", new Vector3(vergeX, 1.5f, (z0 + z1) / 2), new Vector3(7f, 3f, z1 - z0));
+        PointKit.Point(root, "SpoilVerge", "End", new Vector3(vergeX, -0.2f, (z0 + z1) / 2), new Vector3(7f, 0.64f, z1 - z0));
         WorldKit.Box(root, "Spoil", Palette.Dirt, new Vector3(vergeX, 0.03f, (z0 + z1) / 2), new Vector3(8f, 0.04f, z1 - z0), isStatic: true);
         WorldKit.SolidBox(root, "SpoilBank", Palette.Dirt, new Vector3(vergeX + 4.2f, 0.6f, (z0 + z1) / 2), new Vector3(1.4f, 1.2f, z1 - z0));
         for (float z = z0; z <= z1; z += Gap + BollardSide)
-            WorldKit.SolidBox(root, "Bollard", Palette.HazardStripes, new Vector3(BollardX, 0.9f, z), new Vector3(BollardSide, 1.8f, BollardSide));
+            WorldKit.Cylinder(root, "Bollard", Palette.HazardStripes, new Vector3(BollardX, 0.9f, z), BollardSide, 1.8f, isStatic: true)
+                .AddComponent<CylinderCollider>();
         for (int i = 0; i < Stones.Length; i++)
         {
             var s = ArmKit.Rock(root, "Stone", Stones[i] + new Vector3(0, StoneSize * 0.45f, 0), StoneSize, i + 3, loose: true);
