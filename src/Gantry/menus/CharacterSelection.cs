@@ -27,7 +27,7 @@ public sealed class CharacterSelection : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyUp(Key.Escape)) return;
+        if (!Input.GetControlUp(Control.Back)) return;
         // The back key first closes an open unlock panel, then leaves as the back button does.
         if (IsOpen(confirmationPanel)) toggleConfirmationPanel(false);
         else if (IsOpen(completionPanel)) toggleCompletionPanel(false);
@@ -105,8 +105,8 @@ public sealed class CharacterSelection : Component
     {
         GameConstants.activeCharacter = currentCharacter;
         btnSound?.Play();
-        SceneLoader.LoadScene("LevelSelection");
+        SceneLoader.LoadScene(SceneNames.LevelSelection);
     }
 
-    public void toMainMenu() => SceneLoader.LoadScene("MainMenu");
+    public void toMainMenu() => SceneLoader.LoadScene(SceneNames.MainMenu);
 }

@@ -17,6 +17,9 @@ public sealed class MainMenu : Component
     public SceneObject? exitPanel;
     public SceneObject? loading;
 
+    /// <summary>The settings panel; while it is open the back key closes it instead of asking to quit.</summary>
+    public SettingsMenu? settings;
+
     protected override void Start()
     {
         Time.timeScale = 1;
@@ -28,7 +31,7 @@ public sealed class MainMenu : Component
     protected override void Update()
     {
         // The back key waits while the privacy panel stands in front of the menu.
-        if (GameConstants.policyPanelOn && Input.GetKeyUp(Key.Escape)) exitPanel?.SetActive(true);
+        if (GameConstants.policyPanelOn && Input.GetControlUp(Control.Back) && !SettingsMenu.TookBack(settings)) exitPanel?.SetActive(true);
     }
 
     public void toLevelSelection()
@@ -44,13 +47,13 @@ public sealed class MainMenu : Component
     {
         btnSound?.Play();
         loading?.SetActive(true);
-        SceneLoader.LoadScene("CharacterSelection");
+        SceneLoader.LoadScene(SceneNames.CharacterSelection);
     }
 
     public void toVehicleSelection()
     {
         btnSound?.Play();
-        SceneLoader.LoadScene("VehicleSelection");
+        SceneLoader.LoadScene(SceneNames.VehicleSelection);
     }
 
     public void RateUs()
@@ -78,7 +81,7 @@ public sealed class MainMenu : Component
 
     public void scene()
     {
-        SceneLoader.LoadScene("LevelSelection");
+        SceneLoader.LoadScene(SceneNames.LevelSelection);
         ZevAdHandler.hideMREC();
     }
 }

@@ -17,6 +17,10 @@ public static class Palette
     public static readonly Material TailLight = new("TailLight", Color.Hex(0x9A0F0F)) { emission = Color.Hex(0x5A0000) };
     public static readonly Material HeadLight = new("HeadLight", Color.Hex(0xFFF6D0)) { emission = Color.Hex(0x807860) };
     public static readonly Material Beacon = new("Beacon", Color.Hex(0xFF8A00)) { emission = Color.Hex(0xC05000) };
+    public static readonly Material BeaconLens = new("BeaconLens", Color.Hex(0xC25A00)) { emission = Color.Hex(0x4A1800) };
+    public static readonly Material BeaconFlash = new("BeaconFlash", Color.Hex(0xFFE070)) { emission = Color.Hex(0xFFB020) };
+    public static readonly Material Rubber = new("Rubber", Color.Hex(0x2A2C2F));
+    public static readonly Material MirrorGlass = new("MirrorGlass", Color.Hex(0x9FB8C8)) { emission = Color.Hex(0x182028) };
 
     // Ground and site.
     public static readonly Material Grass = new("Grass", Color.Hex(0x6E9E45), SurfaceTexture.Grass) { textureScale = 8f };
@@ -27,6 +31,8 @@ public static class Palette
     public static readonly Material Gravel = new("Gravel", Color.Hex(0x9A958C), SurfaceTexture.Gravel) { textureScale = 4f };
     public static readonly Material Concrete = new("Concrete", Color.Hex(0xB9B6AE), SurfaceTexture.Concrete) { textureScale = 3f };
     public static readonly Material Rock = new("Rock", Color.Hex(0x7D7A74), SurfaceTexture.Rock) { textureScale = 2f };
+    public static readonly Material RockDark = new("RockDark", Color.Hex(0x56534F), SurfaceTexture.Rock) { textureScale = 2f };
+    public static readonly Material RockWarm = new("RockWarm", Color.Hex(0x9A8469), SurfaceTexture.Rock) { textureScale = 2f };
     public static readonly Material Water = new("Water", Color.Hex(0x2F7FA8, 0.85f), SurfaceTexture.Water) { textureScale = 10f };
     public static readonly Material Wood = new("Wood", Color.Hex(0x9B6B3D), SurfaceTexture.Wood) { textureScale = 1.5f };
     public static readonly Material Foliage = new("Foliage", Color.Hex(0x3F7A32));
