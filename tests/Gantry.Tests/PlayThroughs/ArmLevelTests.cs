@@ -7,16 +7,21 @@ using Gantry.Platform.Hosting;
 namespace Gantry.Tests.PlayThroughs;
 
 /// <summary>
-/// The crane levels played headless as a person plays them: the committed play-through finishes
-/// in a fair share of the clock and still does with every lever hold a little shorter or longer;
-/// waiting, one lever held alone, or rough lever work never finishes a level.
+/// The arm levels played headless as a person plays them: the committed play-through finishes
+/// in a fair share of the clock and still does with every pause a little shorter or longer;
+/// waiting, one lever (or the gas) held alone, or rough lever work never finishes a level.
 /// </summary>
 public sealed class ArmLevelTests
 {
     public static TheoryData<int> CraneLevels => new() { 2, 3, 4, 5, 9, 10, 14 };
 
+    /// <summary>Levels whose play-through is timed against the clock: the crane levels, the digging and the boulders.</summary>
+    public static TheoryData<int> TimedLevels => new() { 2, 3, 4, 5, 9, 10, 13, 14, 17 };
+
+    public static TheoryData<int> ArmLevels => new() { 2, 3, 4, 5, 9, 10, 13, 14, 17, 18 };
+
     [Theory]
-    [MemberData(nameof(CraneLevels))]
+    [MemberData(nameof(TimedLevels))]
     public void The_play_through_takes_a_fair_share_of_the_clock_and_survives_pauses_off_by_15_percent(int level)
     {
         var file = Path.Combine(Here(), $"level-{level}.txt");
@@ -33,7 +38,7 @@ public sealed class ArmLevelTests
     }
 
     [Theory]
-    [MemberData(nameof(CraneLevels))]
+    [MemberData(nameof(ArmLevels))]
     public void Left_alone_the_level_fails_when_one_second_is_left(int level)
     {
         float allowance = LevelTable.AllowanceFor(level);
@@ -52,6 +57,18 @@ public sealed class ArmLevelTests
             d.Add(level, "handSlider", 1);
             d.Add(level, "toolSlider", 1);
         }
+        // The excavator and the stone cutter: every lever, either way.
+        foreach (var level in new[] { 13, 17 })
+            foreach (var slider in new[] { "bodySlider", "handSlider", "toolSlider", "scoopSlider" })
+            {
+                d.Add(level, slider, 1);
+                d.Add(level, slider, -1);
+            }
+        // The bulldozer: the gas (a key, not a slider), and the blade's two levers.
+        d.Add(18, "key W", 1);
+        d.Add(18, "handSlider", 1);
+        d.Add(18, "handSlider", -1);
+        d.Add(18, "toolSlider", 1);
         return d;
     }
 
@@ -60,8 +77,10 @@ public sealed class ArmLevelTests
     public void One_lever_held_for_the_whole_clock_does_not_finish_the_level(int level, string slider, int value)
     {
         float allowance = LevelTable.AllowanceFor(level);
-        var run = Play(level, $"0.3 tap ObjectiveOkButton\n0.6 tap TutorialOkButton\n1.0 slider {slider} {value}\n{allowance + 5} quit\n");
+        var hold = slider.StartsWith("key ", StringComparison.Ordinal) ? $"{slider} down" : $"slider {slider} {value}";
+        var run = Play(level, $"0.3 tap ObjectiveOkButton\n0.6 tap TutorialOkButton\n1.0 {hold}\n{allowance + 5} quit\n");
         Assert.NotEqual((object)"complete", run.Get("outcome"));
+        Assert.DoesNotContain((string[])run.Get("log")!, l => l.Contains("no active slider", StringComparison.Ordinal));
     }
 
     /// <summary>Lifted clear, then slewed hard one way and the other in time with the swing: the chain snaps and the level is lost.</summary>

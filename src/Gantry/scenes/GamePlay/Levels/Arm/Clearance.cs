@@ -22,8 +22,8 @@ public static class Clearance
     public static readonly Vector3[] Stones =
     [
         Region.ClearanceSite + new Vector3(2.2f, 0, -21.15f),
-        Region.ClearanceSite + new Vector3(-1.5f, 0, -0.85f),
-        Region.ClearanceSite + new Vector3(0.5f, 0, 28.15f),
+        Region.ClearanceSite + new Vector3(1.4f, 0, 10.75f),
+        Region.ClearanceSite + new Vector3(0.9f, 0, 47.7f),
     ];
 
     /// <summary>
@@ -39,13 +39,14 @@ public static class Clearance
     {
         var root = lm.levels[17].transform;
         ArmKit.Speeds(root.sceneObject, fleet.arm, ArmKit.Dozer);
-        float z0 = Region.ClearanceSite.Z - 40, z1 = Region.ClearanceSite.Z + 45;
+        float z0 = Region.ClearanceSite.Z - 40, z1 = Region.ClearanceSite.Z + 60;
         // The verge: spoil ground past the bollards; the "End" volume lies a step behind them.
         // Its near side is just past the bollards, beyond the reach of the blade, which they stop.
         // The volume is a thin sheet on the ground: a stone lying there reaches into it, while the
         // machine, whose corner can poke into a gap when it meets the line at a slant, stands on
         // its tracks with its belly and raised blade well above it.
-        float vergeX = BollardX + BollardSide / 2 + 0.05f + 3.5f;
+        // It begins at the bollards themselves: a stone shoved into a gap is off the roadway.
+        float vergeX = BollardX - 0.35f + 3.5f;
         PointKit.Point(root, "SpoilVerge", "End", new Vector3(vergeX, -0.2f, (z0 + z1) / 2), new Vector3(7f, 0.64f, z1 - z0));
         WorldKit.Box(root, "Spoil", Palette.Dirt, new Vector3(vergeX, 0.03f, (z0 + z1) / 2), new Vector3(8f, 0.04f, z1 - z0), isStatic: true);
         WorldKit.SolidBox(root, "SpoilBank", Palette.Dirt, new Vector3(vergeX + 4.2f, 0.6f, (z0 + z1) / 2), new Vector3(1.4f, 1.2f, z1 - z0));
