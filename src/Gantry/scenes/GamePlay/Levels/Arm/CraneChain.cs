@@ -17,7 +17,7 @@ namespace Gantry.Scenes.GamePlay.Levels.Arm;
 /// </summary>
 public static class CraneChain
 {
-    /// <summary>One lift: the part's cargo entry, the lever pose over its seat (boom down), its seat's height and the part's turn there.</summary>
+    /// <summary>One lift: the part's cargo entry, the lever pose over its seat (boom down), its seat's height, the part's turn there and the text that brings it onto the hook.</summary>
     public readonly record struct Lift(SceneObject entry, CraneReach.ArmPose pose, float seat, float yaw, string cue, Vector3? waitAt = null);
 
     /// <summary>

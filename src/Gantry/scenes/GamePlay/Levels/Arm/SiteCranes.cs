@@ -51,7 +51,7 @@ public static class SiteCranes
         foreach (var r in rings) ArmKit.RestFootAt(fleet, stand, r, BridgeCrane.BedTop + 0.03f);
         var lifts = new List<CraneChain.Lift>();
         for (int i = 0; i < rings.Count; i++)
-            lifts.Add(new(rings[i], Foundation, FoundationTop + i * RingHeight, 0, i == 1 ? "Now Put the Second Ring on the Base!" : "Now Put the Top Ring on the Base!"));
+            lifts.Add(new(rings[i], Foundation, FoundationTop + i * RingHeight, 0, i switch { 0 => "", 1 => "Now Put the Second Ring on the Base!", _ => "Now Put the Top Ring on the Base!" }));
         var points = CraneChain.Build(fleet, root, stand, lifts, craneScene: false, loads);
         ArmKit.View(root.sceneObject, lm.gpm, Parts(lifts), 45);
 
@@ -125,8 +125,8 @@ public static class SiteCranes
         var waitAt = new Vector3(lorryAt.X, 0.2f, lorryAt.Z) + Vector3.Transform(new Vector3(0, 0, 2.6f), heading);
         var lifts = new List<CraneChain.Lift>
         {
-            new(broken, PipeLorry, BridgeCrane.BedTop, PipeLorry.body, "Now Lay the New Pipe in the Trench!"),
-            new(fresh, CraneReach.ArmPose.Rest, TrenchFloor, 0, "", waitAt),
+            new(broken, PipeLorry, BridgeCrane.BedTop, PipeLorry.body, ""),
+            new(fresh, CraneReach.ArmPose.Rest, TrenchFloor, 0, "Now Lay the New Pipe in the Trench!", waitAt),
         };
         var points = CraneChain.Build(fleet, root, stand, lifts, craneScene: false, loads);
         ArmKit.View(root.sceneObject, lm.gpm, Parts(lifts), -45);
