@@ -23,6 +23,9 @@ public static class ExcavatorJobs
     public static readonly Vector3 CutterStand = Region.ClearanceSite + new Vector3(-1.8f, 0, -16);
     public const float DigYaw = 0, CutterYaw = 90;
 
+    /// <summary>The skip's walls: a builder's skip, chest high.</summary>
+    public const float SkipWall = 1.3f;
+
     /// <summary>Level 13's lever poses: the bucket in the pile ahead, and over the skip to the right.</summary>
     public static readonly ExcavatorReach.ArmPose DigPose = new(0, 20, 35, 30), TipPose = new(80, 0, -35, -60);
 
@@ -53,15 +56,23 @@ public static class ExcavatorJobs
         if (scoop == null) return;
         var dig = ExcavatorReach.PointAt(fleet.arm, fleet.excavator, start, scoop, DigPose);
         var pile = PointKit.Point(root, "SandPile", "cargo", dig, new Vector3(1.6f, 1.0f, 1.6f), marker: false);
-        // The pile rises round the spot the bucket digs from, in plain sight ahead of the cab.
-        SiteProps.Heap(root, new Vector3(dig.X, 0, dig.Z + 0.8f), 4.4f, 1.5f, Palette.Sand);
+        // The pile rises ahead of the cab and to the left of the boom, so the boom never hides it;
+        // the bucket digs into its flank. It sinks with each bucketful the point gives up.
+        SiteProps.Heap(pile.transform, new Vector3(-1.3f, -dig.Y, 0.7f), 4.4f, 1.5f, Palette.Sand);
         PointKit.Beacon(pile.transform, new Vector3(0, 3.2f, 0));
         var tip = ExcavatorReach.PointAt(fleet.arm, fleet.excavator, start, scoop, TipPose);
-        var skip = PointKit.Point(root, "Skip", "box", tip, new Vector3(1.8f, 1.2f, 1.8f), marker: false);
-        Skip(root, new Vector3(tip.X, 0, tip.Z), MathF.Max(tip.Y - 0.9f, 1.0f));
-        PointKit.Beacon(skip.transform, new Vector3(0, 2.6f, 0));
-        var bucket = Probe(fleet, 0, "scoop")!;
-        ArmKit.View(root.sceneObject, lm.gpm, [bucket], 45, 38f, 14f);
+        // The bucket tips anywhere over the skip: the volume is a column from the skip's rim up
+        // past where the bucket swings round with its load.
+        float top = tip.Y + 0.8f;
+        var skip = PointKit.Point(root, "Skip", "box", new Vector3(tip.X, (SkipWall + top) / 2, tip.Z),
+            new Vector3(2.6f, top - SkipWall, 2.6f), marker: false);
+        Skip(root, new Vector3(tip.X, 0, tip.Z), SkipWall);
+        PointKit.Beacon(skip.transform, new Vector3(0, top + 1.2f - (SkipWall + top) / 2, 0));
+        var arrows = root.sceneObject.AddComponent<DigArrows>();
+        arrows.gpm = lm.gpm;
+        arrows.pile = pile.transform;
+        arrows.skip = skip.transform;
+        ArmKit.View(root.sceneObject, lm.gpm, [scoop], 40, 46f, 14f);
     }
 
     private static void Cutter(Fleet fleet, LevelManager lm)
