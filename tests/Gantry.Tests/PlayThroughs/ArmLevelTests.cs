@@ -37,6 +37,16 @@ public sealed class ArmLevelTests
         }
     }
 
+    /// <summary>The same careful work on the keys instead of the sliders finishes the crane levels too, the chain whole.</summary>
+    [Theory]
+    [MemberData(nameof(CraneLevels))]
+    public void The_play_through_on_the_keys_finishes_with_the_chain_whole(int level)
+    {
+        var run = Play(level, OnKeys(File.ReadAllText(Path.Combine(Here(), $"level-{level}.txt"))));
+        Assert.Equal("complete", run.Get("outcome"));
+        Assert.DoesNotContain((string[])run.Get("log")!, l => l.StartsWith("chain broke: ", StringComparison.Ordinal));
+    }
+
     [Theory]
     [MemberData(nameof(ArmLevels))]
     public void Left_alone_the_level_fails_when_one_second_is_left(int level)
@@ -83,6 +93,23 @@ public sealed class ArmLevelTests
         Assert.DoesNotContain((string[])run.Get("log")!, l => l.Contains("no active slider", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The bulldozer driven round in circles, or with its blade down into the guard rail, for the
+    /// whole clock: it never gets into the verge past the rail, and nothing but stones finishes the job.
+    /// </summary>
+    [Theory]
+    [InlineData("1.0 key W down\n1.0 key D down\n")]
+    [InlineData("1.0 key W down\n1.0 key A down\n")]
+    [InlineData("1.0 slider handSlider 1\n1.5 release\n2.0 key W down\n2.0 key D down\n4.0 key D up\n")]
+    [InlineData("1.0 slider handSlider 1\n1.5 release\n2.0 key W down\n2.0 key D down\n3.0 key D up\n")]
+    public void The_bulldozer_cannot_get_past_the_guard_rail(string drive)
+    {
+        float allowance = LevelTable.AllowanceFor(18);
+        var run = Play(18, $"0.3 tap ObjectiveOkButton\n0.6 tap TutorialOkButton\n{drive}{allowance + 5} quit\n");
+        Assert.Equal("fail", run.Get("outcome"));
+        Assert.DoesNotContain((string[])run.Get("log")!, l => l.Contains("Player entered End", StringComparison.Ordinal));
+    }
+
     /// <summary>Lifted clear, then slewed hard one way and the other in time with the swing: the chain snaps and the level is lost.</summary>
     [Theory]
     [MemberData(nameof(CraneLevels))]
@@ -119,6 +146,43 @@ public sealed class ArmLevelTests
         }
         return sb.ToString();
     }
+
+    /// <summary>The script with each full slider deflection played on the lever's key instead, held until the release.</summary>
+    public static string OnKeys(string script)
+    {
+        var sb = new StringBuilder();
+        string? held = null;
+        foreach (var raw in script.Split('\n'))
+        {
+            var body = (raw.IndexOf('#') is var hash and >= 0 ? raw[..hash] : raw).Trim();
+            var parts = body.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 4 && parts[1] == "slider")
+            {
+                held = KeyFor(parts[2], parts[3]);
+                sb.Append(parts[0]).Append(" key ").Append(held).Append(" down\n");
+            }
+            else if (parts.Length == 2 && parts[1] == "release" && held != null)
+            {
+                sb.Append(parts[0]).Append(" key ").Append(held).Append(" up\n");
+                held = null;
+            }
+            else sb.Append(raw).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    private static string KeyFor(string slider, string value) => (slider, value) switch
+    {
+        ("bodySlider", "1") => "X",
+        ("bodySlider", "-1") => "Z",
+        ("handSlider", "1") => "R",
+        ("handSlider", "-1") => "F",
+        ("toolSlider", "1") => "T",
+        ("toolSlider", "-1") => "G",
+        ("scoopSlider", "1") => "Y",
+        ("scoopSlider", "-1") => "H",
+        _ => throw new ArgumentException($"no key for {slider} {value}"),
+    };
 
     private static double Seconds(RunReport r) => Convert.ToDouble(r.Get("gameSeconds"), CultureInfo.InvariantCulture);
 

@@ -33,6 +33,7 @@ public sealed class WorkView : Component
     private Vector3 _focus;
     private bool _placed;
     private bool _opened;
+    private SceneObject? _machine;
 
     protected override void OnEnable()
     {
@@ -60,11 +61,19 @@ public sealed class WorkView : Component
         {
             // The level's own opening view, once the level setup has handed over the machine.
             _opened = true;
+            _machine = cam.target;
             cam.orbitYaw = startYaw;
             cam.orbitPitch = startPitch;
             if (config != null) config.orbitDistance = startDistance;
             else cam.orbitDistance = startDistance;
             return;
+        }
+        if (cam.target != _machine)
+        {
+            // Handed over to the next crane: it is seen as near as the first one was, whatever
+            // its own camera distance.
+            _machine = cam.target;
+            if (config != null) config.orbitDistance = startDistance;
         }
         var tool = Tool();
         var target = gpm!.arrow.Count > 0 ? ArrowAim.TargetOf(gpm.arrow[0]) : null;

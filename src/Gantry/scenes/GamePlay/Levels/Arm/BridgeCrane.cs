@@ -28,16 +28,19 @@ public static class BridgeCrane
     /// <summary>Height of the lorry beds the parts wait on.</summary>
     public const float BedTop = 1.15f;
 
-    /// <summary>A part set in place at the bridge: the lever pose over it (the boom all the way down) and its seat's height.</summary>
-    public readonly record struct Setting(CraneReach.ArmPose pose, float seat, bool onDeck);
+    /// <summary>
+    /// A part set in place at the bridge: the lever pose over it (the boom all the way down), its
+    /// seat's height, and the view the level opens with (heading, tilt and distance of the camera).
+    /// </summary>
+    public readonly record struct Setting(CraneReach.ArmPose pose, float seat, bool onDeck, float viewYaw, float viewPitch, float viewDistance);
 
     /// <summary>Levels 2–5. Slewing right (positive) swings the boom out over the river.</summary>
     public static readonly Setting[] Settings =
     [
-        new(new(68, 20, 157), -0.6f, false),   // 2: first pier line, downstream pillar, on a low footing
-        new(new(50, 20, 190), 0.0f, false),    // 3: first pier line, upstream pillar, on a taller footing
-        new(new(62, 20, 194), 0.6f, false),    // 4: the middle pier, the tallest footing
-        new(new(63, 20, 142), River.DeckTop, true), // 5: the wall barriers across the deck's end
+        new(new(68, 20, 157), -0.6f, false, 45, 34, 17),   // 2: first pier line, downstream pillar, on a low footing; seen from the yard
+        new(new(50, 20, 190), 0.0f, false, 10, 38, 17),    // 3: first pier line, upstream pillar, on a taller footing; seen from downstream
+        new(new(62, 20, 194), 0.6f, false, 75, 30, 19),    // 4: the middle pier, the tallest footing; seen along the river
+        new(new(63, 20, 142), River.DeckTop, true, 115, 42, 16), // 5: the wall barriers across the deck's end; seen along the deck
     ];
 
     public static Vector3 Mirror(Vector3 p) => new(2 * Middle.X - p.X, p.Y, 2 * Middle.Z - p.Z);
@@ -91,8 +94,7 @@ public static class BridgeCrane
             ArmKit.Lorry(root.transform, "DeliveryLorry", rest, BedTop, Yaw);
             ArmKit.Lorry(root.transform, "DeliveryLorryFarBank", Mirror(rest), BedTop, Yaw + 180);
             DeckSolids(root.transform);
-            // From the yard side, over the lorry and the crane, out to the river.
-            ArmKit.View(root, lm.gpm, [part.transform, ArmKit.PartOf(twinParts[k]).transform], 45);
+            ArmKit.View(root, lm.gpm, [part.transform, ArmKit.PartOf(twinParts[k]).transform], s.viewYaw, s.viewPitch, s.viewDistance);
             loads.Add((leadParts[k], leadHook));
             loads.Add((twinParts[k], twinHook));
         }

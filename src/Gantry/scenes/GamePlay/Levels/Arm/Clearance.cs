@@ -3,6 +3,7 @@ using Gantry.Gameplay;
 using Gantry.Machines;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
+using Gantry.Platform.Vehicles;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
 
@@ -43,10 +44,15 @@ public static class Clearance
     {
         var root = lm.levels[17].transform;
         ArmKit.Speeds(root.sceneObject, fleet.arm, ArmKit.Dozer);
+        var chase = root.sceneObject.AddComponent<ChaseHeight>();
+        chase.config = fleet.bulldozer.GetComponent<VehicleCameraConfig>();
+        chase.distance = 8f;
+        chase.height = 11f;
         float z0 = Region.ClearanceSite.Z - 40, z1 = Region.ClearanceSite.Z + 70;
         // The verge past the rail; its "End" volume keeps a step back from the rail, where the
-        // machine's nose stops. The blade, let down, reaches under the rail: it is not the machine.
-        float vergeX = RailX + 0.3f + 3.5f, zMid = (z0 + z1) / 2;
+        // machine's nose stops, so a stone only counts once it is shoved under and through. The
+        // blade, let down, reaches under the rail: it is not the machine.
+        float vergeX = RailX + 0.9f + 3.5f, zMid = (z0 + z1) / 2;
         PointKit.Point(root, "SpoilVerge", "End", new Vector3(vergeX, 0.4f, zMid), new Vector3(7f, 0.8f, z1 - z0));
         WorldKit.Box(root, "Spoil", Palette.Dirt, new Vector3(vergeX - 0.2f, 0.03f, zMid), new Vector3(7.4f, 0.04f, z1 - z0), isStatic: true);
         WorldKit.SolidBox(root, "SpoilBank", Palette.Dirt, new Vector3(vergeX + 4.2f, 0.6f, zMid), new Vector3(1.4f, 1.2f, z1 - z0));

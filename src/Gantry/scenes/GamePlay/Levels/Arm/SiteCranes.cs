@@ -53,7 +53,7 @@ public static class SiteCranes
         for (int i = 0; i < rings.Count; i++)
             lifts.Add(new(rings[i], Foundation, FoundationTop + i * RingHeight, 0, i switch { 0 => "", 1 => "Now Put the Second Ring on the Base!", _ => "Now Put the Top Ring on the Base!" }));
         var points = CraneChain.Build(fleet, root, stand, lifts, craneScene: false, loads);
-        ArmKit.View(root.sceneObject, lm.gpm, Parts(lifts), 45);
+        ArmKit.View(root.sceneObject, lm.gpm, Parts(lifts), 45, 36f, 18f);
 
         var rest = ArmKit.FootAt(fleet, stand, ArmKit.PartOf(first), CraneReach.ArmPose.Rest);
         ArmKit.Lorry(root, "RingLorry", rest, BridgeCrane.BedTop, LighthouseYaw + 90, 6f);
