@@ -13,6 +13,9 @@ public sealed class HeadlessHost
 
     private readonly IGame _game;
 
+    /// <summary>Threads compiling the code ahead of the first frame (the run waits for them).</summary>
+    private const int WarmUpThreads = 8;
+
     public HeadlessHost(IGame game) => _game = game;
 
     /// <summary>True when an output file of the last run (its recording) could not be written; a warning said so.</summary>
@@ -50,6 +53,7 @@ public sealed class HeadlessHost
 
     private RunReport RunIn(RunOptions options, string dataDir)
     {
+        CodeWarmUp.Start(WarmUpThreads, _game.GetType().Assembly);
         using var engine = new Engine(dataDir);
         engine.Settings.SaveInBackground = true;
         var services = new HeadlessPlatformServices(engine.Log,
@@ -66,6 +70,9 @@ public sealed class HeadlessHost
         var stats = new FrameStats();
         engine.Scenes.SceneLoaded += _ => stats.SceneSwitched();
         engine.Scenes.LoadSceneNow(_game.StartScene(options));
+        // Nothing waits for a headless run's frames: they start once the code is compiled, so
+        // that the first trigger or completion is timed as it plays, not as it compiles.
+        CodeWarmUp.WaitUntilDone();
 
         float dt = options.FixedDt ?? RunOptions.DefaultHeadlessDt;
         long limit = options.Frames ?? DefaultFrameLimit;
