@@ -65,6 +65,24 @@ public static class HitchBenchmark
     }
 
     private static JitListener? _jit;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long seconds; public long nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
+
+    /// <summary>
+    /// This thread's processor time in milliseconds (Linux; 0 elsewhere): a frame whose wall time
+    /// is far above it waited for the processor (a busy machine), it did not work longer.
+    /// </summary>
+    private static double ThreadCpuMs()
+    {
+        const int ThreadCpuClock = 3;
+        try { return clock_gettime(ThreadCpuClock, out var t) == 0 ? t.seconds * 1e3 + t.nanoseconds / 1e6 : 0; }
+        catch (EntryPointNotFoundException) { return 0; }
+        catch (DllNotFoundException) { return 0; }
+    }
     private static bool _buffers;
 
     /// <summary>
@@ -103,7 +121,7 @@ public static class HitchBenchmark
     }
     private static long _mainThread;
 
-    private readonly record struct FrameRecord(long number, double ms, double physicsMs, double slowestStepMs, int gen0, int gen1, int gen2, int logFrom, int logTo, bool steady, DateTime start, DateTime end, long bytes);
+    private readonly record struct FrameRecord(long number, double ms, double physicsMs, double slowestStepMs, int gen0, int gen1, int gen2, int logFrom, int logTo, bool steady, DateTime start, DateTime end, long bytes, double cpuMs);
 
     public static int Run(string[] args)
     {
@@ -174,10 +192,12 @@ public static class HitchBenchmark
             timed.slowestStepMs = 0;
             var start = DateTime.UtcNow;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
+            double cpu = ThreadCpuMs();
             sw.Restart();
             engine.Frame(dt);
             sw.Stop();
             var end = DateTime.UtcNow;
+            cpu = ThreadCpuMs() - cpu;
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             if (_buffers && engine.Scenes.ActiveScene != null && Gantry.Platform.Physics.PhysicsWorld.Current is { } world)
             {
@@ -192,7 +212,7 @@ public static class HitchBenchmark
             for (int i = logFrom; i < logTo; i++) lines[i - logFrom] = engine.Log.Lines[i];
             result.Add((new FrameRecord(frame, sw.Elapsed.TotalMilliseconds, timed.frameMs, timed.slowestStepMs,
                 GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, logFrom, logTo,
-                sinceSwitch++ >= WarmupFrames, start, end, allocated), lines));
+                sinceSwitch++ >= WarmupFrames, start, end, allocated, cpu), lines));
         }
         engine.Shutdown();
         return result;
@@ -210,7 +230,7 @@ public static class HitchBenchmark
         foreach (var (r, log) in steady)
         {
             string gc = r.gen0 + r.gen1 + r.gen2 == 0 ? "no collection" : $"collections gen0 {r.gen0} gen1 {r.gen1} gen2 {r.gen2}";
-            Console.WriteLine($"  frame {r.number}: {r.ms:0.00} ms ({r.ms / median:0.0}x median), physics {r.physicsMs:0.00} ms (slowest step {r.slowestStepMs:0.00}), {r.bytes} B allocated, {gc}");
+            Console.WriteLine($"  frame {r.number}: {r.ms:0.00} ms ({r.ms / median:0.0}x median, {r.cpuMs:0.00} ms on the processor), physics {r.physicsMs:0.00} ms (slowest step {r.slowestStepMs:0.00}), {r.bytes} B allocated, {gc}");
             foreach (var line in log.Take(4)) Console.WriteLine($"      log: {line}");
             if (log.Length > 4) Console.WriteLine($"      log: … {log.Length - 4} more");
             if (_jit == null) continue;
