@@ -66,23 +66,6 @@ public static class HitchBenchmark
 
     private static JitListener? _jit;
 
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private struct TimeSpec { public long seconds; public long nanoseconds; }
-
-    [System.Runtime.InteropServices.DllImport("libc")]
-    private static extern int clock_gettime(int clock, out TimeSpec time);
-
-    /// <summary>
-    /// This thread's processor time in milliseconds (Linux; 0 elsewhere): a frame whose wall time
-    /// is far above it waited for the processor (a busy machine), it did not work longer.
-    /// </summary>
-    private static double ThreadCpuMs()
-    {
-        const int ThreadCpuClock = 3;
-        try { return clock_gettime(ThreadCpuClock, out var t) == 0 ? t.seconds * 1e3 + t.nanoseconds / 1e6 : 0; }
-        catch (EntryPointNotFoundException) { return 0; }
-        catch (DllNotFoundException) { return 0; }
-    }
     private static bool _buffers;
 
     /// <summary>
@@ -192,12 +175,12 @@ public static class HitchBenchmark
             timed.slowestStepMs = 0;
             var start = DateTime.UtcNow;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
-            double cpu = ThreadCpuMs();
+            double cpu = ThreadClock.Milliseconds();
             sw.Restart();
             engine.Frame(dt);
             sw.Stop();
             var end = DateTime.UtcNow;
-            cpu = ThreadCpuMs() - cpu;
+            cpu = ThreadClock.Milliseconds() - cpu;
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             if (_buffers && engine.Scenes.ActiveScene != null && Gantry.Platform.Physics.PhysicsWorld.Current is { } world)
             {

@@ -82,10 +82,12 @@ public sealed class HeadlessHost
         {
             player?.BeforeFrame(engine.Time.unscaledTimeDouble);
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double cpu = ThreadClock.Milliseconds();
             sw.Restart();
             engine.Frame(dt);
             sw.Stop();
-            stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+            cpu = ThreadClock.Available ? ThreadClock.Milliseconds() - cpu : double.NaN;
+            stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before, cpu);
             frames++;
         }
         engine.Shutdown();
