@@ -10,9 +10,11 @@ namespace Gantry.Bench;
 /// <summary>
 /// Where a level's slow frames come from: each reference play-through runs headless as the game's
 /// own headless run does, and for its slowest steady frames (after the warm-up of the start and of
-/// every scene switch) prints the frame's number and time against the median, the share spent in
-/// the physics steps, the collections of each generation that fell in it and the log lines it wrote.
-/// Usage: hitches [level …] (every level without one) [--top N] [--no-warm-up] [--jit (names the methods compiled in each)] [--buffers (names the physics buffers that grew in a frame; slow)].
+/// every scene switch) prints the frame's number, its wall and processor time against the median,
+/// the time spent in the physics steps, the bytes allocated, the collections that fell in it and
+/// the log lines it wrote.
+/// Usage: hitches [level …] (every level without one) [--top N] [--no-warm-up] [--jit (the
+/// methods compiled in each)] [--buffers (the physics lists and library buffers that grew; slow)].
 /// </summary>
 public static class HitchBenchmark
 {
