@@ -65,6 +65,8 @@ public static class CodeWarmUp
     /// <summary>Every <paramref name="lanes"/>-th method from <paramref name="lane"/> on, so the threads share the work evenly.</summary>
     private static void Compile(List<Assembly> assemblies, int lane, int lanes)
     {
+        lock (StandIns)
+            if (_pool.Count == 0) _pool = MakePool(assemblies);
         int i = 0;
         var seen = new HashSet<Type>();
         foreach (var a in assemblies)
@@ -93,6 +95,8 @@ public static class CodeWarmUp
         }
         foreach (var c in t.GetConstructors(Declared))
             if (i++ % lanes == lane) Prepare(c.MethodHandle, null);
+        // Compiled, not run: a static constructor still runs when the game first needs the type.
+        if (t.TypeInitializer is { } init && i++ % lanes == lane) Prepare(init.MethodHandle, null);
     }
 
     /// <summary>A generic type closed over its constraints' classes (or object): the form whose code every reference type shares; null for value-type parameters.</summary>
@@ -112,12 +116,56 @@ public static class CodeWarmUp
         {
             var p = parameters[k];
             if ((p.GenericParameterAttributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return null;
-            var stand = typeof(object);
-            foreach (var c in p.GetGenericParameterConstraints())
-                if (c.IsClass && !c.ContainsGenericParameters) stand = c;
-            handles[k] = stand.TypeHandle;
+            handles[k] = StandIn(p).TypeHandle;
         }
         return handles;
+    }
+
+    /// <summary>Classes to stand in for a type parameter (any one that meets its constraints gives the shared code).</summary>
+    private static List<Type> _pool = new();
+    private static readonly Dictionary<string, Type> StandIns = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A reference type that meets <paramref name="p"/>'s constraints: object when it has none, else
+    /// a class of the warmed assemblies that does (the library's tree over its proxy interface), else
+    /// object, which fails and leaves the method to its first call.
+    /// </summary>
+    private static Type StandIn(Type p)
+    {
+        var constraints = p.GetGenericParameterConstraints();
+        bool needsCtor = (p.GenericParameterAttributes & GenericParameterAttributes.DefaultConstructorConstraint) != 0;
+        if (constraints.Length == 0 && !needsCtor) return typeof(object);
+        var key = (needsCtor ? "new;" : "") + string.Join(";", Array.ConvertAll(constraints, c => c.AssemblyQualifiedName ?? c.Name));
+        lock (StandIns)
+        {
+            if (StandIns.TryGetValue(key, out var known)) return known;
+            var found = typeof(object);
+            foreach (var c in _pool)
+                if (Meets(c, constraints, needsCtor)) { found = c; break; }
+            StandIns[key] = found;
+            return found;
+        }
+    }
+
+    private static bool Meets(Type c, Type[] constraints, bool needsCtor)
+    {
+        if (needsCtor && (c.IsAbstract || c.GetConstructor(Type.EmptyTypes) == null)) return false;
+        foreach (var k in constraints)
+            if (k.ContainsGenericParameters || !k.IsAssignableFrom(c)) return false;
+        return true;
+    }
+
+    private static List<Type> MakePool(List<Assembly> assemblies)
+    {
+        var pool = new List<Type>();
+        foreach (var a in assemblies)
+            foreach (var t in TypesOf(a))
+            {
+                if (t.IsClass && !t.ContainsGenericParameters) pool.Add(t);
+                foreach (var f in t.GetFields(Declared))
+                    if (f.FieldType.IsClass && f.FieldType.IsGenericType && !f.FieldType.ContainsGenericParameters) pool.Add(f.FieldType);
+            }
+        return pool;
     }
 
     /// <summary>The closed generic types within <paramref name="t"/> that have a value type among their arguments, each once.</summary>
