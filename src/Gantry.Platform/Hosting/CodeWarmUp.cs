@@ -10,7 +10,8 @@ namespace Gantry.Platform.Hosting;
 /// call, and the first call of a big path (a level's first trigger, the completion panel and its
 /// results, the first unloading) would otherwise stall that frame for milliseconds while it is
 /// compiled. A method the game reaches before its turn here is compiled on the game's thread as
-/// before. Does nothing when tiered compilation is on, where a first call costs little.
+/// before. Does nothing when tiered compilation is on or the build is a debug one, where a first
+/// call costs little.
 /// </summary>
 public static class CodeWarmUp
 {
@@ -20,10 +21,14 @@ public static class CodeWarmUp
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic
         | BindingFlags.Instance | BindingFlags.Static;
 
-    /// <summary>True when methods are compiled optimised on their first call (the game's own builds).</summary>
+    /// <summary>
+    /// True when methods are compiled optimised on their first call: the game's own builds turn
+    /// tiered compilation off, and a debug build's code is compiled quickly and unoptimised anyway.
+    /// </summary>
     public static bool FirstCallsCompileFully =>
-        (AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out bool tiered) && !tiered)
-        || Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == "0";
+        ((AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out bool tiered) && !tiered)
+         || Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == "0")
+        && typeof(CodeWarmUp).Assembly.GetCustomAttribute<System.Diagnostics.DebuggableAttribute>()?.IsJITOptimizerDisabled != true;
 
     /// <summary>
     /// Starts compiling, once per process, the physics library's, the engine's and
