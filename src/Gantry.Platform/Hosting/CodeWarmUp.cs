@@ -47,7 +47,7 @@ public static class CodeWarmUp
             for (int k = 0; k < lanes; k++)
             {
                 int lane = k;
-                var t = new Thread(() => Compile(assemblies, lane, lanes))
+                var t = new Thread(() => CompileSafely(assemblies, lane, lanes))
                 {
                     IsBackground = true,
                     Priority = ThreadPriority.BelowNormal,
@@ -65,6 +65,14 @@ public static class CodeWarmUp
         Thread[] lanes;
         lock (Lanes) lanes = Lanes.ToArray();
         foreach (var t in lanes) t.Join();
+    }
+
+    private static void CompileSafely(List<Assembly> assemblies, int lane, int lanes)
+    {
+        // A type the runtime cannot look into stops this lane, never the game: what is left
+        // compiles on first call as it would have anyway.
+        try { Compile(assemblies, lane, lanes); }
+        catch (Exception) { }
     }
 
     /// <summary>Every <paramref name="lanes"/>-th method from <paramref name="lane"/> on, so the threads share the work evenly.</summary>
