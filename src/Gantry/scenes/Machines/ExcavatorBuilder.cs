@@ -51,6 +51,12 @@ public static class ExcavatorBuilder
         for (int i = 0; i < 2; i++)
             WorldKit.Box(up, "HandrailPost" + i, Palette.DarkSteel, new Vector3(1.25f, 1.3f, -1.1f + i * 1.4f), new Vector3(0.04f, 0.3f, 0.04f));
         ModelKit.Cab(up, "Cab", new Vector3(-0.75f, 1.15f, 0.55f), new Vector3(1.0f, 1.7f, 1.6f), mirrors: false);
+        // The way up: a step on the house under the door, a grab handle by it, and the mirror the
+        // operator checks the tail swing in, on a post at the cab's front corner.
+        WorldKit.Box(up, "Step", Palette.DarkSteel, new Vector3(-1.32f, 0.35f, 0.75f), new Vector3(0.22f, 0.05f, 0.45f));
+        WorldKit.Box(up, "GrabHandle", Palette.DarkSteel, new Vector3(-1.29f, 1.25f, 1.2f), new Vector3(0.04f, 0.7f, 0.04f));
+        WorldKit.Box(up, "MirrorPost", Palette.DarkSteel, new Vector3(-1.35f, 1.55f, 1.3f), new Vector3(0.04f, 0.5f, 0.04f));
+        WorldKit.Box(up, "Mirror", Palette.MirrorGlass, new Vector3(-1.42f, 1.85f, 1.3f), new Vector3(0.16f, 0.26f, 0.05f));
         // A machine carried as cargo keeps its beacon still whoever drives the truck.
         ModelKit.Beacon(up, new Vector3(-0.75f, 2.1f, 0.3f)).GetComponent<BeaconSpin>()!.enabled = driven;
         SceneObject? driver = null;
