@@ -37,7 +37,7 @@ public static class River
             float z = -Region.FlatHalf + i * 10.7f + (i * 7 % 5);
             if (MathF.Abs(z) < 14) continue;
             float x = i % 2 == 0 ? Region.RiverWest + 1.6f : Region.RiverEast - 1.6f;
-            RockKit.Boulder(t, "BankStone", new Vector3(x, Region.WaterLevel - 0.15f, z), 1.1f + (i % 3) * 0.45f, i, (RockShade)(i % 3), 0.7f);
+            RockKit.Boulder(t, "BankStone", new Vector3(x, Region.WaterLevel - 0.15f, z), 1.1f + (i % 3) * 0.45f, i, (RockShade)(i % 3), 0.7f, coarse: true);
         }
 
         BridgeWorks(t);
