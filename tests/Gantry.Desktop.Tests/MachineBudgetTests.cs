@@ -43,7 +43,7 @@ public sealed class MachineBudgetTests : IDisposable
     public static TheoryData<string, int> Budgets => new()
     {
         { "TransportTruck", 4000 }, { "Crane", 5800 }, { "DumpTruck", 4200 }, { "RoadRoller", 2700 },
-        { "Excavator", 4200 }, { "Bulldozer", 4400 }, { "Forklift", 2900 },
+        { "Excavator", 4200 }, { "Bulldozer", 4400 }, { "Forklift", 3100 },
     };
 
     [Theory]

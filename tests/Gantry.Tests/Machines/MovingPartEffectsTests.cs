@@ -212,7 +212,7 @@ public sealed class MovingPartEffectsTests : IDisposable
 
     public static TheoryData<string, int> WorkedMachines => new()
     {
-        { "Excavator", 1 }, { "Crane", 2 }, { "DumpTruck", 3 }, { "Bulldozer", 8 },
+        { "Excavator", 1 }, { "Crane", 2 }, { "DumpTruck", 3 }, { "Bulldozer", 8 }, { "Forklift", 5 },
     };
 
     [Theory]
