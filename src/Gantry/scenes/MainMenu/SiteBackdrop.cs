@@ -60,18 +60,21 @@ public static class SiteBackdrop
         return t;
     }
 
+    private static readonly Mesh MastMesh = MeshKit.Lattice("TowerMast", 1.6f, 24.6f, 12, 0.14f);
+    private static readonly Mesh JibMesh = MeshKit.Lattice("TowerJib", 1.1f, 24f, 12, 0.1f);
+
     private static void TowerCrane(Transform parent, Vector3 at)
     {
         var crane = WorldKit.Node(parent, "TowerCrane", at).transform;
         WorldKit.Box(crane, "CraneBase", Palette.Concrete, new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), isStatic: true);
-        for (int i = 0; i < 6; i++)
-            WorldKit.Box(crane, "MastSection", Palette.MachineYellow, new Vector3(0, 1 + i * 4 + 2, 0), new Vector3(1.4f, 3.8f, 1.4f), isStatic: true);
+        WorldKit.Shape(crane, "Mast", MastMesh, Palette.MachineYellow, new Vector3(0, 1, 0), Vector3.One, isStatic: true);
         WorldKit.Box(crane, "CraneCab", Palette.Glass, new Vector3(1.2f, 25.6f, 0), new Vector3(1.6f, 1.6f, 1.6f), isStatic: true);
         // The slewing top turns slowly, as a working crane does.
         var top = WorldKit.Node(crane, "CraneTop", new Vector3(0, 26.5f, 0), new Vector3(0, 30, 0));
         top.AddComponent<ConstantMotion>().rotation = new Vector3(0, 4, 0);
         var tt = top.transform;
-        WorldKit.Box(tt, "Jib", Palette.MachineYellow, new Vector3(0, 0.5f, 11), new Vector3(1, 1, 24));
+        // The jib is the same lattice laid out along +Z from the slewing ring.
+        WorldKit.Shape(tt, "Jib", JibMesh, Palette.MachineYellow, new Vector3(0, 0.5f, -1), Vector3.One, new Vector3(90, 0, 0));
         WorldKit.Box(tt, "CounterJib", Palette.MachineYellow, new Vector3(0, 0.5f, -5), new Vector3(1, 1, 9));
         WorldKit.Box(tt, "Counterweight", Palette.Concrete, new Vector3(0, -0.4f, -8.5f), new Vector3(2.2f, 2, 2));
         WorldKit.Box(tt, "TowerPeak", Palette.MachineYellow, new Vector3(0, 3, 0), new Vector3(0.8f, 5, 0.8f));
