@@ -132,11 +132,15 @@ public sealed class MovingPartEffectsTests : IDisposable
 
     private static float Pitch(Transform t) => 2 * MathF.Asin(Math.Clamp(t.localRotation.X, -1, 1)) * EulerMath.Rad2Deg;
 
-    [Fact]
-    public void A_walker_swings_its_legs_in_step_with_its_pace_and_stands_straight_when_stopped()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_walker_swings_its_legs_in_step_with_its_pace_and_stands_straight_when_stopped(bool streetFigure)
     {
         SceneObject? person = null;
-        _f.Load((scene, _) => person = CrewModels.Driver(null, "Walker", CrewModels.Crew[1], Vector3.Zero));
+        _f.Load((scene, _) => person = streetFigure
+            ? CrewModels.Pedestrian(null, "Walker", CrewModels.Crew[1], Vector3.Zero)
+            : CrewModels.Driver(null, "Walker", CrewModels.Crew[1], Vector3.Zero));
         var walk = person!.GetComponent<WalkCycle>()!;
         var left = person.transform.Find("HipLeft")!;
         var right = person.transform.Find("HipRight")!;
