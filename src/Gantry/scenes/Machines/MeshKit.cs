@@ -412,6 +412,55 @@ public static class MeshKit
         return new Mesh(name, verts.ToArray(), normals.ToArray(), tris.ToArray(), uvs);
     });
 
+    /// <summary>
+    /// A plate of even <paramref name="thickness"/> bent along <paramref name="inner"/> (points (z, y)
+    /// of its inner face, in order), its outer face on the right of the way the points run, spanning
+    /// X from −0.5 to 0.5. Unlike <see cref="CurvedPlate"/> the plate may turn through flat and
+    /// upright alike: a bucket's wrap-round shell.
+    /// </summary>
+    public static Mesh BentPlate(string name, float thickness, params Vector2[] inner) => Cached(name, () =>
+    {
+        int n = inner.Length;
+        var outer = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            var t = Vector2.Normalize(inner[Math.Min(i + 1, n - 1)] - inner[Math.Max(i - 1, 0)]);
+            outer[i] = inner[i] + new Vector2(t.Y, -t.X) * thickness;
+        }
+        Vector3 I(int i, float x) => new(x, inner[i].Y, inner[i].X);
+        Vector3 O(int i, float x) => new(x, outer[i].Y, outer[i].X);
+        var verts = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var tris = new List<int>();
+        void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 wanted)
+        {
+            var nn = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            bool flip = Vector3.Dot(nn, wanted) < 0;
+            if (flip) nn = -nn;
+            int at = verts.Count;
+            foreach (var p in flip ? new[] { d, c, b, a } : new[] { a, b, c, d })
+            {
+                verts.Add(p); normals.Add(nn); uvs.Add(new Vector2(p.X + p.Z, p.Y));
+            }
+            tris.AddRange([at, at + 1, at + 2, at, at + 2, at + 3]);
+        }
+        for (int i = 0; i + 1 < n; i++)
+        {
+            var e = inner[i + 1] - inner[i];
+            var outward = new Vector3(0, -e.X, e.Y);
+            Quad(I(i, -0.5f), I(i + 1, -0.5f), I(i + 1, 0.5f), I(i, 0.5f), -outward);
+            Quad(O(i, -0.5f), O(i + 1, -0.5f), O(i + 1, 0.5f), O(i, 0.5f), outward);
+            for (int side = -1; side <= 1; side += 2)
+                Quad(I(i, side * 0.5f), I(i + 1, side * 0.5f), O(i + 1, side * 0.5f), O(i, side * 0.5f), Vector3.UnitX * side);
+        }
+        var first = inner[0] - inner[1];
+        var last = inner[n - 1] - inner[n - 2];
+        Quad(I(0, -0.5f), I(0, 0.5f), O(0, 0.5f), O(0, -0.5f), new Vector3(0, first.Y, first.X));
+        Quad(I(n - 1, -0.5f), I(n - 1, 0.5f), O(n - 1, 0.5f), O(n - 1, -0.5f), new Vector3(0, last.Y, last.X));
+        return new Mesh(name, verts.ToArray(), normals.ToArray(), tris.ToArray(), uvs.ToArray());
+    });
+
     /// <summary>A faceted boulder (the shared rock shapes).</summary>
     public static Mesh Rock(int variant) => RockKit.Mesh(variant);
 
