@@ -62,6 +62,8 @@ public static class SiteBackdrop
 
     private static readonly Mesh MastMesh = MeshKit.Lattice("TowerMast", 1.6f, 24.6f, 12, 0.14f);
     private static readonly Mesh JibMesh = MeshKit.Lattice("TowerJib", 1.1f, 24f, 12, 0.1f);
+    private static readonly Mesh CounterJibMesh = MeshKit.Lattice("TowerCounterJib", 1.1f, 9.5f, 5, 0.1f);
+    private static readonly Mesh PeakMesh = MeshKit.Lattice("TowerPeak", 0.9f, 5f, 3, 0.1f);
 
     private static void TowerCrane(Transform parent, Vector3 at)
     {
@@ -75,9 +77,9 @@ public static class SiteBackdrop
         var tt = top.transform;
         // The jib is the same lattice laid out along +Z from the slewing ring.
         WorldKit.Shape(tt, "Jib", JibMesh, Palette.MachineYellow, new Vector3(0, 0.5f, -1), Vector3.One, new Vector3(90, 0, 0));
-        WorldKit.Box(tt, "CounterJib", Palette.MachineYellow, new Vector3(0, 0.5f, -5), new Vector3(1, 1, 9));
+        WorldKit.Shape(tt, "CounterJib", CounterJibMesh, Palette.MachineYellow, new Vector3(0, 0.5f, 0), Vector3.One, new Vector3(-90, 0, 0));
         WorldKit.Box(tt, "Counterweight", Palette.Concrete, new Vector3(0, -0.4f, -8.5f), new Vector3(2.2f, 2, 2));
-        WorldKit.Box(tt, "TowerPeak", Palette.MachineYellow, new Vector3(0, 3, 0), new Vector3(0.8f, 5, 0.8f));
+        WorldKit.Shape(tt, "TowerPeak", PeakMesh, Palette.MachineYellow, new Vector3(0, 0.5f, 0), Vector3.One);
         WorldKit.Box(tt, "Trolley", Palette.DarkSteel, new Vector3(0, -0.2f, 15), new Vector3(1.4f, 0.5f, 1.4f));
         WorldKit.Box(tt, "HoistRope", Palette.DarkSteel, new Vector3(0, -6, 15), new Vector3(0.08f, 12, 0.08f));
         WorldKit.Box(tt, "HookBlock", Palette.HazardStripes, new Vector3(0, -12.3f, 15), new Vector3(0.8f, 0.9f, 0.5f));
