@@ -11,8 +11,7 @@ using Gantry.Scenes.Kit;
 namespace Gantry.Scenes.GamePlay.Levels;
 
 /// <summary>
-/// The bridge chapter, levels 1 to 5. Level 1 hauls the pillars and rocks from the depot to the
-/// bridge yard. Levels 2 to 4 set the bridge's six pillars in pairs: the crane on the west bank
+/// The bridge chapter's crane levels, 2 to 5. Levels 2 to 4 set the bridge's six pillars in pairs: the crane on the west bank
 /// sets one, and the crane on the east bank, which the levers drive together with it, the other;
 /// level 5 sets the wall barriers on the two deck ends the same way.
 /// </summary>
@@ -23,13 +22,6 @@ public static class BridgeLevels
 
     /// <summary>The crane on the far bank stands where the first one would after half a turn round the bridge's middle.</summary>
     public static readonly Vector3 Middle = new(Region.RiverCentre, 0, 0);
-
-    /// <summary>
-    /// Level 1: the unloading bay runs up to the road barrier at the bridge head; once the load is
-    /// off the barrier opens and the truck parks on the bridge head, up against the abutment.
-    /// </summary>
-    public static readonly Vector3 UnloadBay = new(36, 1.5f, 0), UnloadSize = new(28, 3, 8);
-    public static readonly Vector3 ParkingBay = new(54, 1.5f, 0), ParkingSize = new(8, 3, 8);
 
     /// <summary>The lever pose that brings the hanging part over its target, per level 2–5 (the far crane mirrors it).</summary>
     public static readonly CraneReach.ArmPose[] Targets =
@@ -49,22 +41,7 @@ public static class BridgeLevels
     /// <summary>Builds levels 1–5; returns the far-bank crane, which gets a direction arrow of its own.</summary>
     public static SceneObject? Build(Fleet fleet, LevelManager lm, Transform world)
     {
-        Level1(lm.levels[0], world.FindDeep(River.WestRoadBarrier)?.sceneObject);
         return CraneLevels(fleet, lm);
-    }
-
-    private static void Level1(SceneObject root, SceneObject? barrier)
-    {
-        var r = root.transform;
-        var unload = PointKit.Point(r, "UnloadBay", "Finish", UnloadBay, UnloadSize);
-        var park = PointKit.Point(r, "ParkingBay", "End", ParkingBay, ParkingSize, active: false);
-        // The load, stacked in the yard, appears with the parking bay.
-        var delivered = WorldKit.Node(park.transform, "DeliveredLoad", Vector3.Zero);
-        delivered.transform.position = Region.BridgeSite;
-        SiteProps.PillarStack(delivered.transform, new Vector3(-8, 0, -12), 90, 3);
-        SiteProps.RockPile(delivered.transform, new Vector3(2, 0, -13), 1.3f);
-        unload.objToShow = park.sceneObject;
-        unload.objToHide = barrier;
     }
 
     /// <summary>Levels 2–5: the far crane, the targets from the lever poses, the placed parts of earlier levels.</summary>

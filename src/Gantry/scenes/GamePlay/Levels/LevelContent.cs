@@ -55,6 +55,7 @@ public static class LevelContent
 
         var farCrane = BridgeLevels.Build(fleet, lm, world);
         LaterLevels.Build(fleet, lm);
+        Driving.DrivingLevels.Build(gpm, fleet, lm, world);
         Arrows(gpm, fleet, farCrane);
     }
 
