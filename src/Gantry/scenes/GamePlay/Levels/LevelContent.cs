@@ -23,7 +23,7 @@ public static class LevelContent
         (Region.DepotCentre + new Vector3(-12, 0, 12), 90),         // entries 2–4 serve no level
         (Region.DepotCentre + new Vector3(-12, 0, 16), 90),
         (Region.DepotCentre + new Vector3(-12, 0, 20), 90),
-        (new Vector3(-40, 0, 0), 90),                               // 6: dump truck on the main road
+        (Driving.Level06Dump.Start, 90),                            // 6: dump truck in the quarry, facing the weighbridge
         (new Vector3(-8, 0, 0), 90),                                // 7: road roller short of the bridge yard
         (Depot.TruckStart, 90),                                     // 8: transporter in the depot
         (Region.LighthouseSite + new Vector3(-10, 0, 0), 0),        // 9: crane at the lighthouse

@@ -1,6 +1,7 @@
 using Gantry.Gameplay;
 using Gantry.Machines;
 using Gantry.Platform.Core;
+using Gantry.Platform.Vehicles;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
@@ -13,6 +14,8 @@ public static class DrivingLevels
     public static void Build(GamePlayManager gpm, Fleet fleet, LevelManager lm, Transform world)
     {
         Level01Haul.Build(gpm, lm.levels[0].transform, world.FindDeep(World.River.WestRoadBarrier)?.sceneObject);
-        Level08Materials.Build(gpm, lm.levels[7].transform);
+        Level06Dump.Build(gpm, lm.levels[5].transform);
+        var truckLoads = fleet.transportTruck.GetComponent<VehicleCameraConfig>()!.pillars;
+        Level08Materials.Build(gpm, lm.levels[7].transform, truckLoads.Count > 1 ? truckLoads[1] : null);
     }
 }

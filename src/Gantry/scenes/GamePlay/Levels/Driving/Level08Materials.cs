@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gantry.Gameplay;
 using Gantry.Platform.Core;
+using Gantry.Platform.Physics;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
 
@@ -15,14 +16,21 @@ namespace Gantry.Scenes.GamePlay.Levels.Driving;
 public static class Level08Materials
 {
     /// <summary>The unloading bay: the load must stand in it for the bar to fill.</summary>
-    public static readonly Vector3 Bay = new(36, 1.5f, 0), BaySize = new(28, 3, 12);
+    public static readonly Vector3 Bay = new(36, 1.5f, 0), BaySize = new(28, 3, 16);
 
-    public static void Build(GamePlayManager gpm, Transform root)
+    public static void Build(GamePlayManager gpm, Transform root, SceneObject? load)
     {
+        // The load reaches into the bay with a volume of its own, as the pillars and rocks do.
+        if (load != null && load.GetComponent<BoxCollider>() == null)
+        {
+            var c = load.AddComponent<BoxCollider>();
+            c.center = new Vector3(0, 0.5f, -5.6f);
+            c.size = new Vector3(2.4f, 1.0f, 6.0f);
+        }
         DepotExit.Gate(root);
         YardWall.Build(root);
         TrafficLoops.CrossRoad(root, 0);
-        RoadWorks.Build(root, gpm, "RoadWorks", new Vector3(-26, 0, -1.5f), new Vector3(-4, 0, -1.5f), 5f);
+        RoadWorks.Build(root, gpm, "RoadWorks", new Vector3(-26, 0, -2f), new Vector3(-4, 0, -2f), 4f);
         Walkers.Walker(root, "YardWalker", [new(24, 0, 12), new(24, 0, 19), new(42, 0, 19), new(42, 0, 12)], 0, 1.2f, 1);
 
         var bay = PointKit.Point(root, "UnloadingBay", "test", Bay, BaySize);
