@@ -24,7 +24,7 @@ public static class LevelContent
         (Region.DepotCentre + new Vector3(-12, 0, 16), 90),
         (Region.DepotCentre + new Vector3(-12, 0, 20), 90),
         (Driving.Level06Dump.Start, 90),                            // 6: dump truck in the quarry, facing the weighbridge
-        (new Vector3(-8, 0, 0), 90),                                // 7: road roller short of the bridge yard
+        (Driving.Level07Roll.Start, 90),                            // 7: road roller at the rough end of the new approach road
         (Depot.TruckStart, 90),                                     // 8: transporter in the depot
         (Region.LighthouseSite + new Vector3(-10, 0, 0), 0),        // 9: crane at the lighthouse
         (Region.TowerSite + new Vector3(-10, 0, 0), 180),           // 10: crane at the watch tower

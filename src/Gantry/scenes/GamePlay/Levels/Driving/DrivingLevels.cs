@@ -15,6 +15,7 @@ public static class DrivingLevels
     {
         Level01Haul.Build(gpm, lm.levels[0].transform, world.FindDeep(World.River.WestRoadBarrier)?.sceneObject);
         Level06Dump.Build(gpm, lm.levels[5].transform);
+        Level07Roll.Build(gpm, lm.levels[6].transform);
         var truckLoads = fleet.transportTruck.GetComponent<VehicleCameraConfig>()!.pillars;
         Level08Materials.Build(gpm, lm.levels[7].transform, truckLoads.Count > 1 ? truckLoads[1] : null);
     }

@@ -4,21 +4,23 @@ using Gantry.Platform.Physics;
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
 /// <summary>
-/// A stretch of new road under the roller: the rough gravel gives way to the finished surface
-/// once the player's machine has rolled over it.
+/// A stretch of new road under the roller. Each pass of the player's machine over it takes it a
+/// stage on: loose gravel, then compacted, then the finished surface; only that stage's look is shown.
 /// </summary>
 public sealed class RolledSection : Component
 {
-    public SceneObject? rough;
-    public SceneObject? finished;
+    /// <summary>The looks of the stages, from loose to finished.</summary>
+    public SceneObject?[] stages = [];
 
-    public bool rolled { get; private set; }
+    /// <summary>Passes rolled so far (at most the last stage).</summary>
+    public int passes { get; private set; }
+
+    public bool finished => stages.Length > 0 && passes >= stages.Length - 1;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (rolled || other.sceneObject.tag != "Player") return;
-        rolled = true;
-        rough?.SetActive(false);
-        finished?.SetActive(true);
+        if (other.sceneObject.tag != "Player" || finished) return;
+        passes++;
+        for (int i = 0; i < stages.Length; i++) stages[i]?.SetActive(i == passes);
     }
 }
