@@ -29,11 +29,11 @@ public static class LevelContent
         (Region.LighthouseSite + new Vector3(-10, 0, 0), 0),        // 9: crane at the lighthouse
         (Region.TowerSite + new Vector3(-10, 0, 0), 180),           // 10: crane at the watch tower
         (new Vector3(110, 0, -20), 0),                              // 11: crane on the east bank
-        (new Vector3(Region.CrossRoadX - 36, 0, 0), 90),            // 12: transporter on the main road, short of the crossing
+        (Driving.Level12PipeHaul.Start, 270),                       // 12: transporter in the bridge yard, facing the main road west
         (Region.PipeSite + new Vector3(6, 0, -6), 0),               // 13: excavator at the pipe trench
         (Region.PipeSite + new Vector3(-6, 0, -8), 90),             // 14: crane at the pipe site
         (Region.ClearanceSite + new Vector3(10, 0, -10), 0),        // 15: stone cutter at the clearance
-        (new Vector3(Region.CrossRoadX + 36, 0, 0), 270),           // 16: transporter on the main road, coming back west
+        (Depot.TruckStart, 90),                                     // 16: heavy hauler in the depot, facing the gate
         (Region.ClearanceSite + new Vector3(-4, 0, -16), 0),        // 17: stone cutter among the boulders
         (Region.ClearanceSite + new Vector3(0, 0, -30), 0),         // 18: bulldozer on the south road
     ];

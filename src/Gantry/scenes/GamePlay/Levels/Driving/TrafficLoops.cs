@@ -9,12 +9,18 @@ public static class TrafficLoops
 {
     public const float Lane = 2f;
 
-    /// <summary>The cross road's loop with its vehicles; <paramref name="phase"/> shifts them all along it (metres).</summary>
-    public static void CrossRoad(Transform root, float phase)
+    /// <summary>The cross road's loop: north up its east lane from the south end, back down its west lane.</summary>
+    public static List<Vector3> CrossRoadLoop() =>
+        TrafficKit.Loop(new Vector3(Region.CrossRoadX, 0, -Region.FlatHalf + 8), new Vector3(Region.CrossRoadX, 0, Region.FlatHalf - 8), Lane);
+
+    /// <summary>
+    /// The cross road's vehicles, each (metres along the loop at the start, speed, van). A level picks
+    /// the places so that its junction is clear when its machine reaches it the way the level is meant to be driven.
+    /// </summary>
+    public static void CrossRoad(Transform root, (float at, float speed, bool van)[] cars)
     {
-        var loop = TrafficKit.Loop(new Vector3(Region.CrossRoadX, 0, -Region.FlatHalf + 8), new Vector3(Region.CrossRoadX, 0, Region.FlatHalf - 8), Lane);
-        (float at, float speed, bool van)[] cars = [(40, 8, false), (230, 7, true), (420, 8.5f, false), (610, 7.5f, false)];
+        var loop = CrossRoadLoop();
         for (int i = 0; i < cars.Length; i++)
-            TrafficKit.Car(root, "CrossTraffic" + (i + 1), loop, cars[i].at + phase, cars[i].speed, i, cars[i].van);
+            TrafficKit.Car(root, "CrossTraffic" + (i + 1), loop, cars[i].at, cars[i].speed, i, cars[i].van);
     }
 }

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Gantry.Gameplay;
+using Gantry.Objectives;
+using Gantry.Platform.Core;
+using Gantry.Platform.Physics;
+using Gantry.Scenes.GamePlay.World;
+using Gantry.Scenes.Kit;
+
+namespace Gantry.Scenes.GamePlay.Levels.Driving;
+
+/// <summary>
+/// Level 12: the machine transporter leaves the bridge yard west along the main road, turns north
+/// at the junction into the cross road's traffic, stops for the walker at the zebra crossing,
+/// passes the road works and rolls into the pipe site, where the unloading line across the site's
+/// open south side stops it and finishes the haul.
+/// </summary>
+public static class Level12PipeHaul
+{
+    public static readonly Vector3 Start = new(26, 0, 0);
+    public static readonly Vector3 CrossingAt = new(Region.CrossRoadX, 0, 45);
+    public static readonly Vector3 UnloadLine = new(Region.CrossRoadX + 2, 1.5f, 118), UnloadSize = new(44, 3, 10);
+
+    public static void Build(GamePlayManager gpm, Transform root)
+    {
+        TrafficLoops.CrossRoad(root, [(86, 8, false), (456, 8, true)]);
+        Walkers.Crossing(root, "PipeCrossing", CrossingAt, Vector3.UnitZ, Region.RoadWidth, 14f, 0, 0);
+        RoadWorks.Build(root, gpm, "CrossRoadWorks", new Vector3(Region.CrossRoadX - 3.5f, 0, 72), new Vector3(Region.CrossRoadX - 3.5f, 0, 92), 4f);
+        Walkers.Walker(root, "SiteWalker", [new(-80, 0, 140), new(-80, 0, 155), new(-70, 0, 155), new(-70, 0, 140)], 0, 1.1f, 1);
+
+        // The finish: a line of trestles and a banksman across the site's entrance; a machine reaching it is stopped and the job is done.
+        var finish = WorldKit.TriggerBox(root, "UnloadLine", "End", UnloadLine, UnloadSize);
+        var o = finish.AddComponent<Obstacles>();
+        o.gpm = gpm;
+        PointKit.Marker(finish.transform, UnloadSize);
+        RoutePoints.Chain(root, "Route", [(new Vector3(Region.CrossRoadX, 0, 0), 0), (CrossingAt + new Vector3(0, 0, -12), 0)],
+            new Vector3(30, 4, 30), finish);
+    }
+}
