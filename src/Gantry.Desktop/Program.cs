@@ -15,7 +15,7 @@ public static class Program
         }
         catch (OptionsException e)
         {
-            Console.Error.WriteLine("gantry: " + e.Message);
+            Console.Error.WriteLine("gantry: " + EchoText.Line(e.Message));
             return 2;
         }
 
@@ -35,15 +35,22 @@ public static class Program
         {
             if (options.Headless)
             {
-                var report = new HeadlessHost(game).Run(options);
-                if (options.ReportFile != null) report.Write(options.ReportFile);
-                return 0;
+                var host = new HeadlessHost(game);
+                var report = host.Run(options);
+                int code = host.OutputFailed ? 1 : 0;
+                if (options.ReportFile != null && !report.TryWrite(options.ReportFile, out var error))
+                {
+                    Console.Error.WriteLine($"gantry: warning: --report: cannot write {EchoText.Line(options.ReportFile)}: {error}");
+                    code = 1;
+                }
+                return code;
             }
-            return WindowHost.Run(game, options, renderScale);
+            // Given on the command line, the scale overrides the stored setting for this run.
+            return WindowHost.Run(game, options, Array.IndexOf(args, RenderScaleOption.Name) >= 0 ? renderScale : null);
         }
         catch (OptionsException e)
         {
-            Console.Error.WriteLine("gantry: " + e.Message);
+            Console.Error.WriteLine("gantry: " + EchoText.Line(e.Message));
             return 2;
         }
     }

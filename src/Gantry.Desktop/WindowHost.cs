@@ -20,29 +20,42 @@ public static class WindowHost
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
 
-    public static int Run(IGame game, RunOptions options, float renderScale = 1f)
+    /// <param name="renderScale">The command line's --render-scale; null takes the player's stored setting.</param>
+    public static int Run(IGame game, RunOptions options, float? renderScale = null)
     {
-        if (!DisplayCheck.HasDisplay())
+        // Chosen first (it writes nothing), so that a run with no place for progress says so
+        // whatever the display; then the display, before any native window call.
+        var dataDir = options.ChooseDataDir();
+        var displayProblem = DisplayCheck.Problem();
+        if (displayProblem != null)
         {
-            Console.Error.WriteLine("gantry: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run");
+            Console.Error.WriteLine("gantry: " + displayProblem);
             return 2;
         }
 
-        using var engine = new Engine(options.ResolveDataDir());
+        using var engine = new Engine(dataDir.path);
+        engine.Settings.SaveInBackground = true;
         UILayout.CanvasSize = UILayout.ReferenceSize;
         var pointer = new PointerSystem();
         engine.Pointer = pointer;
         game.Register(engine, options);
         if (!engine.TryCreateDataDir(out var why))
         {
-            Console.Error.WriteLine($"gantry: --data-dir: cannot create {options.ResolveDataDir()}: {why}");
+            Console.Error.WriteLine($"gantry: {dataDir.origin}: cannot create {dataDir.path}: {why}");
             return 2;
         }
         var player = options.Input == null ? null : new InputScriptPlayer(options.Input, engine, pointer);
         InputRecorder? recorder = null;
+        FailSoftWriter? recordOut = null;
         if (options.RecordFile != null)
         {
-            try { recorder = new InputRecorder(new StreamWriter(options.RecordFile)); }
+            try
+            {
+                var file = options.RecordFile;
+                recordOut = new FailSoftWriter(new StreamWriter(file),
+                    error => engine.Log.WarnOnStderrOnce(file, $"--record: cannot write {file}: {error}"));
+                recorder = new InputRecorder(recordOut);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"gantry: --record: cannot write {options.RecordFile}: {e.Message}");
@@ -50,15 +63,16 @@ public static class WindowHost
             }
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.Configure(options.Verbose);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gantry");
+        NativeLogs.Muted(() => Raylib.InitWindow(DefaultWidth, DefaultHeight, "Gantry"));
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("gantry: the window could not be opened (no usable OpenGL 3.3 display); run with --headless");
             recorder?.Dispose();
             return 2;
         }
+        X11ButtonPresses.Install();
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         if (options.FixedDt == null) Raylib.SetTargetFPS(60);
@@ -77,12 +91,12 @@ public static class WindowHost
         long frames = 0;
         int exitCode = 0;
         var render = new Dictionary<string, object>();
-        renderScale = Math.Clamp(renderScale, RenderScaleOption.Min, RenderScaleOption.Max);
-        var view = new ViewTarget(renderScale);
-        using (view)
+        var scaled = new ScaledView(renderScale, HostSettings.RenderScale(engine.Settings));
+        bool fullscreen = false;
+        using (scaled)
         using (var renderer = new SceneRenderer())
         using (var ui = new UiRenderer())
-        using (var audio = new AudioOutput(engine.Log))
+        using (var audio = new AudioOutput(engine.Log, NativeLogs.Muted))
         {
             if (!renderer.shaderValid) engine.Log.Warning("window: the surface shader did not compile; drawing unlit");
             var help = new HelpOverlay(ui);
@@ -104,8 +118,14 @@ public static class WindowHost
                 player?.BeforeFrame(engine.Time.unscaledTimeDouble);
                 recorder?.Capture(engine.Input, engine.Time.unscaledTimeDouble);
                 // the window's own keys, from the input state so that input files reach them too
-                if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
-                if (engine.Input.GetKeyDown(Key.F1)) help.visible = !help.visible;
+                var controls = engine.Input.controls;
+                if (controls.Pressed(engine.Input, Control.Fullscreen))
+                {
+                    engine.Settings.SetInt(HostSettings.FullscreenKey, HostSettings.Fullscreen(engine.Settings) ? 0 : 1);
+                    engine.Settings.Save();
+                }
+                if (controls.Pressed(engine.Input, Control.Help)) help.visible = !help.visible;
+                ApplySettings(engine.Settings, audio, scaled, ref fullscreen);
 
                 float dt = options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 1e-4f, 0.1f);
                 if (frames == 0 && options.FixedDt == null) dt = 1f / 60f;
@@ -120,6 +140,7 @@ public static class WindowHost
                 scan.Run(engine.Scenes.ActiveScene);
                 audio.Update(scan);
                 bool drawn;
+                var view = scaled.target;
                 if (view.scaled)
                 {
                     var (vw, vh) = view.Begin(w, h);
@@ -135,7 +156,7 @@ public static class WindowHost
                 }
                 if (!drawn) Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
                 ui.Draw(pointer.CollectGraphics(engine.Scenes.ActiveScene), uiScale);
-                help.Draw(w, h, uiScale);
+                help.Draw(w, h, uiScale, engine.Input.controls);
                 if (last && options.ScreenshotFile != null) exitCode = Screenshot(options.ScreenshotFile, engine.Log);
                 Raylib.EndDrawing();
                 sw.Stop();
@@ -149,19 +170,20 @@ public static class WindowHost
                     render["batchRebuilds"] = renderer.batches.rebuilds;
                     render["machineRebuilds"] = renderer.machines.rebuilds;
                     render["window"] = $"{w}x{h}";
-                    render["renderScale"] = renderScale;
+                    render["renderScale"] = scaled.scale;
                     render["engineMsMedian"] = Math.Round(engineStats.Percentile(0.5), 3);
                     break;
                 }
             }
             Button.AnyClicked -= audio.OnButtonClicked;
         }
-        Raylib.CloseWindow();
+        NativeLogs.Muted(Raylib.CloseWindow);
         engine.Shutdown(); // saves the settings, also when the window was closed
         if (recorder != null)
         {
             recorder.Finish();
             recorder.Dispose();
+            if (recordOut!.Failed) exitCode = 1;
         }
 
         if (options.ReportFile != null)
@@ -170,9 +192,30 @@ public static class WindowHost
             game.FillReport(engine, report);
             report.FillCommon(engine, frames, stats);
             report.Set("render", render);
-            report.Write(options.ReportFile);
+            if (!report.TryWrite(options.ReportFile, out var reportError))
+            {
+                engine.Log.WarnOnStderrOnce(options.ReportFile, $"--report: cannot write {options.ReportFile}: {reportError}");
+                exitCode = 1;
+            }
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// The player's window and sound settings, read from the store every frame so that a change in
+    /// the settings panel shows at once.
+    /// </summary>
+    private static void ApplySettings(SettingsStore settings, AudioOutput audio, ScaledView view, ref bool fullscreen)
+    {
+        audio.musicVolume = HostSettings.MusicVolume(settings);
+        audio.effectsVolume = HostSettings.EffectsVolume(settings);
+        bool wantFull = HostSettings.Fullscreen(settings);
+        if (wantFull != fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullscreen = wantFull;
+        }
+        view.Follow(HostSettings.RenderScale(settings));
     }
 
     /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
@@ -187,7 +230,7 @@ public static class WindowHost
             log.Write("screenshot: " + path);
             return 0;
         }
-        Console.Error.WriteLine("gantry: --screenshot: could not write " + path);
-        return 2;
+        log.WarnOnStderrOnce(path, "--screenshot: cannot write " + path);
+        return 1;
     }
 }

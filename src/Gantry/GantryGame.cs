@@ -35,11 +35,20 @@ public sealed class GantryGame : IGame
         if (options.Level is > LevelTable.HighestLevelNumber)
             throw new OptionsException($"--level {options.Level} does not exist (levels are 1 to {LevelTable.LastLevel}; {LevelTable.LastLevel + 1} to {LevelTable.HighestLevelNumber} are reserved)");
         GameConstants.ResetForNewProcess();
+        LimitStoredValues(engine.Settings);
         AdSettings.AdsEnabled = AdSettings.AdsEnabledByDefault && !options.NoAds;
         RegisterScenes(engine);
         if (options.Level is int level) GameConstants.activeLevel = level;
         if (options.Scene != null && !engine.Scenes.IsRegistered(options.Scene))
-            throw new OptionsException($"unknown scene '{options.Scene}' (known: {string.Join(", ", engine.Scenes.RegisteredScenes.OrderBy(n => n, StringComparer.Ordinal))})");
+            throw new OptionsException($"unknown scene '{EchoText.Token(options.Scene)}' (known: {string.Join(", ", engine.Scenes.RegisteredScenes.OrderBy(n => n, StringComparer.Ordinal))})");
+    }
+
+    /// <summary>The valid range of every stored key: a hand-edited or damaged file cannot lock level 1 or unlock what does not exist.</summary>
+    private static void LimitStoredValues(SettingsStore store)
+    {
+        store.Limit(GameConstants.unlockedLevels, 1, LevelTable.HighestLevelNumber + 1); // finishing the last level unlocks one past it
+        foreach (var flag in new[] { GameConstants.rateUs, GameConstants.tutorial, GameConstants.car1, GameConstants.car2, GameConstants.car3, GameConstants.privacy })
+            store.Limit(flag, 0, 1);
     }
 
     public string StartScene(RunOptions options) =>

@@ -187,4 +187,35 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("--headless", line);
         Assert.Contains("xvfb-run", line);
     }
+
+    [Theory]
+    [InlineData(":77", null, "cannot open the X display DISPLAY=:77")]
+    [InlineData("garbage:xyz", null, "cannot open the X display DISPLAY=garbage:xyz")]
+    [InlineData(null, "gantry-test-no-such-wayland", "cannot reach the Wayland display WAYLAND_DISPLAY=gantry-test-no-such-wayland")]
+    public void A_display_that_is_named_but_unreachable_is_one_line_exit_2_and_nothing_written(string? display, string? wayland, string says)
+    {
+        var data = P("deaddisplay");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = _dir };
+        var r = WindowRunner.Run(new[] { "--frames", "5", "--data-dir", data, "--report", P("dead.json") }, withWindow: false, env: env);
+        Assert.Equal(2, r.exitCode);
+        var line = Assert.Single(r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("gantry: " + says, line);
+        Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run", line);
+        Assert.False(Directory.Exists(data));
+        Assert.False(File.Exists(P("dead.json")));
+    }
+
+    [WindowFact]
+    public void A_window_run_prints_nothing_but_our_own_lines_unless_asked_to_be_verbose()
+    {
+        var quiet = Window(P("data-quiet"), "--frames", "20");
+        var lines = quiet.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // no sound card (as under Xvfb here): our one line about it; with one: nothing at all
+        Assert.True(lines.Length == 0 || lines.SequenceEqual(new[] { "gantry: " + Gantry.Desktop.Audio.AudioOutput.NoDevice }),
+            "unexpected output:\n" + quiet.stderr);
+
+        var verbose = Window(P("data-verbose"), "--frames", "20", "--verbose");
+        Assert.True(verbose.stderr.Split('\n').Length + verbose.stdout.Split('\n').Length > 10, "--verbose shows the libraries' own messages");
+    }
 }

@@ -39,20 +39,38 @@ public sealed unsafe class AudioOutput : IDisposable
     private long _frame;
     private bool _listening;
 
-    public AudioOutput(LogSink log)
+    private readonly Action<Action> _quietly;
+
+    /// <summary>Opens the sound device; <paramref name="quietly"/> runs the device calls with the sound library's own complaints kept off the terminal.</summary>
+    public AudioOutput(LogSink log, Action<Action>? quietly = null)
     {
         _log = log;
-        Raylib.InitAudioDevice();
+        _quietly = quietly ?? (call => call());
+        _quietly(Raylib.InitAudioDevice);
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)
         {
-            log.Write("audio: no sound device; running silent");
+            // the one line a player sees about it: the sound library's own complaints are kept quiet
+            log.Write(NoDevice);
+            Console.Error.WriteLine("gantry: " + NoDevice);
             return;
         }
         foreach (var name in ClipSynth.Names) Add(name, ClipSynth.Make(name));
     }
 
+    public const string NoDevice = "audio: no sound device; running silent";
+
     public bool ready => _ready;
+
+    /// <summary>The player's music volume 0..1, over the sources tagged "Music".</summary>
+    public float musicVolume { get; set; } = 1;
+
+    /// <summary>The player's volume 0..1 for every other sound, the button click included.</summary>
+    public float effectsVolume { get; set; } = 1;
+
+    /// <summary>What a source plays at: its own volume times the player's music or effects volume.</summary>
+    public static float VolumeOf(AudioSource src, float music, float effects) =>
+        Math.Clamp(src.volume, 0, 1) * Math.Clamp(src.sceneObject.CompareTag("Music") ? music : effects, 0, 1);
 
     /// <summary>Sources that are sounding now (tests and the report look at it).</summary>
     public int activeVoices
@@ -82,7 +100,9 @@ public sealed unsafe class AudioOutput : IDisposable
     public void OnButtonClicked(Button b)
     {
         if (!_ready || !_listening || b.clickSound != null) return;
-        if (_clips.TryGetValue("click", out var c)) Raylib.PlaySound(c.sound);
+        if (!_clips.TryGetValue("click", out var c)) return;
+        Raylib.SetSoundVolume(c.sound, Math.Clamp(effectsVolume, 0, 1));
+        Raylib.PlaySound(c.sound);
     }
 
     public void Update(SceneScan scan)
@@ -108,7 +128,7 @@ public sealed unsafe class AudioOutput : IDisposable
                 Stop(v);
                 continue;
             }
-            float vol = Math.Clamp(src.volume, 0, 1), pitch = Math.Clamp(src.pitch, 0.1f, 3f);
+            float vol = VolumeOf(src, musicVolume, effectsVolume), pitch = Math.Clamp(src.pitch, 0.1f, 3f);
             if (v.streaming)
             {
                 if (!v.playing || v.playCount != src.playCount) { Raylib.SeekMusicStream(v.music, 0); Raylib.PlayMusicStream(v.music); }
@@ -172,6 +192,6 @@ public sealed unsafe class AudioOutput : IDisposable
             NativeMemory.Free(c.wav);
         }
         _clips.Clear();
-        Raylib.CloseAudioDevice();
+        _quietly(Raylib.CloseAudioDevice);
     }
 }

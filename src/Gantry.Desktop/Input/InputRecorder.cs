@@ -16,6 +16,7 @@ public sealed class InputRecorder : IDisposable
     private readonly TextWriter _out;
     private readonly bool[] _keys = new bool[Keys.Length];
     private readonly float[] _axes = new float[Bindings.GamepadAxes.Length];
+    private readonly bool[] _pads = new bool[Bindings.PadButtons.Length];
     private bool _button;
     private Vector2 _pointer = InputState.ReferenceSize / 2;
     private double _lastTime;
@@ -39,6 +40,14 @@ public sealed class InputRecorder : IDisposable
             if (held == _keys[i]) continue;
             _keys[i] = held;
             Write(new InputCommand(runSeconds, InputCommandKind.Key, 0) { key = Keys[i], down = held });
+        }
+        var pads = Bindings.PadButtons;
+        for (int i = 0; i < pads.Length; i++)
+        {
+            bool held = input.GetPadButton(pads[i].button);
+            if (held == _pads[i]) continue;
+            _pads[i] = held;
+            Write(new InputCommand(runSeconds, InputCommandKind.Pad, 0) { pad = pads[i].button, down = held });
         }
         var axes = Bindings.GamepadAxes;
         for (int i = 0; i < axes.Length; i++)

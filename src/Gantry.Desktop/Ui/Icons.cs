@@ -20,7 +20,7 @@ public static unsafe class Icons
         "close", "home", "restart", "next", "check", "cross", "gear", "info", "music", "camera", "hook", "logo", "adHouse",
     };
 
-    private static readonly HashSet<string> Known = new(Names, StringComparer.Ordinal);
+    private static readonly HashSet<string> Known = new(Names.Concat(MachineIcons.Names), StringComparer.Ordinal);
 
     public static bool Knows(string name) => Known.Contains(name);
 
@@ -182,6 +182,9 @@ public static unsafe class Icons
             case "adHouse":
                 UiRenderer.Rounded(Rect(P(-0.95f, -0.6f), P(0.95f, 0.6f)), s * 0.2f, c);
                 Letter(fonts, LettersAd, o, s * 0.8f, dark);
+                break;
+            case "machineTruck" or "machineCrane" or "machineDumpTruck" or "machineRoller" or "machineExcavator" or "machineCutter" or "machineBulldozer":
+                MachineIcons.Draw(name, r, c, dark);
                 break;
             default:
                 UiRenderer.Rounded(r, MathF.Min(r.Width, r.Height) * 0.25f, c);

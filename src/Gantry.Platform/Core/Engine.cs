@@ -89,6 +89,7 @@ public sealed class Engine : IDisposable
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "gantry-" + Environment.ProcessId);
         Log = new LogSink(writeLogFile ? Path.Combine(_dataDir, "gantry.log") : null);
         Settings = new SettingsStore(Path.Combine(_dataDir, "settings.json"), Log);
+        Input.controls.Load(Settings);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Physics = _ownPhysics = new Gantry.Platform.Physics.PhysicsWorld(this);
@@ -134,22 +135,26 @@ public sealed class Engine : IDisposable
 
         Scenes.EndOfFrame();
         Input.EndFrame();
+        Settings.ReportFailures();
         Log.Flush();
     }
 
     /// <summary>
     /// The orderly end of a run (the player quit, the frame limit was reached): saves the settings
-    /// store when it holds unsaved changes and flushes the log. Hosts call it once before disposing.
+    /// store when it holds unsaved changes, waits until every save is on the disk and flushes the
+    /// log. Hosts call it once before disposing.
     /// </summary>
     public void Shutdown()
     {
         Settings.SaveIfChanged();
+        Settings.WaitForPendingSave();
         Log.Flush();
     }
 
     /// <summary>Closes the log and frees the physics world this engine made (its buffers live outside the managed heap).</summary>
     public void Dispose()
     {
+        Settings.WaitForPendingSave();
         Log.Dispose();
         _ownPhysics.Dispose();
         if (_current == this) _current = null;

@@ -18,6 +18,10 @@ public sealed class InputState
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _keysPrev = new bool[KeyCount];
+    private readonly bool[] _swallowed = new bool[KeyCount];
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
+    private readonly bool[] _pads = new bool[PadCount];
+    private readonly bool[] _padsPrev = new bool[PadCount];
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _buttonsPrev = new bool[3];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
@@ -25,16 +29,43 @@ public sealed class InputState
     private Vector2 _pointerAtFrameStart = ReferenceSize / 2;
     private float _scroll;
 
-    public bool GetKey(Key k) => _keys[(int)k];
-    public bool GetKeyDown(Key k) => _keys[(int)k] && !_keysPrev[(int)k];
-    public bool GetKeyUp(Key k) => !_keys[(int)k] && _keysPrev[(int)k];
+    public bool GetKey(Key k) => _keys[(int)k] && !_swallowed[(int)k];
+    public bool GetKeyDown(Key k) => _keys[(int)k] && !_keysPrev[(int)k] && !_swallowed[(int)k];
+    public bool GetKeyUp(Key k) => !_keys[(int)k] && _keysPrev[(int)k] && !_swallowed[(int)k];
+
+    /// <summary>
+    /// Hides this press of <paramref name="k"/> from everyone after the caller, down to and with its
+    /// release: an overlay that answered the key (an ad's Escape) keeps it from the game below.
+    /// </summary>
+    public void Swallow(Key k)
+    {
+        if (_keys[(int)k]) _swallowed[(int)k] = true;
+    }
 
     /// <summary>True when any key went down this frame.</summary>
     public bool anyKeyDown
     {
         get
         {
-            for (int i = 1; i < KeyCount; i++) if (_keys[i] && !_keysPrev[i]) return true;
+            for (int i = 1; i < KeyCount; i++) if (_keys[i] && !_keysPrev[i] && !_swallowed[i]) return true;
+            return false;
+        }
+    }
+
+    /// <summary>What the keys and buttons mean: the game's controls table with the player's remapping.</summary>
+    public ControlMap controls { get; } = new();
+
+    /// <summary>Held gamepad button.</summary>
+    public bool GetPadButton(PadButton b) => _pads[(int)b];
+    public bool GetPadButtonDown(PadButton b) => _pads[(int)b] && !_padsPrev[(int)b];
+    public bool GetPadButtonUp(PadButton b) => !_pads[(int)b] && _padsPrev[(int)b];
+
+    /// <summary>True when any gamepad button went down this frame.</summary>
+    public bool anyPadButtonDown
+    {
+        get
+        {
+            for (int i = 1; i < PadCount; i++) if (_pads[i] && !_padsPrev[i]) return true;
             return false;
         }
     }
@@ -71,6 +102,11 @@ public sealed class InputState
 
     public void SetKey(Key k, bool held) => _keys[(int)k] = held;
 
+    public void SetPadButton(PadButton b, bool held)
+    {
+        if (b != PadButton.None) _pads[(int)b] = held;
+    }
+
     public void SetMouseButton(int button, bool held)
     {
         if ((uint)button < (uint)_buttons.Length) _buttons[button] = held;
@@ -87,13 +123,18 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(_keys);
+        Array.Clear(_swallowed);
+        Array.Clear(_pads);
         Array.Clear(_buttons);
         _axes.Clear();
     }
 
     internal void EndFrame()
     {
+        // A swallowed press is forgotten once its release frame is over.
+        for (int i = 0; i < _keys.Length; i++) if (!_keys[i] && !_keysPrev[i]) _swallowed[i] = false;
         Array.Copy(_keys, _keysPrev, _keys.Length);
+        Array.Copy(_pads, _padsPrev, _pads.Length);
         Array.Copy(_buttons, _buttonsPrev, _buttons.Length);
         _pointerAtFrameStart = _pointer;
         _scroll = 0;

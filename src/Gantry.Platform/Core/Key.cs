@@ -1,6 +1,6 @@
 namespace Gantry.Platform.Core;
 
-/// <summary>Keyboard keys by name, as input files and bindings spell them.</summary>
+/// <summary>Keyboard keys by name, as input files and bindings spell them. Remapped keys are stored by their number: add new keys at the end.</summary>
 public enum Key
 {
     None,

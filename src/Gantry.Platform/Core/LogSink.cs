@@ -1,14 +1,28 @@
 namespace Gantry.Platform.Core;
 
-/// <summary>The engine's log: ordered plain lines, kept for tests and the run report, and written to a file.</summary>
+/// <summary>
+/// The engine's log: ordered plain lines, kept for tests and the run report, and written to a file.
+/// A file that cannot be written (a full disk, a read-only directory) costs one warning on standard
+/// error and the log goes on in memory: no write to the data directory may stop the game.
+/// </summary>
 public sealed class LogSink : IDisposable
 {
     private readonly List<string> _lines = new();
     private readonly string? _path;
+    private readonly Func<string, Stream> _open;
+    private readonly HashSet<string> _failedTargets = new(StringComparer.Ordinal);
     private StreamWriter? _writer;
+    private bool _fileFailed;
     private int _written;
 
-    internal LogSink(string? path) => _path = path;
+    internal LogSink(string? path, Func<string, Stream>? open = null)
+    {
+        _path = path;
+        _open = open ?? (p => new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.Read));
+    }
+
+    /// <summary>Where the one-line warnings about failed writes go (standard error unless a test says otherwise).</summary>
+    public TextWriter WarningOutput { get; set; } = Console.Error;
 
     /// <summary>Every line written so far, in order.</summary>
     public IReadOnlyList<string> Lines => _lines;
@@ -39,29 +53,61 @@ public sealed class LogSink : IDisposable
 
     public bool Contains(string line) => Count(line) > 0;
 
+    /// <summary>
+    /// A write failed: the first time for <paramref name="path"/>, one warning on standard error
+    /// and in the log ("what: cannot write path: reason"); later failures of the same file stay quiet.
+    /// </summary>
+    public void WriteFailed(string what, string path, string reason)
+    {
+        if (_failedTargets.Contains(path)) return;
+        Warning($"{what}: cannot write {path}: {reason}");
+        WarnOnStderrOnce(path, $"{what}: cannot write {path}: {reason}; going on without it");
+    }
+
+    /// <summary>Prints "gantry: warning: line" on standard error, once per <paramref name="path"/> in this run.</summary>
+    public void WarnOnStderrOnce(string path, string line)
+    {
+        if (!_failedTargets.Add(path)) return;
+        try { WarningOutput.WriteLine("gantry: warning: " + line); }
+        catch (IOException) { }
+    }
+
+    /// <summary>True once a write to <paramref name="path"/> has failed in this run.</summary>
+    public bool HasFailed(string path) => _failedTargets.Contains(path);
+
     /// <summary>Writes the lines not yet in the file.</summary>
     public void Flush()
     {
-        if (_path == null || _written >= _lines.Count) return;
+        if (_path == null || _fileFailed || _written >= _lines.Count) return;
         try
         {
             if (_writer == null)
             {
                 var dir = Path.GetDirectoryName(_path);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                _writer = new StreamWriter(_path, append: false) { AutoFlush = false };
+                _writer = new StreamWriter(_open(_path)) { AutoFlush = false };
             }
             for (int i = _written; i < _lines.Count; i++) _writer.WriteLine(_lines[i]);
             _writer.Flush();
+            _written = _lines.Count;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            // A log file we cannot write must never stop the game.
+            // The file is given up for this run: what is buffered can never be written, and
+            // trying again every frame would only fail again.
+            _fileFailed = true;
+            CloseWriter();
+            WriteFailed("log", _path, IoReason.Of(e));
         }
-        catch (UnauthorizedAccessException)
-        {
-        }
-        _written = _lines.Count;
+    }
+
+    private void CloseWriter()
+    {
+        var w = _writer;
+        _writer = null;
+        if (w == null) return;
+        try { w.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
     }
 
     /// <summary>Path of the log file, or null when this log keeps its lines in memory only.</summary>
@@ -70,7 +116,6 @@ public sealed class LogSink : IDisposable
     public void Dispose()
     {
         Flush();
-        _writer?.Dispose();
-        _writer = null;
+        CloseWriter();
     }
 }

@@ -1,18 +1,36 @@
 using System.Text.Json;
+using Gantry.Platform.Hosting;
 
 namespace Gantry.Platform.Core;
 
 /// <summary>
 /// The persistent store of integers by key. Writes stay in memory until <see cref="Save"/>, which
-/// writes a temporary file, flushes it and renames it over the old one, keeping the previous file
-/// as a backup. A corrupt or unreadable file falls back to the backup, then to defaults, with one
-/// warning; nothing is written before the next explicit save.
+/// writes a temporary file, flushes it to the disk and renames it over the old one, keeping the
+/// previous file as a backup. A corrupt, unreadable or oversized file falls back to the backup,
+/// then to defaults, with one warning; nothing is written before the next explicit save. Stored
+/// values with a known range (<see cref="Limit"/>) are clamped to it with one warning.
+/// <para>
+/// With <see cref="SaveInBackground"/> the disk work of a save (the flush and the backup copy,
+/// which can take tens of milliseconds) runs on a writer thread, so a save never holds up a frame.
+/// The file on disk is the old or the new one at every moment, as with a save on the frame; an
+/// orderly end waits for a save still under way (<see cref="WaitForPendingSave"/>).
+/// </para>
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>A settings file larger than this is treated as damaged instead of being read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int min, int max)> _limits = new(StringComparer.Ordinal);
     private readonly string _path;
     private readonly LogSink _log;
+
+    // the writer thread's hand-over: the newest snapshot not yet taken, and failures to report
+    private readonly object _gate = new();
+    private Dictionary<string, int>? _pending;
+    private bool _writerBusy;
+    private readonly List<string> _failures = new();
 
     internal SettingsStore(string path, LogSink log)
     {
@@ -24,11 +42,14 @@ public sealed class SettingsStore
     public string FilePath => _path;
     public string BackupPath => _path + ".bak";
 
-    /// <summary>Number of saves done in this run.</summary>
+    /// <summary>Number of saves done (handed to the writer, when it writes in the background) in this run.</summary>
     public int SaveCount { get; private set; }
 
-    /// <summary>True when a write since the last load or save has not reached the file yet.</summary>
+    /// <summary>True when a write since the last load or save has not been saved yet.</summary>
     public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>Do the disk work of a save on a writer thread instead of the calling frame (the hosts turn it on).</summary>
+    public bool SaveInBackground { get; set; }
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -46,6 +67,22 @@ public sealed class SettingsStore
         if (_values.Remove(key)) HasUnsavedChanges = true;
     }
 
+    /// <summary>
+    /// Declares the valid range of a stored key. A value loaded from the file outside it (a hand
+    /// edit, a damaged disk) is clamped into it with one warning naming the key, and the corrected
+    /// store is saved at the next save.
+    /// </summary>
+    public void Limit(string key, int min, int max)
+    {
+        if (min > max) throw new ArgumentException($"empty range {min}..{max} for {key}");
+        _limits[key] = (min, max);
+        if (!_values.TryGetValue(key, out var v) || (v >= min && v <= max)) return;
+        int clamped = Math.Clamp(v, min, max);
+        _values[key] = clamped;
+        HasUnsavedChanges = true;
+        _log.Warning($"Settings value {key} = {v} is outside {min}..{max}; using {clamped}.");
+    }
+
     /// <summary>Saves when there are unsaved changes (the orderly quit); a store nobody wrote to leaves its file alone.</summary>
     public void SaveIfChanged()
     {
@@ -55,18 +92,103 @@ public sealed class SettingsStore
     /// <summary>Writes the store atomically, keeping the previous file as a backup.</summary>
     public void Save()
     {
+        ReportFailures();
+        if (!SaveInBackground)
+        {
+            var error = TryWrite(Serialize(_values));
+            if (error != null) { Failed(error); return; }
+            SaveCount++;
+            HasUnsavedChanges = false;
+            return;
+        }
+        SaveCount++;
+        HasUnsavedChanges = false;
+        lock (_gate)
+        {
+            // a copy of the values (the writer turns it into JSON); a newer one replaces one not taken yet
+            _pending = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+            if (_writerBusy) return;
+            _writerBusy = true;
+        }
+        // A pool thread: starting a thread of its own costs a millisecond or more, the very hitch
+        // this avoids. A process that ends without the orderly wait keeps the old file, never half a new one.
+        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriterLoop(), this, preferLocal: false);
+    }
+
+    /// <summary>True while a background save has not reached the disk.</summary>
+    public bool SavePending
+    {
+        get { lock (_gate) return _writerBusy; }
+    }
+
+    /// <summary>Waits until every save handed to the writer is on the disk (or has failed and been reported).</summary>
+    public void WaitForPendingSave()
+    {
+        lock (_gate)
+            while (_writerBusy) Monitor.Wait(_gate);
+        ReportFailures();
+    }
+
+    /// <summary>Reports background save failures in the log; the engine calls it every frame.</summary>
+    public void ReportFailures()
+    {
+        string[] failures;
+        lock (_gate)
+        {
+            if (_failures.Count == 0) return;
+            failures = _failures.ToArray();
+            _failures.Clear();
+        }
+        foreach (var f in failures) Failed(f);
+    }
+
+    private void Failed(string error)
+    {
+        // the values are still in memory: the next save (or the orderly end) tries again
+        HasUnsavedChanges = true;
+        _log.Warning($"Settings could not be saved to {_path}: {error}");
+        _log.WarnOnStderrOnce(_path, $"settings: cannot write {_path}: {error}; progress stays in memory until a save succeeds");
+    }
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            Dictionary<string, int> values;
+            lock (_gate)
+            {
+                if (_pending == null)
+                {
+                    _writerBusy = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                values = _pending;
+                _pending = null;
+            }
+            var error = TryWrite(Serialize(values));
+            if (error != null)
+                lock (_gate) _failures.Add(error);
+        }
+    }
+
+    private static byte[] Serialize(Dictionary<string, int> values) =>
+        JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, int>(values, StringComparer.Ordinal));
+
+    /// <summary>The disk part of a save; null when it worked, else why not.</summary>
+    private string? TryWrite(byte[] bytes)
+    {
         try
         {
             var dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var tmp = _path + ".tmp";
-            var sorted = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(fs, sorted);
+                fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(_path) && TryRead(_path, out _))
+            if (File.Exists(_path) && TryRead(_path, out _, out _))
             {
                 // Only a file that still reads back is worth keeping as the backup; the copy is
                 // renamed into place too, so a crash mid-copy never leaves a half backup.
@@ -75,28 +197,33 @@ public sealed class SettingsStore
                 File.Move(bakTmp, BackupPath, overwrite: true);
             }
             File.Move(tmp, _path, overwrite: true);
-            SaveCount++;
-            HasUnsavedChanges = false;
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _log.Warning($"Settings could not be saved to {_path}: {e.Message}");
+            return IoReason.Of(e);
         }
     }
 
     private void Load()
     {
-        if (!File.Exists(_path) && !File.Exists(BackupPath)) return;
-        if (File.Exists(_path) && TryRead(_path, out var main)) { Fill(main); return; }
-        if (File.Exists(BackupPath) && TryRead(BackupPath, out var backup))
+        bool isDir = Directory.Exists(_path);
+        if (isDir)
+            _log.Warning($"Settings file {_path} is a directory; progress cannot be saved until it is removed.");
+        bool mainThere = !isDir && FileKinds.Of(_path) != FileKind.Missing;
+        bool backupThere = FileKinds.Of(BackupPath) != FileKind.Missing;
+        if (!mainThere && !backupThere) return;
+        string? why = null;
+        if (mainThere && TryRead(_path, out var main, out why)) { Fill(main); return; }
+        if (backupThere && TryRead(BackupPath, out var backup, out _))
         {
-            _log.Warning(File.Exists(_path)
-                ? $"Settings file {_path} is unreadable; using the backup."
-                : $"Settings file {_path} is missing; using the backup.");
+            if (mainThere) _log.Warning($"Settings file {_path} {why}; using the backup.");
+            else if (!isDir) _log.Warning($"Settings file {_path} is missing; using the backup.");
             Fill(backup);
             return;
         }
-        _log.Warning($"Settings file {_path} is unreadable and has no usable backup; using defaults.");
+        if (mainThere) _log.Warning($"Settings file {_path} {why} and has no usable backup; using defaults.");
+        else if (!isDir) _log.Warning($"Settings file {_path} is missing and its backup is unreadable; using defaults.");
     }
 
     private void Fill(Dictionary<string, int> values)
@@ -104,11 +231,15 @@ public sealed class SettingsStore
         foreach (var kv in values) _values[kv.Key] = kv.Value;
     }
 
-    private static bool TryRead(string path, out Dictionary<string, int> values)
+    /// <summary>Reads a settings file; false with the reason ("is unreadable", "is larger than 1 MiB") when it is damaged.</summary>
+    private static bool TryRead(string path, out Dictionary<string, int> values, out string why)
     {
         values = new Dictionary<string, int>();
+        why = "is unreadable";
         try
         {
+            if (FileKinds.Of(path) != FileKind.Regular) { why = "is not a regular file"; return false; }
+            if (new FileInfo(path).Length > MaxFileBytes) { why = $"is larger than {MaxFileBytes / (1024 * 1024)} MiB"; return false; }
             var text = File.ReadAllText(path);
             var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
             if (parsed == null) return false;

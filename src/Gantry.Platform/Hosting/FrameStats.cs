@@ -1,9 +1,24 @@
 namespace Gantry.Platform.Hosting;
 
-/// <summary>Wall-clock frame times and managed allocation per frame, gathered by a host.</summary>
+/// <summary>
+/// Wall-clock frame times and managed allocation per frame, gathered by a host. Frame times go
+/// into a fixed log-scale histogram (64 buckets an octave, so a percentile is within about 0.6 %
+/// of the exact one), which keeps the memory of an hours-long run the same as a minute's.
+/// </summary>
 public sealed class FrameStats
 {
-    private readonly List<double> _frameMs = new(4096);
+    private const int BucketsPerOctave = 64;
+    private const double LowestMs = 1.0 / 1024; // about 1 µs; anything faster shares the first bucket
+    private const int Octaves = 24;             // up to 16 s; anything slower shares the last bucket
+    private const int BucketCount = BucketsPerOctave * Octaves;
+
+    private readonly long[] _buckets = new long[BucketCount];
+    private long _count;
+    private double _minMs = double.PositiveInfinity;
+    private double _maxMs;
+    private long _slowestFrame;
+    private double _maxSteadyMs;
+    private long _slowestSteadyFrame;
     private long _allocatedSteady;
     private long _steadyFrames;
 
@@ -14,23 +29,68 @@ public sealed class FrameStats
 
     public void SceneSwitched() => _sinceSwitch = 0;
 
+    /// <summary>Frames added so far.</summary>
+    public long Count => _count;
+
+    /// <summary>The longest frame time added, in milliseconds (0 before the first frame).</summary>
+    public double MaxMs => _maxMs;
+
+    /// <summary>The number (1 for the first frame added) of the longest frame.</summary>
+    public long SlowestFrame => _slowestFrame;
+
+    /// <summary>The longest frame outside the warm-up after the start and each scene switch: where a hitch shows.</summary>
+    public double MaxSteadyMs => _maxSteadyMs;
+
+    /// <summary>The number of the longest steady frame (0 when there was none).</summary>
+    public long SlowestSteadyFrame => _slowestSteadyFrame;
+
     public void Add(double ms, long allocatedBytes)
     {
-        if (_frameMs.Count < 1_000_000) _frameMs.Add(ms);
+        if (double.IsNaN(ms) || ms < 0) ms = 0;
+        _count++;
+        _buckets[BucketOf(ms)]++;
+        if (ms < _minMs) _minMs = ms;
+        if (ms > _maxMs || _count == 1)
+        {
+            _maxMs = ms;
+            _slowestFrame = _count;
+        }
         if (_sinceSwitch++ >= WarmupFrames)
         {
             _allocatedSteady += allocatedBytes;
             _steadyFrames++;
+            if (ms > _maxSteadyMs || _slowestSteadyFrame == 0)
+            {
+                _maxSteadyMs = ms;
+                _slowestSteadyFrame = _count;
+            }
         }
     }
 
+    private static int BucketOf(double ms)
+    {
+        if (!(ms > LowestMs)) return 0;
+        int b = (int)(Math.Log2(ms / LowestMs) * BucketsPerOctave);
+        return Math.Min(b, BucketCount - 1);
+    }
+
+    /// <summary>The frame time below which a share <paramref name="p"/> of the frames fall (0.5 the median).</summary>
     public double Percentile(double p)
     {
-        if (_frameMs.Count == 0) return 0;
-        var sorted = _frameMs.ToArray();
-        Array.Sort(sorted);
-        int i = (int)Math.Clamp(Math.Round(p * (sorted.Length - 1)), 0, sorted.Length - 1);
-        return sorted[i];
+        if (_count == 0) return 0;
+        long rank = (long)Math.Clamp(Math.Round(p * (_count - 1)), 0, _count - 1);
+        long seen = 0;
+        for (int b = 0; b < BucketCount; b++)
+        {
+            seen += _buckets[b];
+            if (seen > rank)
+            {
+                // the bucket's geometric middle, never outside what was actually measured
+                double mid = LowestMs * Math.Pow(2, (b + 0.5) / BucketsPerOctave);
+                return Math.Clamp(mid, _minMs, _maxMs);
+            }
+        }
+        return _maxMs;
     }
 
     public double AllocatedBytesPerSteadyFrame => _steadyFrames == 0 ? 0 : (double)_allocatedSteady / _steadyFrames;
@@ -39,6 +99,10 @@ public sealed class FrameStats
     {
         ["frameMsMedian"] = Math.Round(Percentile(0.5), 4),
         ["frameMsP95"] = Math.Round(Percentile(0.95), 4),
+        ["frameMsMax"] = Math.Round(_maxMs, 4),
+        ["slowestFrame"] = _slowestFrame,
+        ["frameMsMaxSteady"] = Math.Round(_maxSteadyMs, 4),
+        ["slowestSteadyFrame"] = _slowestSteadyFrame,
         ["allocatedBytesPerSteadyFrame"] = Math.Round(AllocatedBytesPerSteadyFrame, 1),
         ["steadyFrames"] = _steadyFrames,
     };

@@ -15,6 +15,9 @@ public sealed class HeadlessHost
 
     public HeadlessHost(IGame game) => _game = game;
 
+    /// <summary>True when an output file of the last run (its recording) could not be written; a warning said so.</summary>
+    public bool OutputFailed { get; private set; }
+
     /// <summary>The data directory of the last run (a removed temporary one when no --data-dir was given).</summary>
     public string? DataDirUsed { get; private set; }
 
@@ -48,6 +51,7 @@ public sealed class HeadlessHost
     private RunReport RunIn(RunOptions options, string dataDir)
     {
         using var engine = new Engine(dataDir);
+        engine.Settings.SaveInBackground = true;
         var services = new HeadlessPlatformServices(engine.Log,
             options.Offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork);
         Application.services = services;
@@ -78,7 +82,11 @@ public sealed class HeadlessHost
             frames++;
         }
         engine.Shutdown();
-        if (options.RecordFile != null) WriteRecord(options.RecordFile, player);
+        if (options.RecordFile != null && !WriteRecord(options.RecordFile, player, out var error))
+        {
+            OutputFailed = true;
+            engine.Log.WarnOnStderrOnce(options.RecordFile, $"--record: cannot write {options.RecordFile}: {error}");
+        }
 
         var report = new RunReport();
         _game.FillReport(engine, report);
@@ -87,18 +95,21 @@ public sealed class HeadlessHost
     }
 
     /// <summary>A headless run's input is its input file: the commands that were played, in the same format.</summary>
-    private static void WriteRecord(string path, InputScriptPlayer? player)
+    private static bool WriteRecord(string path, InputScriptPlayer? player, out string? error)
     {
         var lines = new List<string>();
         if (player != null)
             for (int i = 0; i < player.PlayedCount; i++) lines.Add(player.Script.commands[i].ToLine());
+        error = null;
         try
         {
             File.WriteAllLines(path, lines);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new OptionsException($"--record: cannot write {path}: {e.Message}");
+            error = e.Message;
+            return false;
         }
     }
 }

@@ -9,6 +9,7 @@ public sealed record InputCommand(double time, InputCommandKind kind, int line)
 {
     public string name { get; init; } = "";
     public Key key { get; init; }
+    public PadButton pad { get; init; }
     public bool down { get; init; }
     public float value { get; init; }
     public Vector2 position { get; init; }
@@ -28,6 +29,7 @@ public sealed record InputCommand(double time, InputCommandKind kind, int line)
             InputCommandKind.Release => $"{t} release",
             InputCommandKind.Pointer => $"{t} pointer {action} {F(position.X)} {F(position.Y)}",
             InputCommandKind.Axis => $"{t} axis {name} {F(value)}",
+            InputCommandKind.Pad => $"{t} pad {pad} {(down ? "down" : "up")}",
             InputCommandKind.Quit => $"{t} quit",
             _ => throw new InvalidOperationException(),
         };

@@ -15,6 +15,8 @@ public enum InputCommandKind
     Pointer,
     /// <summary>Hold a named axis at a value (a gamepad stick or trigger).</summary>
     Axis,
+    /// <summary>A gamepad button goes down or up.</summary>
+    Pad,
     /// <summary>End the run.</summary>
     Quit,
 }

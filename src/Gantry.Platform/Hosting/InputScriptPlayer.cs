@@ -69,6 +69,9 @@ public sealed class InputScriptPlayer
             case InputCommandKind.Axis:
                 input.SetAxis(cmd.name, cmd.value);
                 return false;
+            case InputCommandKind.Pad:
+                input.SetPadButton(cmd.pad, cmd.down);
+                return false;
             case InputCommandKind.Quit:
                 _engine.Log.Write("input: quit");
                 _engine.Quit();
@@ -88,7 +91,7 @@ public sealed class InputScriptPlayer
                     var control = _pointer.FindControl(scene, cmd.name);
                     if (control == null)
                     {
-                        _engine.Log.Warning($"input line {cmd.line}: no active control named '{cmd.name}'");
+                        _engine.Log.Warning($"input line {cmd.line}: no active control named '{EchoText.Token(cmd.name)}'");
                         return false;
                     }
                     var rt = control.GetComponent<RectTransform>();
@@ -96,7 +99,7 @@ public sealed class InputScriptPlayer
                     var at = rt.rect.center;
                     var hit = _pointer.HitTest(scene, at);
                     if (hit == null || (hit.sceneObject != control.sceneObject && !hit.transform.IsChildOf(control.transform)))
-                        _engine.Log.Warning($"input line {cmd.line}: '{cmd.name}' is covered by '{hit?.name ?? "nothing"}'");
+                        _engine.Log.Warning($"input line {cmd.line}: '{EchoText.Token(cmd.name)}' is covered by '{hit?.name ?? "nothing"}'");
                     input.SetPointerPosition(at);
                     input.SetMouseButton(0, true);
                     _releaseNextFrame = true;
@@ -107,7 +110,7 @@ public sealed class InputScriptPlayer
                     var slider = _pointer.FindControl(scene, cmd.name) as Slider;
                     if (slider == null)
                     {
-                        _engine.Log.Warning($"input line {cmd.line}: no active slider named '{cmd.name}'");
+                        _engine.Log.Warning($"input line {cmd.line}: no active slider named '{EchoText.Token(cmd.name)}'");
                         return false;
                     }
                     if (input.GetMouseButton(0) && _pointer.draggedSlider != slider)

@@ -31,6 +31,8 @@ public sealed class RunOptions
     public bool Offline { get; private set; }
     /// <summary><c>--no-ads</c>: run without the ad service.</summary>
     public bool NoAds { get; private set; }
+    /// <summary><c>--verbose</c>: let the window and sound libraries print their own messages (also <c>GANTRY_NATIVE_LOG=1</c>).</summary>
+    public bool Verbose { get; private set; }
     /// <summary><c>--help</c>: print the usage and stop.</summary>
     public bool Help { get; private set; }
     /// <summary><c>--version</c>: print the version and stop.</summary>
@@ -55,6 +57,7 @@ public sealed class RunOptions
           --data-dir DIR      where progress, settings, logs and analytics live
           --offline           the ad network sees no internet connection
           --no-ads            run without the ad service
+          --verbose           also print the window and sound libraries' own messages
           --help, --version
         """;
 
@@ -68,7 +71,7 @@ public sealed class RunOptions
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
-                    throw new OptionsException($"option {a} needs a value");
+                    throw new OptionsException($"option {EchoText.Token(a)} needs a value");
                 return args[++i];
             }
             switch (a)
@@ -78,7 +81,7 @@ public sealed class RunOptions
                     {
                         var v = Value();
                         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
-                            throw new OptionsException($"--level needs a level number of 1 or more, not '{v}'");
+                            throw new OptionsException($"--level needs a level number of 1 or more, not '{EchoText.Token(v)}'");
                         o.Level = n;
                         break;
                     }
@@ -87,7 +90,7 @@ public sealed class RunOptions
                     {
                         var v = Value();
                         if (!long.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
-                            throw new OptionsException($"--frames needs a whole number of 1 or more, not '{v}'");
+                            throw new OptionsException($"--frames needs a whole number of 1 or more, not '{EchoText.Token(v)}'");
                         o.Frames = n;
                         break;
                     }
@@ -95,7 +98,7 @@ public sealed class RunOptions
                     {
                         var v = Value();
                         if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || s > 1)
-                            throw new OptionsException($"--fixed-dt needs seconds above 0 and at most 1, not '{v}'");
+                            throw new OptionsException($"--fixed-dt needs seconds above 0 and at most 1, not '{EchoText.Token(v)}'");
                         o.FixedDt = s;
                         break;
                     }
@@ -106,45 +109,68 @@ public sealed class RunOptions
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--offline": o.Offline = true; break;
                 case "--no-ads": o.NoAds = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 default:
-                    throw new OptionsException(a.StartsWith('-') ? $"unknown option {a} (see --help)" : $"unexpected argument '{a}' (see --help)");
+                    throw new OptionsException(a.StartsWith('-') ? $"unknown option {EchoText.Token(a)} (see --help)" : $"unexpected argument '{EchoText.Token(a)}' (see --help)");
             }
         }
         if (o.Help || o.Version) return o;
         if (o.Headless && o.ScreenshotFile != null)
             throw new OptionsException("--screenshot needs the window; it cannot be used with --headless");
-        if (o.InputFile != null)
-        {
-            if (!File.Exists(o.InputFile)) throw new OptionsException($"input file not found: {o.InputFile}");
-            o.Input = InputScript.Load(o.InputFile);
-        }
+        if (o.InputFile != null) o.Input = InputScript.Load(o.InputFile);
         CheckWritableTarget(o.ReportFile, "--report", allowDash: true);
         CheckWritableTarget(o.RecordFile, "--record", allowDash: false);
         CheckWritableTarget(o.ScreenshotFile, "--screenshot", allowDash: false);
-        if (o.DataDir != null && File.Exists(o.DataDir))
-            throw new OptionsException($"--data-dir must be a directory, but {o.DataDir} is a file");
+        if (o.DataDir != null && FileKinds.Of(o.DataDir) is FileKind.Regular or FileKind.Special)
+            throw new OptionsException($"--data-dir must be a directory, but {EchoText.Token(o.DataDir, 200)} is a file");
         return o;
     }
 
+    /// <summary>
+    /// An output file must be one this run can create or overwrite: its directory exists and is
+    /// writable, its name is not too long, and it is a plain file (a device such as /dev/full or a
+    /// FIFO is refused; the report goes to standard output as <c>-</c>). Nothing is left behind.
+    /// </summary>
     private static void CheckWritableTarget(string? path, string option, bool allowDash)
     {
         if (path == null || (allowDash && path == "-")) return;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        string shown = EchoText.Token(path, 200);
+        OptionsException Cannot(string why) => new($"{option}: cannot write {shown}: {why}");
+        OptionsException CannotFor(Exception e) => Cannot(e is PathTooLongException
+            ? "the name, or the name of one of its directories, is too long"
+            : e.Message.Replace(Path.GetFullPath(path), shown, StringComparison.Ordinal).Replace(path, shown, StringComparison.Ordinal));
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { throw CannotFor(e); }
+        var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
-            throw new OptionsException($"{option}: directory does not exist: {dir}");
-        if (Directory.Exists(path)) throw new OptionsException($"{option}: {path} is a directory");
+            throw new OptionsException($"{option}: directory does not exist: {EchoText.Token(dir, 200)}");
+        switch (FileKinds.Of(full))
+        {
+            case FileKind.Directory:
+                throw new OptionsException($"{option}: {shown} is a directory");
+            case FileKind.Special:
+                throw Cannot("not a regular file (a device, FIFO or socket)" + (allowDash ? "; use - for standard output" : ""));
+            case FileKind.Regular:
+                try { using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { } }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw CannotFor(e); }
+                break;
+            default:
+                try
+                {
+                    using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
+                    File.Delete(full);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw CannotFor(e); }
+                break;
+        }
     }
 
+    /// <summary>The data directory and where its choice came from; see <see cref="DataDirectory.Choose"/>.</summary>
+    public DataDirectory.Choice ChooseDataDir() => DataDirectory.Choose(DataDir, Environment.GetEnvironmentVariable);
+
     /// <summary>The data directory: the option, else $XDG_DATA_HOME/gantry, else ~/.local/share/gantry.</summary>
-    public string ResolveDataDir()
-    {
-        if (DataDir != null) return Path.GetFullPath(DataDir);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "gantry");
-    }
+    public string ResolveDataDir() => ChooseDataDir().path;
 }

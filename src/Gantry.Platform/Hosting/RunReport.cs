@@ -36,19 +36,24 @@ public sealed class RunReport
     /// <summary>Writes to a file, or to standard output for "-"; a file that cannot be written is an <see cref="OptionsException"/>.</summary>
     public void Write(string target)
     {
+        if (!TryWrite(target, out var error)) throw new OptionsException($"--report: cannot write {target}: {error}");
+    }
+
+    /// <summary>Writes to a file, or to standard output for "-"; false with the reason when the file cannot be written.</summary>
+    public bool TryWrite(string target, out string? error)
+    {
+        error = null;
         var json = ToJson();
-        if (target == "-")
-        {
-            Console.Out.WriteLine(json);
-            return;
-        }
         try
         {
-            File.WriteAllText(target, json + "\n", new UTF8Encoding(false));
+            if (target == "-") Console.Out.WriteLine(json);
+            else File.WriteAllText(target, json + "\n", new UTF8Encoding(false));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new OptionsException($"--report: cannot write {target}: {e.Message}");
+            error = e.Message;
+            return false;
         }
     }
 }

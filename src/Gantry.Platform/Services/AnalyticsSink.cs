@@ -75,18 +75,20 @@ public static class AnalyticsSink
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
+        var path = Path.Combine(engine.DataDir, FileName);
         try
         {
-            using var file = new FileStream(Path.Combine(engine.DataDir, FileName), FileMode.Append, FileAccess.Write, FileShare.Read);
+            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
             buffer.Position = 0;
             buffer.CopyTo(file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // Analytics must never stop the game; say so once per run.
             if (_failedFor == engine) return;
             _failedFor = engine;
-            engine.Log.Warning("analytics: cannot write " + FileName + ": " + e.Message);
+            engine.Log.Warning("analytics: cannot write " + FileName + ": " + IoReason.Of(e));
+            engine.Log.WarnOnStderrOnce(path, "analytics: cannot write " + path + ": " + IoReason.Of(e) + "; going on without it");
         }
     }
 

@@ -3,10 +3,12 @@ using Gantry.Platform.Core;
 namespace Gantry.Platform.Vehicles;
 
 /// <summary>
-/// Fills <see cref="DrivingControls"/> each frame, before physics: W/↑ throttle, S/↓ brake then
-/// reverse, A/← and D/→ steer, Space locks the wheels; the "Horizontal", "Throttle" and "Brake"
-/// axes (gamepad); and the on-screen pedals and steering. Each input adds to the others, clamped.
-/// Key steering eases in and centres quickly, so a tap is a small correction and a hold a full turn.
+/// Fills <see cref="DrivingControls"/> each frame, before physics, from the keys and buttons the
+/// controls table binds (by default W/↑ throttle, S/↓ brake then reverse, A/← and D/→ steer, Space
+/// locks the wheels); the "Horizontal", "Throttle" and "Brake" axes (gamepad); and the on-screen
+/// pedals and steering. Each input adds to the others, clamped. Key steering eases in and centres
+/// quickly, so a tap is a small correction and a hold a full turn; the steering sensitivity scales
+/// how fast keys turn and how far the stick does.
 /// </summary>
 public static class DrivingInput
 {
@@ -27,29 +29,31 @@ public static class DrivingInput
     public static void Update(InputState input, float dt)
     {
         if (!active) return;
-        float forward = input.GetKey(Key.W) || input.GetKey(Key.Up) ? 1f : 0f;
-        forward = MathF.Max(forward, Clamp01(input.GetAxis("Throttle")));
+        var map = input.controls;
+        float forward = map.Held(input, Control.Throttle) ? 1f : 0f;
+        forward = MathF.Max(forward, Clamp01(input.GetAxis(ControlMap.Throttle)));
         forward = MathF.Max(forward, Clamp01(DrivingControls.onScreenThrottle));
 
-        float back = input.GetKey(Key.S) || input.GetKey(Key.Down) ? 1f : 0f;
-        back = MathF.Max(back, Clamp01(input.GetAxis("Brake")));
+        float back = map.Held(input, Control.Reverse) ? 1f : 0f;
+        back = MathF.Max(back, Clamp01(input.GetAxis(ControlMap.Brake)));
         back = MathF.Max(back, Clamp01(DrivingControls.onScreenBrake));
 
-        float keyTarget = (input.GetKey(Key.D) || input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.A) || input.GetKey(Key.Left) ? 1f : 0f);
+        float sensitivity = map.steeringSensitivity;
+        float keyTarget = map.Pair(input, Control.SteerLeft, Control.SteerRight);
         if (keyTarget == 0)
             _keySteer = MoveTowards(_keySteer, 0, dt / KeyReturnTime);
         else
         {
             // Turning the other way starts from the centre at once.
             if (MathF.Sign(keyTarget) != MathF.Sign(_keySteer) && _keySteer != 0) _keySteer = 0;
-            _keySteer = MoveTowards(_keySteer, keyTarget, dt / KeySteerTime);
+            _keySteer = MoveTowards(_keySteer, keyTarget, dt * sensitivity / KeySteerTime);
         }
-        float steer = _keySteer + input.GetAxis("Horizontal") + DrivingControls.onScreenSteer;
+        float steer = _keySteer + input.GetAxis(ControlMap.Horizontal) * sensitivity + DrivingControls.onScreenSteer;
 
         DrivingControls.throttle = forward;
         DrivingControls.brake = back;
         DrivingControls.steer = Math.Clamp(steer, -1f, 1f);
-        DrivingControls.handBrake = input.GetKey(Key.Space) || DrivingControls.onScreenHandBrake;
+        DrivingControls.handBrake = map.Held(input, Control.Brake) || DrivingControls.onScreenHandBrake;
     }
 
     private static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;

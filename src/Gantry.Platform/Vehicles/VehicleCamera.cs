@@ -117,8 +117,10 @@ public sealed class VehicleCamera : Component
         {
             if (input.GetMouseButton(1))
             {
-                orbitYaw += input.GetAxis("Mouse X") * orbitSensitivity;
-                orbitPitch -= input.GetAxis("Mouse Y") * orbitSensitivity;
+                // The player's camera sensitivity and invert setting ride on the tuned sensitivity.
+                float k = orbitSensitivity * input.controls.cameraSensitivity;
+                orbitYaw += input.GetAxis("Mouse X") * k;
+                orbitPitch -= input.GetAxis("Mouse Y") * k * (input.controls.invertCamera ? -1f : 1f);
             }
             orbitPitch = Math.Clamp(orbitPitch, minPitch, maxPitch);
             float scroll = input.GetAxis("Mouse ScrollWheel");

@@ -66,17 +66,31 @@ public sealed class DialogScript : Component
 
     public void showCanvas() => gpm?.mainCanvas?.SetActive(true);
 
+    // Letters follow the time since typing began rather than a wait per letter: a wait counted from
+    // the frame that ends the one before rounds each interval up to whole frames, and the rounding
+    // adds up (60 letters would take 8 s at 60 fps and 8.4 s at 50 fps instead of 7.5 s). Scaled
+    // time, so typing halts while the game is paused.
     private IEnumerator PlayText()
     {
         var sound = gpm?.typeWriterSound;
         sound?.Play();
-        var wait = new WaitForSeconds(speed);
-        for (int i = 0; i < story.Length; i++)
+        var clock = Engine.Current.Time;
+        double began = clock.timeDouble;
+        int shown = 0;
+        while (true)
         {
-            if (dialogText != null) dialogText.text += story[i];
-            yield return wait;
+            double elapsed = clock.timeDouble - began + ClockSlack;
+            int due = speed > 0 ? (int)Math.Min(story.Length, 1 + Math.Floor(elapsed / speed)) : story.Length;
+            for (; shown < due; shown++)
+                if (dialogText != null) dialogText.text += story[shown];
+            // The OK button comes one interval after the last letter.
+            if (elapsed >= story.Length * (double)speed) break;
+            yield return null;
         }
         sound?.Stop();
         okBtn?.SetActive(true);
     }
+
+    // Frame times summed in binary fall a hair short of a letter's due time; this much counts as on time.
+    private const double ClockSlack = 1e-6;
 }

@@ -30,6 +30,9 @@ public sealed class GamePlayManager : Component
     public LevelManager? lm;
     public CraneAnimations? ca;
     public Timer? time;
+
+    /// <summary>The complete panel's stars, time and best; filled in as the level completes.</summary>
+    public ResultsPanel? results;
     public DialogScript? dialogScript;
     public Text? rewardText;
 
@@ -86,6 +89,8 @@ public sealed class GamePlayManager : Component
         GameConstants.basketCheck = false;
         GameConstants.startAutoMachinery = false;
         GameConstants.hitCount = 0;
+        // Every run starts with an empty bucket, whatever the last one left in it.
+        GameConstants.scoopCheck = false;
 
         if (GameConstants.activeLevel == LevelTable.LastLevel) nextBtn?.SetActive(false);
         if (GameConstants.activeLevel >= LevelTable.LastLevel)
@@ -119,7 +124,8 @@ public sealed class GamePlayManager : Component
         GameConstants.firstOutcome ??= "fail";
         if (listener != null) listener.enabled = false;
         levelFailPanel?.SetActive(true);
-        if (failText != null) failText.text = failReason ?? (time != null && time.timeLeft <= 1 ? TimeUpFailMessage : DefaultFailMessage);
+        // Without a countdown (relaxed mode) a fail is never the clock's, whatever penalties did to the time left.
+        if (failText != null) failText.text = failReason ?? (time != null && !time.relaxed && time.timeLeft <= 1 ? TimeUpFailMessage : DefaultFailMessage);
         Time.timeScale = 0;
         Log.Write("Game Over");
         ZevAdHandler.showFailureInterstitial();
@@ -135,6 +141,8 @@ public sealed class GamePlayManager : Component
         if (listener != null) listener.enabled = false;
         levelCompletePanel?.SetActive(true);
         GameConstants.isLevelComplete = true;
+        // Before the level advance: the results belong to the level just played.
+        results?.RecordAndShow(time);
         nextLevel();
         toggleRatePanel(true);
         Log.Write("Level Complete");

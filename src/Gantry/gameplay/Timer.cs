@@ -5,12 +5,25 @@ using Gantry.State;
 
 namespace Gantry.Gameplay;
 
-/// <summary>The level's countdown: takes the level's allowance, counts it down and fails the level at one second left.</summary>
+/// <summary>
+/// The level's countdown: takes the level's allowance, counts it down and fails the level at one
+/// second left. In relaxed mode (a player setting) there is no countdown: the clock is hidden and
+/// time never fails the level. Either way it keeps the run's time for the results.
+/// </summary>
 public sealed class Timer : Component
 {
     public float timeLeft = 300;
     public bool stop;
     public Text? text;
+
+    /// <summary>The clock's panel, hidden in relaxed mode.</summary>
+    public SceneObject? clock;
+
+    /// <summary>No countdown in this level run (read from the setting on the first frame).</summary>
+    public bool relaxed;
+
+    /// <summary>Game seconds since the timer started; the run's time when the level is complete.</summary>
+    public float elapsed;
 
     private float minutes;
     private float seconds;
@@ -28,13 +41,19 @@ public sealed class Timer : Component
         return texts;
     }
 
-    protected override void Start() => startTimer(LevelTable.AllowanceFor(GameConstants.activeLevel));
+    protected override void Start()
+    {
+        relaxed = Settings.GetInt(PlayerData.RelaxedMode, 0) == 1;
+        if (relaxed) (clock ?? text?.sceneObject)?.SetActive(false);
+        startTimer(LevelTable.AllowanceFor(GameConstants.activeLevel));
+    }
 
     /// <summary>Starts counting down from <paramref name="from"/> seconds; the clock shows it at once.</summary>
     public void startTimer(float from)
     {
         stop = false;
         timeLeft = from;
+        elapsed = 0;
         Step();
     }
 
@@ -42,7 +61,13 @@ public sealed class Timer : Component
 
     private void Step()
     {
+        if (relaxed)
+        {
+            elapsed += Time.deltaTime;
+            return;
+        }
         if (stop) return;
+        elapsed += Time.deltaTime;
         timeLeft -= Time.deltaTime;
         minutes = MathF.Floor(timeLeft / 60f);
         // Capped so that the seconds never round up to 60 (1:59.6 shows 1:59, not 1:60).

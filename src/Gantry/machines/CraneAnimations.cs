@@ -44,11 +44,17 @@ public sealed class CraneAnimations : Component
     public void moveTool() { if (gpm?.toolSlider != null) toolRotationVal = gpm.toolSlider.value; }
     public void moveScoop() { if (gpm?.scoopSlider != null) scoopRotationVal = gpm.scoopSlider.value; }
 
-    /// <summary>The dump truck's button: starts (or stops) the automatic unloading; the levers go to 4 either way.</summary>
+    /// <summary>
+    /// The dump truck's button: true starts the automatic unloading with every lever at 4; false
+    /// stops it where it is, levers at 0 and the completion it had asked for called off.
+    /// </summary>
     public void startMachine(bool val)
     {
         GameConstants.startAutoMachinery = val;
-        bodyRotationVal = handRotationVal = toolRotationVal = scoopRotationVal = 4;
+        float lever = val ? 4 : 0;
+        bodyRotationVal = handRotationVal = toolRotationVal = scoopRotationVal = lever;
+        // A stopped unloading completes nothing; a new start asks afresh on its first physics step.
+        if (!val) CancelInvoke(nameof(complete));
     }
 
     public void complete() => GameConstants.isLevelComplete = true;
@@ -74,8 +80,17 @@ public sealed class CraneAnimations : Component
     /// </summary>
     public float ClampAngle(float angle, float min, float max) => LimitRule(angle, min, max);
 
-    /// <summary>The limit rule itself, shared with the stand-alone excavator control.</summary>
-    public static float LimitRule(float angle, float min, float max)
+    /// <summary>The limit rule for a part at rest, shared with the stand-alone excavator control.</summary>
+    public static float LimitRule(float angle, float min, float max) => LimitTurn(angle, 0, min, max);
+
+    /// <summary>
+    /// The limit rule for a part at <paramref name="angle"/> (as the engine reports it) that turns by
+    /// <paramref name="turn"/> degrees: the angle is read the rule's way first and the turn followed
+    /// from there. Read after the turn instead, a step past the −88° stop (272° to 267°) would land
+    /// in the window compared unwrapped and throw the part to the opposite stop; this way a part at a
+    /// stop pushed past it stays at that stop whatever the step.
+    /// </summary>
+    public static float LimitTurn(float angle, float turn, float min, float max)
     {
         if (angle < 90 || angle > 270)
         {
@@ -83,6 +98,7 @@ public sealed class CraneAnimations : Component
             if (max > 180) max -= 360;
             if (min > 180) min -= 360;
         }
+        angle += turn;
         float r = angle < min ? min : angle > max ? max : angle;
         if (r < 0) r += 360;
         return r;
@@ -104,20 +120,11 @@ public sealed class CraneAnimations : Component
     protected override void FixedUpdate()
     {
         if (!GameConstants.startAutoMachinery || GameConstants.activeCharacter != 3) return;
-        if (dumpTruckBody != null)
-        {
-            var t = dumpTruckBody.transform;
-            t.Rotate(0, 0, handTurnFactor * handRotationVal);
-            t.localEulerAngles = new Vector3(0, -90, ClampAngle(t.localEulerAngles.Z, 0, 50));
-        }
-        if (dumpTruckDoor != null)
-        {
-            var t = dumpTruckDoor.transform;
-            t.Rotate(0, 0, toolTurnFactor * toolRotationVal);
-            t.localEulerAngles = new Vector3(0, 0, -65);
-        }
+        if (dumpTruckBody != null) TipBody(dumpTruckBody.transform);
+        // The tailgate is held fully open while the load slides out.
+        if (dumpTruckDoor != null) dumpTruckDoor.transform.localEulerAngles = new Vector3(0, 0, -65);
         // One pending call is enough: the first one already completes 5 s after the first step.
-        if (!IsInvoking("complete")) Invoke("complete", 5);
+        if (!IsInvoking(nameof(complete))) Invoke(nameof(complete), 5);
     }
 
     private void SnapBack()
@@ -131,10 +138,10 @@ public sealed class CraneAnimations : Component
 
     private void StepExcavator()
     {
-        if (excavatorMainBody != null) RotateZ(excavatorMainBody.transform, bodyTurnFactor * bodyRotationVal, -88, 88);
-        if (excavatorHand != null) RotateX(excavatorHand.transform, excavatorHand.transform, handTurnFactor * handRotationVal, -25, 20);
-        if (excavatorTool != null) RotateX(excavatorTool.transform, excavatorTool.transform, toolTurnFactor * toolRotationVal, -45, 45);
-        if (excavatorScoop != null) RotateX(excavatorScoop.transform, excavatorScoop.transform, scoopTurnFactor * scoopRotationVal, -75, 45);
+        if (excavatorMainBody != null) TurnZ(excavatorMainBody.transform, excavatorMainBody.transform, bodyTurnFactor * bodyRotationVal, -88, 88);
+        if (excavatorHand != null) TurnX(excavatorHand.transform, excavatorHand.transform, handTurnFactor * handRotationVal, -25, 20);
+        if (excavatorTool != null) TurnX(excavatorTool.transform, excavatorTool.transform, toolTurnFactor * toolRotationVal, -45, 45);
+        if (excavatorScoop != null) TurnX(excavatorScoop.transform, excavatorScoop.transform, scoopTurnFactor * scoopRotationVal, -75, 45);
     }
 
     private void StepCranes()
@@ -142,12 +149,12 @@ public sealed class CraneAnimations : Component
         for (int i = 0; i < craneMainBody2.Count; i++)
         {
             var body = craneMainBody2[i].transform;
-            body.Rotate(0, 0, bodyTurnFactor * bodyRotationVal);
-            if (craneMainBody != null)
-                body.localEulerAngles = new Vector3(0, 0, ClampAngle(craneMainBody.transform.localEulerAngles.Z, -88, 88));
+            float slew = bodyTurnFactor * bodyRotationVal;
+            if (craneMainBody != null) TurnZ(body, craneMainBody.transform, slew, -88, 88);
+            else body.Rotate(0, 0, slew);
 
             if (i < craneHand2.Count && craneHand != null)
-                RotateX(craneHand2[i].transform, craneHand.transform, handTurnFactor * handRotationVal, 20, 75);
+                TurnX(craneHand2[i].transform, craneHand.transform, handTurnFactor * handRotationVal, 20, 75);
 
             if (i < craneTool2.Count && craneTool != null)
             {
@@ -163,14 +170,12 @@ public sealed class CraneAnimations : Component
 
     private void StepDumpTruck()
     {
-        if (dumpTruckBody != null)
-        {
-            var t = dumpTruckBody.transform;
-            t.Rotate(0, 0, handTurnFactor * handRotationVal);
-            t.localEulerAngles = new Vector3(0, -90, ClampAngle(t.localEulerAngles.Z, 0, 50));
-        }
-        if (dumpTruckDoor != null) RotateZ(dumpTruckDoor.transform, toolTurnFactor * toolRotationVal, -65, 0);
+        if (dumpTruckBody != null) TipBody(dumpTruckBody.transform);
+        if (dumpTruckDoor != null) TurnZ(dumpTruckDoor.transform, dumpTruckDoor.transform, toolTurnFactor * toolRotationVal, -65, 0);
     }
+
+    private void TipBody(Transform t) =>
+        t.localEulerAngles = new Vector3(0, -90, LimitTurn(t.localEulerAngles.Z, handTurnFactor * handRotationVal, 0, 50));
 
     private void StepForklift()
     {
@@ -185,20 +190,16 @@ public sealed class CraneAnimations : Component
 
     private void StepBulldozer()
     {
-        if (bulldozerHand != null) RotateX(bulldozerHand.transform, bulldozerHand.transform, handTurnFactor * handRotationVal, -50, 20);
-        if (bulldozerScoop != null) RotateX(bulldozerScoop.transform, bulldozerScoop.transform, toolTurnFactor * toolRotationVal, -65, 35);
+        if (bulldozerHand != null) TurnX(bulldozerHand.transform, bulldozerHand.transform, handTurnFactor * handRotationVal, -50, 20);
+        if (bulldozerScoop != null) TurnX(bulldozerScoop.transform, bulldozerScoop.transform, toolTurnFactor * toolRotationVal, -65, 35);
     }
 
-    private void RotateZ(Transform t, float amount, float min, float max)
-    {
-        t.Rotate(0, 0, amount);
-        t.localEulerAngles = new Vector3(0, 0, ClampAngle(t.localEulerAngles.Z, min, max));
-    }
+    // A part turns by `amount` and its pose is then written whole, with the limit measured on `source`:
+    // the lead crane for the crane lists, the part itself otherwise. Only a source that is the part
+    // itself has turned; a lead crane already moved earlier in the list is read where it stands.
+    private static void TurnZ(Transform t, Transform source, float amount, float min, float max) =>
+        t.localEulerAngles = new Vector3(0, 0, LimitTurn(source.localEulerAngles.Z, source == t ? amount : 0, min, max));
 
-    // The limit is measured on `source` (the lead crane for the crane lists, the part itself otherwise).
-    private void RotateX(Transform t, Transform source, float amount, float min, float max)
-    {
-        t.Rotate(amount, 0, 0);
-        t.localEulerAngles = new Vector3(ClampAngle(source.localEulerAngles.X, min, max), 0, 0);
-    }
+    private static void TurnX(Transform t, Transform source, float amount, float min, float max) =>
+        t.localEulerAngles = new Vector3(LimitTurn(source.localEulerAngles.X, source == t ? amount : 0, min, max), 0, 0);
 }

@@ -33,36 +33,36 @@ public sealed class ExcavatorScript : Component
     public void moveScoop() { if (gpm?.scoopSlider != null) scoopRotationVal = gpm.scoopSlider.value; }
 
     /// <summary>The machine controls' limit rule, with a log line of the result.</summary>
-    public float ClampAngle(float angle, float min, float max)
-    {
-        float r = CraneAnimations.LimitRule(angle, min, max);
-        Log.Write("angle: " + r.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return r;
-    }
+    public float ClampAngle(float angle, float min, float max) => Logged(CraneAnimations.LimitRule(angle, min, max));
 
     protected override void Update()
     {
         if (excavatorMainBody != null)
         {
             var t = excavatorMainBody.transform;
-            t.Rotate(0, 0, bodyTurnFactor * bodyRotationVal);
-            t.localEulerAngles = new Vector3(0, 0, ClampAngle(t.localEulerAngles.Z, -88, 88));
+            t.localEulerAngles = new Vector3(0, 0, Logged(CraneAnimations.LimitTurn(t.localEulerAngles.Z, bodyTurnFactor * bodyRotationVal, -88, 88)));
         }
         if (excavatorHand != null)
         {
             var t = excavatorHand.transform;
-            t.Rotate(handTurnFactor * handRotationVal, 0, 0);
-            t.localEulerAngles = new Vector3(ClampAngle(t.localEulerAngles.X, test1, test2), 0, 0);
+            t.localEulerAngles = new Vector3(Logged(CraneAnimations.LimitTurn(t.localEulerAngles.X, handTurnFactor * handRotationVal, test1, test2)), 0, 0);
         }
         if (excavatorTool != null) PlainX(excavatorTool.transform, toolTurnFactor * toolRotationVal, 2, 60);
         if (excavatorScoop != null) PlainX(excavatorScoop.transform, scoopTurnFactor * scoopRotationVal, 2, 90);
     }
 
-    // No unwrapping here: a part pushed just below 2° reads as ~357° and lands on the upper limit.
+    private float Logged(float angle)
+    {
+        Log.Write("angle: " + angle.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return angle;
+    }
+
+    // A plain clamp, no unwrapping, of where the turn takes the part from where it stands: read after
+    // the turn instead, a part pushed below 2° would read as ~357° and land on the upper stop, and one
+    // pushed past 90° would read folded back (93° as 87°).
     private static void PlainX(Transform t, float amount, float min, float max)
     {
-        t.Rotate(amount, 0, 0);
-        float x = t.localEulerAngles.X;
+        float x = t.localEulerAngles.X + amount;
         t.localEulerAngles = new Vector3(x < min ? min : x > max ? max : x, 0, 0);
     }
 }

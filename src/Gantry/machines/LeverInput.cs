@@ -5,7 +5,7 @@ using Gantry.Platform.UI;
 namespace Gantry.Machines;
 
 /// <summary>
-/// Feeds the lever keys and the gamepad's lever axes into the gameplay manager's four sliders, so
+/// Feeds the lever keys and buttons of the controls table and the gamepad's lever axes into the gameplay manager's four sliders, so
 /// keys, pad and mouse all work the machine the same way: while a key is held (or a stick is out
 /// of its dead zone) the slider is deflected through its value setter, and when the input lets go
 /// the slider springs back to 0. A slider the mouse is dragging is left alone while no key or
@@ -27,18 +27,20 @@ public sealed class LeverInput : Component
     {
         var g = gpm ?? arm?.gpm;
         if (g == null) return;
-        Feed(0, g.bodySlider, Key.X, Key.Z, "LeverBody");
-        Feed(1, g.handSlider, Key.R, Key.F, "LeverHand");
-        Feed(2, g.toolSlider, Key.T, Key.G, "LeverTool");
-        Feed(3, g.scoopSlider, Key.Y, Key.H, "LeverScoop");
+        Feed(0, g.bodySlider);
+        Feed(1, g.handSlider);
+        Feed(2, g.toolSlider);
+        Feed(3, g.scoopSlider);
     }
 
-    /// <summary>The deflection keys and pad ask for: ±1 for a key, the stick's value past the dead zone.</summary>
-    public float Deflection(Key plus, Key minus, string axis)
+    /// <summary>
+    /// The deflection that lever <paramref name="lever"/>'s keys and buttons (as the controls table
+    /// binds them) and its stick ask for: ±1 for a key or button, the stick's value past the dead zone.
+    /// </summary>
+    public float Deflection(int lever)
     {
-        float d = 0;
-        if (Input.GetKey(plus)) d += 1;
-        if (Input.GetKey(minus)) d -= 1;
+        var (minus, plus, axis) = ControlMap.Levers[lever];
+        float d = Input.controls.Pair(Engine.Current.Input, minus, plus);
         if (d == 0)
         {
             float a = Input.GetAxis(axis);
@@ -47,10 +49,10 @@ public sealed class LeverInput : Component
         return d;
     }
 
-    private void Feed(int lever, Slider? slider, Key plus, Key minus, string axis)
+    private void Feed(int lever, Slider? slider)
     {
         if (slider == null || !slider.sceneObject.activeInHierarchy) { _driving[lever] = false; return; }
-        float d = Deflection(plus, minus, axis);
+        float d = Deflection(lever);
         if (d != 0)
         {
             slider.value = d;

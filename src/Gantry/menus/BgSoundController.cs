@@ -1,10 +1,13 @@
+using Gantry.Platform.Audio;
 using Gantry.Platform.Core;
 
 namespace Gantry.Menus;
 
 /// <summary>
 /// Keeps one background-music object for the whole run: the first one created survives scene
-/// loads, copies in scenes loaded later remove themselves at the end of their first frame.
+/// loads, copies in scenes loaded later remove themselves at the end of their first frame. Before
+/// it goes, a copy gives the music that plays on its own volume: each scene's music object says
+/// how loud the music is there, so the menus bring it back up after a level has turned it down.
 /// </summary>
 public sealed class BgSoundController : Component
 {
@@ -22,6 +25,9 @@ public sealed class BgSoundController : Component
     {
         if (Alive(instance) && instance != this)
         {
+            var here = GetComponent<AudioSource>();
+            var playing = instance!.GetComponent<AudioSource>();
+            if (here != null && playing != null) playing.volume = here.volume;
             Destroy(sceneObject);
             return;
         }

@@ -27,7 +27,7 @@ public sealed class CharacterSelection : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyUp(Key.Escape)) return;
+        if (!Input.GetControlUp(Control.Back)) return;
         // The back key first closes an open unlock panel, then leaves as the back button does.
         if (IsOpen(confirmationPanel)) toggleConfirmationPanel(false);
         else if (IsOpen(completionPanel)) toggleCompletionPanel(false);

@@ -39,7 +39,7 @@ public sealed class LevelSelection : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyUp(Key.Escape)) toMainMenu();
+        if (Input.GetControlUp(Control.Back)) toMainMenu();
     }
 
     public void selectLevel(int num)

@@ -17,6 +17,9 @@ public sealed class MainMenu : Component
     public SceneObject? exitPanel;
     public SceneObject? loading;
 
+    /// <summary>The settings panel; while it is open the back key closes it instead of asking to quit.</summary>
+    public SettingsMenu? settings;
+
     protected override void Start()
     {
         Time.timeScale = 1;
@@ -28,7 +31,7 @@ public sealed class MainMenu : Component
     protected override void Update()
     {
         // The back key waits while the privacy panel stands in front of the menu.
-        if (GameConstants.policyPanelOn && Input.GetKeyUp(Key.Escape)) exitPanel?.SetActive(true);
+        if (GameConstants.policyPanelOn && Input.GetControlUp(Control.Back) && !SettingsMenu.TookBack(settings)) exitPanel?.SetActive(true);
     }
 
     public void toLevelSelection()

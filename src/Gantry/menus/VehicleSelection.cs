@@ -32,7 +32,7 @@ public sealed class VehicleSelection : Component
         if (currentCar == 1) Show(largeCar, smallCar, LargeCarName);
         else if (currentCar == 2) Show(smallCar, largeCar, SmallCarName);
         // The back key leaves as the back button does, like in the level selection.
-        if (Input.GetKeyUp(Key.Escape)) toMainMenu();
+        if (Input.GetControlUp(Control.Back)) toMainMenu();
     }
 
     private void Show(SceneObject? shown, SceneObject? hidden, string name)

@@ -37,297 +37,344 @@ public sealed partial class DestinationPoint : Component
             ArrowAim.PointAt(gpm.arrow[i], transform);
     }
 
-    // ---- Entry rules -------------------------------------------------------------------
+    // ---- The rules ---------------------------------------------------------------------------
+    //
+    // One row per rule: the point's own tag, the other object's tag, what else must hold (the
+    // level, the point's one-time flag, the shared carry flags; null for nothing), and the
+    // operation that carries the rule out. On each event every row of its table is tried, top to
+    // bottom; a pair of tags matches at most one row of a table.
+    //
+    // Operations are scheduled by name in two ways. nameof(x) names an operation this point has.
+    // A quoted name ("showSiteScene") names a step of the level's story that has no body: its
+    // delayed call falls due and does nothing. Giving such a step a body turns its quote into a nameof.
+
+    private readonly struct Rule
+    {
+        public Rule(string own, string other, Func<DestinationPoint, bool>? when, Action<DestinationPoint, SceneObject> then)
+        {
+            this.own = own;
+            this.other = other;
+            this.when = when;
+            this.then = then;
+        }
+
+        public readonly string own;
+        public readonly string other;
+        public readonly Func<DestinationPoint, bool>? when;
+        public readonly Action<DestinationPoint, SceneObject> then;
+    }
+
+    private static readonly Rule[] EntryRules =
+    {
+        new("Start", "pillar", Once, static (p, o) => p.partBroughtToStart(o)),
+        new("box", "scoop", ScoopLoaded, static (p, _) => p.loadTippedIntoBox()),
+        new("cargo", "scoop", ScoopEmpty, static (p, _) => p.loadDugFromPile()),
+        new("next", "Player", Once, static (p, _) => p.machineAtHandOverSpot()),
+        new("roller", "Player", Once, static (p, _) => p.machineAtRollerSpot()),
+        new("stone", "Player", Once, static (p, _) => p.machineAtStoneSpot()),
+        new("End", "pillar", Once, static (p, o) => p.lastPartSetInPlace(o)),
+        new("pillar", "pillar2", PlacementDue, static (p, o) => p.pillarSetOnItsBase(o)),
+        new("wall2", "HOOK", PickUpDue, static (p, o) => p.wallPartTakenByHook(o)),
+        new("wall", "wall2", PlacementDue, static (p, o) => p.wallPartSetDown(o)),
+        new("sand", "scoop", PickUpDue, static (p, _) => p.sandScooped()),
+        new("basket", "scoop", static p => PlacementDue(p) && GameConstants.activeLevel == 1, static (p, _) => p.sandTippedIntoBasket()),
+        new("End", "Player", Once, static (p, _) => p.machineAtFinish()),
+        new("End", "rock", Once, static (p, _) => p.rockPushedIntoFinish()),
+        new("water", "Player", static p => p.gpm != null, static (p, _) => p.machineInRiver()),
+    };
+
+    // Once per physics step and pair of colliders while the other object is inside.
+    private static readonly Rule[] StayRules =
+    {
+        new("rock", "HOOK", null, static (p, _) => p.drillRock()),
+        new("Start", "Player", null, static (p, _) => p.waitAtStart()),
+        new("test", "cargo", null, static (p, _) => p.waitWithCargo()),
+        new("Finish", "Player", static _ => GameConstants.activeLevel is 1 or 3, static (p, _) => p.unloadAtFinish()),
+        new("End", "Player", static _ => GameConstants.activeLevel is 3 or 5 or 8, static (p, _) => p.waitAtEnd()),
+    };
+
+    private static readonly Rule[] ExitRules =
+    {
+        new("rock", "HOOK", null, static (p, _) => p.stopDrilling()),
+        new("Start", "Player", null, static (p, _) => p.leaveStart()),
+        new("basket", "truck", static _ => GameConstants.activeLevel is 4 or 8, static (p, _) => p.truckLeavesBasket()),
+    };
+
+    private static bool Once(DestinationPoint p) => !p.oneTimeCheck;
+    private static bool ScoopLoaded(DestinationPoint _) => GameConstants.scoopCheck;
+    private static bool ScoopEmpty(DestinationPoint _) => !GameConstants.scoopCheck;
+    // Carried parts alternate: a pick-up needs no part picked up, a placement no part just placed.
+    private static bool PickUpDue(DestinationPoint _) => !GameConstants.snowCheck;
+    private static bool PlacementDue(DestinationPoint _) => !GameConstants.basketCheck;
+
+    private void Apply(Rule[] rules, SceneObject otherObj)
+    {
+        string own = tag, them = otherObj.tag;
+        for (int i = 0; i < rules.Length; i++)
+        {
+            ref readonly var r = ref rules[i];
+            if (r.own == own && r.other == them && (r.when == null || r.when(this))) r.then(this, otherObj);
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
         var otherObj = other.sceneObject;
-        string own = tag, them = otherObj.tag;
+        Log.Write("DP trigger: " + otherObj.tag + " entered " + tag);
+        Apply(EntryRules, otherObj);
+    }
+
+    protected override void OnTriggerStay(Collider other) => Apply(StayRules, other.sceneObject);
+
+    protected override void OnTriggerExit(Collider other) => Apply(ExitRules, other.sceneObject);
+
+    // ---- Entry rules -------------------------------------------------------------------------
+
+    /// <summary>A carried part brought into its place; the crane scene hands over the next one.</summary>
+    private void partBroughtToStart(SceneObject part)
+    {
+        oneTimeCheck = true;
+        objToShow?.SetActive(true);
+        objToHide?.SetActive(true);
+        switch (GameConstants.activeLevel)
+        {
+            case 2: level2CraneScene(); break;
+            case 3: level3CraneScene(); break;
+            case 4: level4CraneScene(); break;
+            case 5: level5CraneScene(); break;
+            case 10:
+                level10CraneScene();
+                part.transform.parent?.sceneObject.SetActive(false);
+                break;
+        }
+        part.SetActive(false);
+        sceneObject.SetActive(false);
+    }
+
+    /// <summary>The loaded scoop empties into the box; the second load completes the level.</summary>
+    private void loadTippedIntoBox()
+    {
+        GameConstants.scoopCheck = false;
+        gpm?.ca?.excavatorScoopSand?.SetActive(false);
+        gpm?.ca?.excavatorSandParticles?.SetActive(true);
+        Invoke(nameof(hideSand), 3f);
+        sandCount++;
+        if (sandCount < 2) show("Now Pick Up More Stand!");
+        else GameConstants.isLevelComplete = true;
+    }
+
+    /// <summary>An empty scoop takes a load from the pile, which sinks a little.</summary>
+    private void loadDugFromPile()
+    {
+        GameConstants.scoopCheck = true;
+        var p = transform.position;
+        transform.position = new System.Numerics.Vector3(p.X, p.Y - 0.3f, p.Z);
+        gpm?.ca?.excavatorScoopSand?.SetActive(true);
+        gpm?.ca?.excavatorSandParticles?.SetActive(false);
+        show("Now Dump the Stones outside the Sand Site!");
+    }
+
+    /// <summary>Driving onto the hand-over spot passes control to the next machine.</summary>
+    private void machineAtHandOverSpot()
+    {
+        oneTimeCheck = true;
+        objToHide?.SetActive(true);
+        objToShow?.SetActive(true);
+        sceneObject.SetActive(false);
         int level = GameConstants.activeLevel;
-        Log.Write("DP trigger: " + them + " entered " + own);
+        if (level == 11) showLevel11Scene();
+        else if (level == 15) showLevel15Scene();
+    }
 
-        // E1: a carried part brought into its place; the crane scene hands over the next one.
-        if (own == "Start" && them == "pillar" && !oneTimeCheck)
-        {
-            oneTimeCheck = true;
-            objToShow?.SetActive(true);
-            objToHide?.SetActive(true);
-            switch (level)
-            {
-                case 2: level2CraneScene(); break;
-                case 3: level3CraneScene(); break;
-                case 4: level4CraneScene(); break;
-                case 5: level5CraneScene(); break;
-                case 10:
-                    level10CraneScene();
-                    otherObj.transform.parent?.sceneObject.SetActive(false);
-                    break;
-            }
-            otherObj.SetActive(false);
-            sceneObject.SetActive(false);
-        }
+    /// <summary>The roller spot brings in the next machine.</summary>
+    private void machineAtRollerSpot()
+    {
+        oneTimeCheck = true;
+        objToHide?.SetActive(false);
+        objToShow?.SetActive(true);
+        nextMachine?.SetActive(true);
+        sceneObject.SetActive(false);
+    }
 
-        // E2: the loaded scoop empties into the box.
-        if (own == "box" && them == "scoop" && GameConstants.scoopCheck)
-        {
-            GameConstants.scoopCheck = false;
-            gpm?.ca?.excavatorScoopSand?.SetActive(false);
-            gpm?.ca?.excavatorSandParticles?.SetActive(true);
-            Invoke(nameof(hideSand), 3f);
-            sandCount++;
-            if (sandCount < 2) show("Now Pick Up More Stand!");
-            else GameConstants.isLevelComplete = true;
-        }
+    private void machineAtStoneSpot()
+    {
+        oneTimeCheck = true;
+        objToShow?.SetActive(true);
+    }
 
-        // E3: an empty scoop takes a load from the pile, which sinks a little.
-        if (own == "cargo" && them == "scoop" && !GameConstants.scoopCheck)
-        {
-            GameConstants.scoopCheck = true;
-            var p = transform.position;
-            transform.position = new System.Numerics.Vector3(p.X, p.Y - 0.3f, p.Z);
-            gpm?.ca?.excavatorScoopSand?.SetActive(true);
-            gpm?.ca?.excavatorSandParticles?.SetActive(false);
-            show("Now Dump the Stones outside the Sand Site!");
-        }
+    /// <summary>The last part set in place completes the level.</summary>
+    private void lastPartSetInPlace(SceneObject part)
+    {
+        objToShow?.SetActive(true);
+        part.SetActive(false);
+        sceneObject.SetActive(false);
+        if (GameConstants.activeLevel == 10) part.transform.parent?.sceneObject.SetActive(false);
+        Invoke(nameof(Complete), 2f);
+        oneTimeCheck = true;
+    }
 
-        // E4: driving onto the hand-over spot passes control to the next machine.
-        if (own == "next" && them == "Player" && !oneTimeCheck)
-        {
-            oneTimeCheck = true;
-            objToHide?.SetActive(true);
-            objToShow?.SetActive(true);
-            sceneObject.SetActive(false);
-            if (level == 11) showLevel11Scene();
-            else if (level == 15) showLevel15Scene();
-        }
+    private void pillarSetOnItsBase(SceneObject pillar)
+    {
+        Destroy(pillar);
+        GameConstants.hitCount++;
+        show("Now Pick Up Another Pillar Using Crane Machine!");
+        GameConstants.basketCheck = true;
+        GameConstants.snowCheck = false;
+        var c = GetComponent<Collider>();
+        if (c != null) c.enabled = false;
+    }
 
-        // E5: the roller spot brings in the next machine.
-        if (own == "roller" && them == "Player" && !oneTimeCheck)
+    /// <summary>The hook picks up a wall part, which travels with it from now on.</summary>
+    private void wallPartTakenByHook(SceneObject hook)
+    {
+        transform.SetParent(hook.transform, true);
+        show("Now Put this Wall on the Marked Destination!");
+        GameConstants.basketCheck = false;
+        GameConstants.snowCheck = true;
+    }
+
+    private void wallPartSetDown(SceneObject wallPart)
+    {
+        Destroy(wallPart);
+        GameConstants.hitCount++;
+        show("Now Pick Up Another Wall Using Crane Machine!");
+        GameConstants.basketCheck = true;
+        GameConstants.snowCheck = false;
+        sceneObject.SetActive(false);
+    }
+
+    private void sandScooped()
+    {
+        gpm?.ca?.excavatorScoopSand?.SetActive(true);
+        GameConstants.basketCheck = false;
+        GameConstants.snowCheck = true;
+    }
+
+    private void sandTippedIntoBasket()
+    {
+        gpm?.ca?.excavatorSandParticles?.SetActive(true);
+        Invoke(nameof(hideSand), 3f);
+        GameConstants.snowCheck = false;
+        GameConstants.basketCheck = true;
+    }
+
+    /// <summary>The machine reaches the finish.</summary>
+    private void machineAtFinish()
+    {
+        if (GameConstants.activeLevel == 7)
         {
-            oneTimeCheck = true;
             objToHide?.SetActive(false);
             objToShow?.SetActive(true);
-            nextMachine?.SetActive(true);
-            sceneObject.SetActive(false);
         }
+        Invoke(nameof(Complete), 1f);
+        oneTimeCheck = true;
+    }
 
-        // E6
-        if (own == "stone" && them == "Player" && !oneTimeCheck)
+    /// <summary>Rocks pushed into the finish count up to the third.</summary>
+    private void rockPushedIntoFinish()
+    {
+        if (GameConstants.hitCount >= 2)
         {
-            oneTimeCheck = true;
-            objToShow?.SetActive(true);
-        }
-
-        // E7: the last part set in place completes the level.
-        if (own == "End" && them == "pillar" && !oneTimeCheck)
-        {
-            objToShow?.SetActive(true);
-            otherObj.SetActive(false);
-            sceneObject.SetActive(false);
-            if (level == 10) otherObj.transform.parent?.sceneObject.SetActive(false);
-            Invoke(nameof(Complete), 2f);
-            oneTimeCheck = true;
-        }
-
-        // E8
-        if (own == "pillar" && them == "pillar2" && !GameConstants.basketCheck)
-        {
-            Destroy(otherObj);
-            GameConstants.hitCount++;
-            show("Now Pick Up Another Pillar Using Crane Machine!");
-            GameConstants.basketCheck = true;
-            GameConstants.snowCheck = false;
-            var c = GetComponent<Collider>();
-            if (c != null) c.enabled = false;
-        }
-
-        // E9: the hook picks up a wall part, which travels with it from now on.
-        if (own == "wall2" && them == "HOOK" && !GameConstants.snowCheck)
-        {
-            transform.SetParent(otherObj.transform, true);
-            show("Now Put this Wall on the Marked Destination!");
-            GameConstants.basketCheck = false;
-            GameConstants.snowCheck = true;
-        }
-
-        // E10
-        if (own == "wall" && them == "wall2" && !GameConstants.basketCheck)
-        {
-            Destroy(otherObj);
-            GameConstants.hitCount++;
-            show("Now Pick Up Another Wall Using Crane Machine!");
-            GameConstants.basketCheck = true;
-            GameConstants.snowCheck = false;
-            sceneObject.SetActive(false);
-        }
-
-        // E11
-        if (own == "sand" && them == "scoop" && !GameConstants.snowCheck)
-        {
-            gpm?.ca?.excavatorScoopSand?.SetActive(true);
-            GameConstants.basketCheck = false;
-            GameConstants.snowCheck = true;
-        }
-
-        // E12
-        if (own == "basket" && them == "scoop" && !GameConstants.basketCheck && level == 1)
-        {
-            gpm?.ca?.excavatorSandParticles?.SetActive(true);
-            Invoke(nameof(hideSand), 3f);
-            GameConstants.snowCheck = false;
-            GameConstants.basketCheck = true;
-        }
-
-        // E13: the machine reaches the finish.
-        if (own == "End" && them == "Player" && !oneTimeCheck)
-        {
-            if (level == 7)
-            {
-                objToHide?.SetActive(false);
-                objToShow?.SetActive(true);
-            }
             Invoke(nameof(Complete), 1f);
             oneTimeCheck = true;
         }
+        else GameConstants.hitCount++;
+    }
 
-        // E14: rocks pushed into the finish count up to the third.
-        if (own == "End" && them == "rock" && !oneTimeCheck)
-        {
-            if (GameConstants.hitCount >= 2)
-            {
-                Invoke(nameof(Complete), 1f);
-                oneTimeCheck = true;
-            }
-            else GameConstants.hitCount++;
-        }
-
-        // E15: into the river.
-        if (own == "water" && them == "Player" && gpm != null)
-        {
-            gpm.failReason ??= RiverFailMessage;
-            gpm.GameOver();
-        }
+    private void machineInRiver()
+    {
+        gpm!.failReason ??= RiverFailMessage;
+        gpm.GameOver();
     }
 
     /// <summary>What the fail panel says after a machine has gone into the river.</summary>
     public const string RiverFailMessage = "The machine went into the river! Keep to the roads and the site.";
 
-    // ---- Stay rules (once per physics step and pair) ------------------------------------
+    // ---- Stay rules ----------------------------------------------------------------------------
 
-    protected override void OnTriggerStay(Collider other)
+    /// <summary>Drilling a rock with the hook: the bar fills whatever its flag says.</summary>
+    private void drillRock()
     {
-        string own = tag, them = other.sceneObject.tag;
-        int level = GameConstants.activeLevel;
-
-        // S1: drilling a rock with the hook.
-        if (own == "rock" && them == "HOOK")
+        drillerParticles?.SetActive(true);
+        gpm?.radialProgressBar?.SetActive(true);
+        float fill = addToBar(0.1f * Time.deltaTime);
+        if (fill >= 1f && !oneTimeCheck)
         {
-            drillerParticles?.SetActive(true);
-            gpm?.radialProgressBar?.SetActive(true);
-            float fill = addToBar(0.1f * Time.deltaTime);
-            if (fill >= 1f && !oneTimeCheck)
-            {
-                Invoke(nameof(showRocks), 0.6f);
-                oneTimeCheck = true;
-            }
+            Invoke(nameof(showRocks), 0.6f);
+            oneTimeCheck = true;
         }
+    }
 
-        // S2: waiting in a start spot.
-        if (own == "Start" && them == "Player")
+    /// <summary>Waiting in a start spot: a full bar fades to the level's next step.</summary>
+    private void waitAtStart()
+    {
+        if (!fillBarThenFade()) return;
+        switch (GameConstants.activeLevel)
         {
-            barStep();
-            if (barFull())
-            {
-                barFinish();
-                gpm?.fadeIn(1.5f);
-                switch (level)
+            case 1: Invoke("changeExcaCam", 1.2f); break;
+            case 2: Invoke("showStoneThrowCS", 1.2f); break;
+            case 3:
+                if (!GameConstants.firstObjectiveCleared)
                 {
-                    case 1: Invoke("changeExcaCam", 1.2f); break;
-                    case 2: Invoke("showStoneThrowCS", 1.2f); break;
-                    case 3:
-                        if (!GameConstants.firstObjectiveCleared)
-                        {
-                            GameConstants.firstObjectiveCleared = true;
-                            Invoke("showNextMachine", 1.2f);
-                        }
-                        else if (!GameConstants.secondObjectiveCleared)
-                        {
-                            GameConstants.secondObjectiveCleared = true;
-                            Invoke("startLevel3Loader", 1.2f);
-                        }
-                        else Invoke("startLevel3Roller", 1.2f);
-                        break;
-                    case 5:
-                        if (!GameConstants.firstObjectiveCleared)
-                        {
-                            GameConstants.firstObjectiveCleared = true;
-                            Invoke("startLevel5ConcreteFill", 1.2f);
-                        }
-                        else Invoke("startLevel5ConcreteDump", 1.2f);
-                        break;
-                    case 8: Invoke("startLevel8Crane", 1.2f); break;
+                    GameConstants.firstObjectiveCleared = true;
+                    Invoke("showNextMachine", 1.2f);
                 }
-                oneTimeCheck = true;
-            }
+                else if (!GameConstants.secondObjectiveCleared)
+                {
+                    GameConstants.secondObjectiveCleared = true;
+                    Invoke("startLevel3Loader", 1.2f);
+                }
+                else Invoke("startLevel3Roller", 1.2f);
+                break;
+            case 5:
+                if (!GameConstants.firstObjectiveCleared)
+                {
+                    GameConstants.firstObjectiveCleared = true;
+                    Invoke("startLevel5ConcreteFill", 1.2f);
+                }
+                else Invoke("startLevel5ConcreteDump", 1.2f);
+                break;
+            case 8: Invoke("startLevel8Crane", 1.2f); break;
         }
-
-        // S3
-        if (own == "test" && them == "cargo")
-        {
-            barStep();
-            if (barFull())
-            {
-                barFinish();
-                gpm?.fadeIn(1.5f);
-                Invoke("startLevel8Loader", 1.2f);
-                oneTimeCheck = true;
-            }
-        }
-
-        // S4: unloading at the finish spot.
-        if (own == "Finish" && them == "Player" && (level == 1 || level == 3))
-        {
-            barStep();
-            if (barFull())
-            {
-                barFinish();
-                gpm?.fadeIn(1.5f);
-                Invoke(level == 1 ? nameof(moveTruckToSite) : "showSiteScene", 1.2f);
-                oneTimeCheck = true;
-            }
-        }
-
-        // S5: the bar shows while the machine waits at the finish; the entry has already completed the level.
-        if (own == "End" && them == "Player" && (level == 3 || level == 5 || level == 8))
-            barStep();
+        oneTimeCheck = true;
     }
 
-    // ---- Exit rules ----------------------------------------------------------------------
-
-    protected override void OnTriggerExit(Collider other)
+    private void waitWithCargo()
     {
-        string own = tag, them = other.sceneObject.tag;
-        int level = GameConstants.activeLevel;
-
-        // X1
-        if (own == "rock" && them == "HOOK")
-        {
-            drillerParticles?.SetActive(false);
-            gpm?.radialProgressBar?.SetActive(false);
-            setBar(0f);
-        }
-
-        // X2: leaving a start spot throws away the progress.
-        if (own == "Start" && them == "Player")
-        {
-            gpm?.radialProgressBar?.SetActive(false);
-            setBar(0f);
-        }
-
-        // X3
-        if (own == "basket" && them == "truck" && (level == 4 || level == 8))
-            dumperParticles?.SetActive(false);
+        if (!fillBarThenFade()) return;
+        Invoke("startLevel8Loader", 1.2f);
+        oneTimeCheck = true;
     }
+
+    /// <summary>Unloading at the finish spot.</summary>
+    private void unloadAtFinish()
+    {
+        if (!fillBarThenFade()) return;
+        if (GameConstants.activeLevel == 1) Invoke(nameof(moveTruckToSite), 1.2f);
+        else Invoke("showSiteScene", 1.2f);
+        oneTimeCheck = true;
+    }
+
+    /// <summary>The bar shows while the machine waits at the finish; the entry has already completed the level.</summary>
+    private void waitAtEnd() => barStep();
+
+    // ---- Exit rules ----------------------------------------------------------------------------
+
+    private void stopDrilling()
+    {
+        drillerParticles?.SetActive(false);
+        gpm?.radialProgressBar?.SetActive(false);
+        setBar(0f);
+    }
+
+    /// <summary>Leaving a start spot throws away the progress.</summary>
+    private void leaveStart()
+    {
+        gpm?.radialProgressBar?.SetActive(false);
+        setBar(0f);
+    }
+
+    private void truckLeavesBasket() => dumperParticles?.SetActive(false);
 
     // ---- The shared radial bar -----------------------------------------------------------
 
@@ -339,6 +386,17 @@ public sealed partial class DestinationPoint : Component
     }
 
     private bool barFull() => barFill() >= 1f && !oneTimeCheck;
+
+    // A waiting spot's bar: a step of it, and once full, its finish and the fade to the next step of
+    // the level. True on the step that filled it.
+    private bool fillBarThenFade()
+    {
+        barStep();
+        if (!barFull()) return false;
+        barFinish();
+        gpm?.fadeIn(1.5f);
+        return true;
+    }
 
     private void barFinish()
     {

@@ -11,6 +11,7 @@ namespace Gantry.Objectives;
 /// screen and hands control back to the player (completing level 1, and on level 4 and above
 /// opening the next destination first and completing on the second run). It also walks the
 /// civilian who brought the can back off, and every "Enemy" it hits costs 3 s on the clock.
+/// One collection runs at a time.
 /// </summary>
 public sealed class GarbageTruck : Component
 {
@@ -33,10 +34,17 @@ public sealed class GarbageTruck : Component
     public SceneObject? garbage;
     public SceneObject? nextDestination;
 
+    // From the lift until control is handed back: a second call meanwhile would start a second
+    // chain whose hand-back counts as one more collection.
+    private bool collectionCheck;
+
     // ---- Collection: 0 s lift, 7 s empty, 14 s fade, 15.3 s back to the player ----
 
+    /// <summary>Starts a collection; one at a time, so a call while one runs does nothing.</summary>
     public void pickUpGarbage()
     {
+        if (collectionCheck) return;
+        collectionCheck = true;
         if (trashCan != null && hooks != null) trashCan.transform.SetParent(hooks.transform, true);
         GetComponent<Animator>()?.SetBool("isPick", true);
         Invoke(nameof(dropGarbage), LiftTime);
@@ -57,6 +65,7 @@ public sealed class GarbageTruck : Component
     /// <summary>Behind the black screen: the can goes back to the truck and away, and the player gets camera, controls and machine back.</summary>
     public void returnToGame()
     {
+        collectionCheck = false;
         if (trashCan != null)
         {
             trashCan.transform.SetParent(transform, true);

@@ -150,18 +150,36 @@ public sealed class MobAdsNetwork : Component, IAdMediationWrapper
         sdk.SetIsAgeRestrictedUser(false);
     }
 
-    // ---- interstitial -----------------------------------------------------------------------
+    // ---- the three full-screen formats: one set of handlers each ------------------------------
 
     private void InitializeInterstitialAds()
     {
-        var e = sdk.Interstitial;
-        e.OnAdLoadedEvent += OnInterstitialLoadedEvent;
-        e.OnAdLoadFailedEvent += OnInterstitialFailedEvent;
-        e.OnAdDisplayFailedEvent += InterstitialFailedToDisplayEvent;
-        e.OnAdHiddenEvent += OnInterstitialDismissedEvent;
-        e.OnAdRevenuePaidEvent += OnInterstitialRevenuePaidEvent;
+        new FullScreenAdHandlers(this, AdFormat.Interstitial, "Interstitial", nameof(LoadInterstitial), LoadInterstitial).Register(sdk.Interstitial);
         LoadInterstitial();
     }
+
+    private void InitializeRewardedAds()
+    {
+        new FullScreenAdHandlers(this, AdFormat.Rewarded, "Rewarded ad", nameof(LoadRewardedAd), LoadRewardedAd).Register(sdk.Rewarded);
+        LoadRewardedAd();
+    }
+
+    private void InitializeRewardedInterstitialAds()
+    {
+        new FullScreenAdHandlers(this, AdFormat.RewardedInterstitial, "Rewarded interstitial ad", nameof(LoadRewardedInterstitialAd), LoadRewardedInterstitialAd)
+            .Register(sdk.RewardedInterstitial);
+        LoadRewardedInterstitialAd();
+    }
+
+    /// <summary>The consecutive failed loads of a full-screen format, the field its back-off counts in.</summary>
+    internal ref int RetryAttempt(AdFormat format)
+    {
+        if (format == AdFormat.Interstitial) return ref interstitialRetryAttempt;
+        if (format == AdFormat.Rewarded) return ref rewardedRetryAttempt;
+        return ref rewardedInterstitialRetryAttempt;
+    }
+
+    // ---- interstitial -----------------------------------------------------------------------
 
     public void LoadInterstitial()
     {
@@ -181,47 +199,7 @@ public sealed class MobAdsNetwork : Component, IAdMediationWrapper
         LoadInterstitial();
     }
 
-    private void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo)
-    {
-        Log.Write("Interstitial loaded");
-        interstitialRetryAttempt = 0;
-    }
-
-    private void OnInterstitialFailedEvent(string adUnitId, AdError error)
-    {
-        Log.Write("Interstitial failed to load with error code: " + error.code);
-        Retry(ref interstitialRetryAttempt, nameof(LoadInterstitial));
-    }
-
-    private void InterstitialFailedToDisplayEvent(string adUnitId, AdError error, AdInfo adInfo)
-    {
-        Log.Write("Interstitial failed to display with error code: " + error.code);
-        LoadInterstitial();
-    }
-
-    private void OnInterstitialDismissedEvent(string adUnitId, AdInfo adInfo)
-    {
-        Log.Write("Interstitial dismissed");
-        LoadInterstitial();
-    }
-
-    private void OnInterstitialRevenuePaidEvent(string adUnitId, AdInfo adInfo) => Log.Write("Interstitial revenue paid");
-
     // ---- rewarded ---------------------------------------------------------------------------
-
-    private void InitializeRewardedAds()
-    {
-        var e = sdk.Rewarded;
-        e.OnAdLoadedEvent += OnRewardedAdLoadedEvent;
-        e.OnAdLoadFailedEvent += OnRewardedAdFailedEvent;
-        e.OnAdDisplayFailedEvent += OnRewardedAdFailedToDisplayEvent;
-        e.OnAdDisplayedEvent += OnRewardedAdDisplayedEvent;
-        e.OnAdClickedEvent += OnRewardedAdClickedEvent;
-        e.OnAdHiddenEvent += OnRewardedAdDismissedEvent;
-        e.OnAdReceivedRewardEvent += OnRewardedAdReceivedRewardEvent;
-        e.OnAdRevenuePaidEvent += OnRewardedAdRevenuePaidEvent;
-        LoadRewardedAd();
-    }
 
     public void LoadRewardedAd()
     {
@@ -248,7 +226,9 @@ public sealed class MobAdsNetwork : Component, IAdMediationWrapper
             return;
         }
         Log.Write("Rewarded Ad Not Ready...");
+        // Answered: the request is over, and a reward that comes later is not its reward.
         var fail = failAction;
+        successAction = null;
         failAction = null;
         if (fail != null && CallerStillThere(fail)) fail();
     }
@@ -273,56 +253,7 @@ public sealed class MobAdsNetwork : Component, IAdMediationWrapper
     private bool CallerStillThere(Action action) =>
         action.Target is Component c ? !c.isDestroyed : _actionScene == Engine.Current.Scenes.ActiveScene;
 
-    private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo)
-    {
-        Log.Write("Rewarded ad loaded");
-        rewardedRetryAttempt = 0;
-    }
-
-    private void OnRewardedAdFailedEvent(string adUnitId, AdError error)
-    {
-        Log.Write("Rewarded ad failed to load with error code: " + error.code);
-        Retry(ref rewardedRetryAttempt, nameof(LoadRewardedAd));
-    }
-
-    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, AdError error, AdInfo adInfo)
-    {
-        Log.Write("Rewarded ad failed to display with error code: " + error.code);
-        LoadRewardedAd();
-    }
-
-    private void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo) => Log.Write("Rewarded ad displayed");
-    private void OnRewardedAdClickedEvent(string adUnitId, AdInfo adInfo) => Log.Write("Rewarded ad clicked");
-
-    private void OnRewardedAdDismissedEvent(string adUnitId, AdInfo adInfo)
-    {
-        Log.Write("Rewarded ad dismissed");
-        LoadRewardedAd();
-    }
-
-    private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
-    {
-        Log.Write("Rewarded ad received reward");
-        OnSuccess();
-    }
-
-    private void OnRewardedAdRevenuePaidEvent(string adUnitId, AdInfo adInfo) => Log.Write("Rewarded ad revenue paid");
-
     // ---- rewarded interstitial --------------------------------------------------------------
-
-    private void InitializeRewardedInterstitialAds()
-    {
-        var e = sdk.RewardedInterstitial;
-        e.OnAdLoadedEvent += OnRewardedInterstitialAdLoadedEvent;
-        e.OnAdLoadFailedEvent += OnRewardedInterstitialAdFailedEvent;
-        e.OnAdDisplayFailedEvent += OnRewardedInterstitialAdFailedToDisplayEvent;
-        e.OnAdDisplayedEvent += OnRewardedInterstitialAdDisplayedEvent;
-        e.OnAdClickedEvent += OnRewardedInterstitialAdClickedEvent;
-        e.OnAdHiddenEvent += OnRewardedInterstitialAdDismissedEvent;
-        e.OnAdReceivedRewardEvent += OnRewardedInterstitialAdReceivedRewardEvent;
-        e.OnAdRevenuePaidEvent += OnRewardedInterstitialAdRevenuePaidEvent;
-        LoadRewardedInterstitialAd();
-    }
 
     public void LoadRewardedInterstitialAd()
     {
@@ -340,41 +271,6 @@ public sealed class MobAdsNetwork : Component, IAdMediationWrapper
         Log.Write("Showing Rewarded Ad...");
         sdk.ShowRewardedInterstitialAd(RewardedInterstitialAdUnitId);
     }
-
-    private void OnRewardedInterstitialAdLoadedEvent(string adUnitId, AdInfo adInfo)
-    {
-        Log.Write("Rewarded interstitial ad loaded");
-        rewardedInterstitialRetryAttempt = 0;
-    }
-
-    private void OnRewardedInterstitialAdFailedEvent(string adUnitId, AdError error)
-    {
-        Log.Write("Rewarded interstitial ad failed to load with error code: " + error.code);
-        Retry(ref rewardedInterstitialRetryAttempt, nameof(LoadRewardedInterstitialAd));
-    }
-
-    private void OnRewardedInterstitialAdFailedToDisplayEvent(string adUnitId, AdError error, AdInfo adInfo)
-    {
-        Log.Write("Rewarded interstitial ad failed to display with error code: " + error.code);
-        LoadRewardedInterstitialAd();
-    }
-
-    private void OnRewardedInterstitialAdDisplayedEvent(string adUnitId, AdInfo adInfo) => Log.Write("Rewarded interstitial ad displayed");
-    private void OnRewardedInterstitialAdClickedEvent(string adUnitId, AdInfo adInfo) => Log.Write("Rewarded interstitial ad clicked");
-
-    private void OnRewardedInterstitialAdDismissedEvent(string adUnitId, AdInfo adInfo)
-    {
-        Log.Write("Rewarded interstitial ad dismissed");
-        LoadRewardedInterstitialAd();
-    }
-
-    private void OnRewardedInterstitialAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
-    {
-        Log.Write("Rewarded interstitial ad received reward");
-        OnSuccess();
-    }
-
-    private void OnRewardedInterstitialAdRevenuePaidEvent(string adUnitId, AdInfo adInfo) => Log.Write("Rewarded interstitial ad revenue paid");
 
     // ---- banner and medium rectangle --------------------------------------------------------
 
@@ -438,10 +334,4 @@ public sealed class MobAdsNetwork : Component, IAdMediationWrapper
 
     /// <summary>Seconds of game time before the load after <paramref name="attempt"/> consecutive failures: 2, 4, 8, 16, 32, then 64.</summary>
     public static float RetryDelay(int attempt) => MathF.Pow(2, Math.Min(6, attempt));
-
-    private void Retry(ref int attempt, string loadOperation)
-    {
-        attempt++;
-        Invoke(loadOperation, RetryDelay(attempt));
-    }
 }

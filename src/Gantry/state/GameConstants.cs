@@ -10,7 +10,7 @@ public static class GameConstants
     public static int activeLevel = 1;
     public static int activeCharacter = 1;
 
-    // Level-run flags and counters (reset by the gameplay manager on each level run, except scoopCheck).
+    // Level-run flags and counters (reset by the gameplay manager on each level run).
     public static bool isLevelComplete;
     public static bool isLevelFail;
     public static int hitCount;

@@ -165,4 +165,118 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(stamp, File.ReadAllBytes(MainFile));
         Assert.False(File.Exists(BackupFile));
     }
+
+    // ---- values checked on load ----
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
+    [InlineData(int.MinValue, 1)]
+    [InlineData(99_999, 31)]
+    [InlineData(int.MaxValue, 31)]
+    public void A_stored_value_outside_its_range_is_clamped_with_one_warning_naming_the_key(int stored, int loaded)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(MainFile, $"{{\"unlockedLevels\":{stored},\"car1\":1,\"privacy\":1}}");
+        var engine = Open();
+        engine.Settings.Limit("unlockedLevels", 1, 31);
+        engine.Settings.Limit("car1", 0, 1);
+        Assert.Equal(loaded, engine.Settings.GetInt("unlockedLevels"));
+        Assert.Equal(1, engine.Settings.GetInt("car1"));
+        var warning = Assert.Single(Warnings(engine));
+        Assert.Contains("unlockedLevels", warning);
+        Assert.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), warning);
+
+        // the corrected value is what the orderly end saves
+        engine.Shutdown();
+        Assert.Equal(loaded, Open().Settings.GetInt("unlockedLevels"));
+    }
+
+    [Fact]
+    public void Values_in_range_and_keys_without_a_value_are_left_alone()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(MainFile, "{\"unlockedLevels\":4}");
+        var engine = Open();
+        engine.Settings.Limit("unlockedLevels", 1, 31);
+        engine.Settings.Limit("car2", 0, 1);
+        Assert.Equal(4, engine.Settings.GetInt("unlockedLevels"));
+        Assert.False(engine.Settings.HasKey("car2"));
+        Assert.False(engine.Settings.HasUnsavedChanges);
+        Assert.Empty(Warnings(engine));
+    }
+
+    [Fact]
+    public void A_settings_file_over_1_MiB_is_treated_as_damaged_and_not_read()
+    {
+        Directory.CreateDirectory(_dir);
+        using (var w = new StreamWriter(MainFile))
+        {
+            w.Write("{\"unlockedLevels\":9");
+            for (int i = 0; i < 120_000; i++) w.Write($",\"k{i}\":{i}");
+            w.Write('}');
+        }
+        Assert.True(new FileInfo(MainFile).Length > SettingsStore.MaxFileBytes);
+        File.WriteAllText(BackupFile, GoodBackup);
+
+        var engine = Open();
+        Assert.Equal(4, engine.Settings.GetInt("unlockedLevels"));
+        Assert.False(engine.Settings.HasKey("k5"));
+        Assert.Contains("larger than 1 MiB; using the backup", Assert.Single(Warnings(engine)));
+
+        // the next save writes a small file and never keeps the huge one as the backup
+        engine.Settings.Save();
+        Assert.True(new FileInfo(MainFile).Length < 1000);
+        Assert.Equal(GoodBackup, File.ReadAllText(BackupFile));
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_a_directory_is_reported_at_load()
+    {
+        Directory.CreateDirectory(MainFile);
+        var engine = Open();
+        Assert.Contains("is a directory", Assert.Single(Warnings(engine)));
+        Assert.Equal(1, engine.Settings.GetInt("unlockedLevels", 1));
+    }
+
+    // ---- saves off the frame ----
+
+    [Fact]
+    public void A_background_save_reaches_the_disk_and_the_orderly_end_waits_for_it()
+    {
+        var engine = Open();
+        var store = engine.Settings;
+        store.SaveInBackground = true;
+        for (int i = 1; i <= 50; i++)
+        {
+            store.SetInt("unlockedLevels", i);
+            store.Save();
+        }
+        Assert.Equal(50, store.SaveCount);
+        Assert.False(store.HasUnsavedChanges);
+        engine.Shutdown();
+        Assert.False(store.SavePending);
+        Assert.Contains("\"unlockedLevels\":50", File.ReadAllText(MainFile));
+        Assert.Equal(50, Open().Settings.GetInt("unlockedLevels"));
+        Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_background_save_that_fails_is_reported_once_and_the_changes_stay_unsaved()
+    {
+        Directory.CreateDirectory(MainFile); // the rename onto it fails every time
+        var engine = Open();
+        var stderr = new StringWriter();
+        engine.Log.WarningOutput = stderr;
+        engine.Settings.SaveInBackground = true;
+        engine.Settings.SetInt("privacy", 1);
+        engine.Settings.Save();
+        engine.Settings.WaitForPendingSave();
+        Assert.True(engine.Settings.HasUnsavedChanges);
+        engine.Settings.Save();
+        engine.Shutdown();
+        Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("settings: cannot write", stderr.ToString());
+        Assert.True(Warnings(engine).Count(w => w.Contains("could not be saved", StringComparison.Ordinal)) >= 2);
+    }
 }

@@ -89,6 +89,30 @@ public sealed class VehicleCameraTests : IDisposable
         Assert.True(_cam.transform.position.X < -5, "swung round to the side");
     }
 
+    /// <summary>The player's camera sensitivity scales the orbit's turn, and invert flips it up and down only.</summary>
+    [Theory]
+    [InlineData(1f, false, 30f, -3f)]
+    [InlineData(2f, false, 60f, -6f)]
+    [InlineData(0.5f, true, 15f, 1.5f)]
+    public void Orbit_follows_the_camera_sensitivity_and_invert(float sensitivity, bool invert, float yaw, float pitchChange)
+    {
+        Build();
+        _cam.ChangeCamera(VehicleCameraMode.Orbit);
+        _f.Engine.Input.controls.SetCameraSensitivity(sensitivity);
+        _f.Engine.Input.controls.SetInvertCamera(invert);
+        _f.Run(1);
+        float pitch = _cam.orbitPitch;
+        var input = _f.Engine.Input;
+        input.SetPointerPosition(new Vector2(600, 360));
+        _f.Run(1);
+        input.SetMouseButton(1, true);
+        input.SetPointerPosition(new Vector2(700, 350)); // 100 px right, 10 px up
+        _f.Run(1);
+        input.SetMouseButton(1, false);
+        Assert.InRange(_cam.orbitYaw, yaw - 0.5f, yaw + 0.5f);
+        Assert.Equal(pitch + pitchChange, _cam.orbitPitch, 2);
+    }
+
     [Fact]
     public void Switching_the_followed_vehicle_glides_over_and_arrives()
     {

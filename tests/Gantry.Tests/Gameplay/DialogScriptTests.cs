@@ -80,6 +80,33 @@ public sealed class DialogScriptTests : IDisposable
         Assert.False(_gpm.typeWriterSound.isPlaying);
     }
 
+    // Letters follow the time since typing began: at any frame rate letter k shows within one frame
+    // of (k − 1) × speed, and 60 letters take their 7.5 s, not a frame more per letter.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(50)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_text_takes_its_stated_time_within_one_frame_at_any_frame_rate(int fps)
+    {
+        string story = new string('a', 30) + new string('b', 30);
+        float dt = 1f / fps;
+        _dialog.showObjectiveBox(story);
+        var shownAt = new List<float> { 0 };
+        float okAt = -1;
+        for (int frame = 1; frame <= fps * 10 && okAt < 0; frame++)
+        {
+            _f.Run(1, dt);
+            while (shownAt.Count < _dialog.dialogText!.text.Length - 1) shownAt.Add(frame * dt);
+            if (_dialog.okBtn!.activeSelf) okAt = frame * dt;
+        }
+        Assert.Equal(" " + story, _dialog.dialogText!.text);
+        for (int k = 0; k < story.Length; k++)
+            Assert.InRange(shownAt[k], k * _dialog.speed - 1e-4f, k * _dialog.speed + dt + 1e-4f);
+        Assert.InRange(okAt, 7.5f - 1e-4f, 7.5f + dt + 1e-4f);
+        Assert.False(_gpm.typeWriterSound!.isPlaying);
+    }
+
     [Fact]
     public void The_last_wait_ends_exactly_one_interval_after_the_last_character()
     {

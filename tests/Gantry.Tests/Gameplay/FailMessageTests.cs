@@ -7,6 +7,8 @@ namespace Gantry.Tests.Gameplay;
 /// <summary>The fail panel tells the player what ended the run.</summary>
 public sealed class FailMessageTests : IDisposable
 {
+    private const string RiverText = "The machine went into the river! Keep to the roads and the site.";
+
     private readonly GameFixture _f = new();
     public void Dispose() => _f.Dispose();
 
@@ -18,7 +20,7 @@ public sealed class FailMessageTests : IDisposable
         gpm.time!.timeLeft = 1.5f;
         _f.RunSeconds(1f);
         Assert.Equal("fail", Gantry.State.GameConstants.firstOutcome);
-        Assert.Equal(GamePlayManager.TimeUpFailMessage, gpm.failText!.text);
+        Assert.Equal("Time is up! Finish the job before the clock runs out.", gpm.failText!.text);
     }
 
     [Fact]
@@ -29,10 +31,10 @@ public sealed class FailMessageTests : IDisposable
         var water = _f.Find("WaterVolume");
         var point = water.GetComponent<DestinationPoint>()!;
         point.SendTriggerEnter(gpm.player!.GetComponent<Collider>()!);
-        Assert.Equal(DestinationPoint.RiverFailMessage, gpm.failText!.text);
+        Assert.Equal(RiverText, gpm.failText!.text);
         gpm.time!.timeLeft = 0.5f;
         gpm.GameOver();
-        Assert.Equal(DestinationPoint.RiverFailMessage, gpm.failText.text);
+        Assert.Equal(RiverText, gpm.failText.text);
     }
 
     [Fact]
@@ -41,6 +43,6 @@ public sealed class FailMessageTests : IDisposable
         var gpm = _f.LoadGamePlay(2);
         _f.Run(2);
         gpm.GameOver();
-        Assert.Equal(GamePlayManager.DefaultFailMessage, gpm.failText!.text);
+        Assert.Equal("The job is not done yet. Try again!", gpm.failText!.text);
     }
 }

@@ -23,6 +23,7 @@ public sealed class GamePlayUiLayoutTests : IDisposable
         gpm.carControls!.SetActive(true);
         gpm.sliderControls!.SetActive(true);
         gpm.scoopSlider!.sceneObject.SetActive(true);
+        gpm.bodySlider!.sceneObject.SetActive(true); // the bulldozer leaves it hidden as unused
         gpm.radialProgressBar!.SetActive(true);
         foreach (var b in gpm.skipLevelBtns) b.SetActive(true);
 

@@ -176,8 +176,8 @@ public sealed class GamePlayUiTests : IDisposable
         Assert.Equal(!ready, notice.activeSelf);
         Assert.False(gpm.confirmPanel!.activeSelf);
         if (ready) return;
-        Assert.Equal(GamePlayManager.RewardFailureText, _f.Find("RewardNoticeText").GetComponent<Text>()!.text);
-        Assert.Equal(GamePlayManager.RewardFailureText, gpm.rewardText!.text);
+        Assert.Equal("No Internet or Reward at the Moment!", _f.Find("RewardNoticeText").GetComponent<Text>()!.text);
+        Assert.Equal("No Internet or Reward at the Moment!", gpm.rewardText!.text);
         _f.RunSeconds(2.5f);
         Assert.True(notice.activeSelf);
         _f.RunSeconds(0.6f);
@@ -213,23 +213,72 @@ public sealed class GamePlayUiTests : IDisposable
 
     /// <summary>
     /// The lever captions name what each lever moves on the machine in use, and follow a hand-over
-    /// to another machine; a lever the machine does not use says so.
+    /// to another machine; a lever the machine does not use is hidden (null here), and shown again
+    /// for a machine that uses it. The help's lever names follow the captions.
     /// </summary>
     [Theory]
     [InlineData(1, "SWING", "BOOM", "ARM", "SCOOP")]
-    [InlineData(2, "SWING", "BOOM", "HOOK", "—")]
-    [InlineData(3, "—", "TIP", "TAILGATE", "—")]
-    [InlineData(5, "—", "—", "FORK", "—")]
-    [InlineData(8, "—", "ARM", "BLADE", "—")]
+    [InlineData(2, "SWING", "BOOM", "HOOK", null)]
+    [InlineData(3, null, "TIP", "TAILGATE", null)]
+    [InlineData(5, null, null, "FORK", null)]
+    [InlineData(8, null, "ARM", "BLADE", null)]
     [InlineData(0, "SWING", "BOOM", "ARM", "SCOOP")]
-    public void Lever_captions_follow_the_machine(int machine, string body, string hand, string tool, string scoop)
+    public void Lever_captions_follow_the_machine(int machine, string? body, string? hand, string? tool, string? scoop)
     {
-        Play(3);
+        var gpm = Play(3);
         Assert.Equal("HOOK", Caption("toolSlider")); // level 3 is a crane level
+        // The crane's level hides the scoop lever itself; show it as a hand-over to a machine with a scoop would.
+        gpm.scoopSlider!.sceneObject.SetActive(true);
+        GameConstants.activeCharacter = -1;
+        _f.Run();
         GameConstants.activeCharacter = machine;
         _f.Run();
         Assert.Equal(new[] { body, hand, tool, scoop },
-            new[] { Caption("bodySlider"), Caption("handSlider"), Caption("toolSlider"), Caption("scoopSlider") });
+            new[] { Shown("bodySlider"), Shown("handSlider"), Shown("toolSlider"), Shown("scoopSlider") });
+        for (int lever = 0; lever < 4; lever++)
+            if (new[] { body, hand, tool, scoop }[lever] is string name) Assert.Equal(name, _f.Engine.Input.controls.LeverName(lever));
+    }
+
+    /// <summary>The help names the levers after the crane in its level and generically again once the level is left.</summary>
+    [Fact]
+    public void The_help_follows_the_lever_names_into_the_level_and_out_again()
+    {
+        Play(3);
+        Assert.Equal("HOOK", _f.Engine.Input.controls.LeverName(2));
+        _f.Engine.Scenes.LoadSceneNow("MainMenu");
+        _f.Run();
+        Assert.Equal("ARM", _f.Engine.Input.controls.LeverName(2));
+    }
+
+    /// <summary>A lever hidden for one machine comes back when the next machine uses it.</summary>
+    [Fact]
+    public void A_lever_hidden_as_unused_comes_back_for_a_machine_that_uses_it()
+    {
+        Play(3);
+        GameConstants.activeCharacter = MachineNumber.Forklift;
+        _f.Run();
+        Assert.Null(Shown("handSlider"));
+        GameConstants.activeCharacter = MachineNumber.Excavator;
+        _f.Run();
+        Assert.Equal("BOOM", Shown("handSlider"));
+    }
+
+    /// <summary>The stone cutter's levers are named for what they move: the scoop lever tilts the cutter.</summary>
+    [Fact]
+    public void The_stone_cutter_names_its_levers_for_the_cutter()
+    {
+        var gpm = Play(17);
+        var cutter = gpm.excavator!.GetComponent<Gantry.Platform.Vehicles.VehicleCameraConfig>()!.trailer[1];
+        Assert.True(cutter.activeSelf);
+        Assert.Equal(new string?[] { "SWING", "BOOM", "ARM", "CUTTER" },
+            new[] { Shown("bodySlider"), Shown("handSlider"), Shown("toolSlider"), Shown("scoopSlider") });
+        Assert.Equal(MachineKind.StoneCutter, MachineKinds.InHand(gpm));
+    }
+
+    /// <summary>The caption of a shown lever, or null when the lever is hidden.</summary>
+    private string? Shown(string slider)
+    {
+        return _f.Find(slider).activeSelf ? Caption(slider) : null;
     }
 
     private string Caption(string slider) => _f.Find(slider + "Caption").GetComponent<Text>()!.text;
@@ -264,7 +313,7 @@ public sealed class GamePlayUiTests : IDisposable
         Assert.True(gpm.confirmPanel!.activeSelf);
         Assert.False(gpm.levelFailPanel.activeSelf);
         _f.Tap("ConfirmYesButton");
-        Assert.Equal(GamePlayManager.RewardFailureText, gpm.rewardText!.text);
+        Assert.Equal("No Internet or Reward at the Moment!", gpm.rewardText!.text);
         _f.Tap("ConfirmNoButton");
         Assert.True(gpm.levelFailPanel.activeSelf);
         _f.Tap("RestartWithAdButton");

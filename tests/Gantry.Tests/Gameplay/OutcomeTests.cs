@@ -166,7 +166,7 @@ public sealed class OutcomeTests : IDisposable
     }
 
     [Fact]
-    public void The_first_frame_resets_the_level_run_but_keeps_the_scoop_load()
+    public void The_first_frame_resets_the_level_run_and_starts_with_an_empty_bucket()
     {
         GameConstants.isLevelComplete = GameConstants.isLevelFail = true;
         GameConstants.firstObjectiveCleared = GameConstants.secondObjectiveCleared = true;
@@ -186,12 +186,33 @@ public sealed class OutcomeTests : IDisposable
         Assert.False(GameConstants.isLevelComplete || GameConstants.isLevelFail || GameConstants.firstObjectiveCleared
             || GameConstants.secondObjectiveCleared || GameConstants.snowCheck || GameConstants.basketCheck || GameConstants.startAutoMachinery);
         Assert.Equal(0, GameConstants.hitCount);
-        Assert.True(GameConstants.scoopCheck);
+        // A run that ended with a loaded bucket leaves the next one nothing to dump.
+        Assert.False(GameConstants.scoopCheck);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(gpm.tutorial!.activeSelf);
         Assert.True(gpm.nextBtn!.activeSelf);
         Assert.Equal(0, _f.LogCount("Game Over"));
         Assert.Equal(new[] { "LevelStart:levelNo:7" }, DesignIds());
+    }
+
+    [Fact]
+    public void After_a_run_that_ended_with_a_loaded_bucket_the_next_run_digs_before_it_can_dump()
+    {
+        for (int run = 0; run < 2; run++)
+        {
+            _f.LoadGamePlay(13);
+            _f.Run();
+            var pile = _f.Find("SandPile").GetComponent<Gantry.Objectives.DestinationPoint>()!;
+            var skip = _f.Find("Skip").GetComponent<Gantry.Objectives.DestinationPoint>()!;
+            var scoop = _f.Find("ScoopCollider").GetComponent<Gantry.Platform.Physics.Collider>()!;
+            // The skip takes nothing from a bucket that has not dug yet ...
+            skip.SendTriggerEnter(scoop);
+            Assert.Equal(0, skip.sandCount);
+            // ... and the pile gives the first load; the run is then left with the bucket full.
+            pile.SendTriggerEnter(scoop);
+            Assert.True(GameConstants.scoopCheck);
+            Assert.True(_f.Gpm.ca!.excavatorScoopSand!.activeSelf);
+        }
     }
 
     private List<string> DesignIds()

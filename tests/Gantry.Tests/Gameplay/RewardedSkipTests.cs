@@ -24,7 +24,7 @@ public sealed class RewardedSkipTests : IDisposable
     // wrapper: "none", "ready" (reward paid), "empty" (no ad ready)
     [Theory]
     [InlineData("none", 6, 6, "")]
-    [InlineData("empty", 6, 6, GamePlayManager.RewardFailureText)]
+    [InlineData("empty", 6, 6, "No Internet or Reward at the Moment!")]
     [InlineData("ready", 6, 7, "")]
     public void The_skip_moves_on_only_when_a_reward_is_paid(string wrapper, int level, int expectedLevel, string expectedText)
     {

@@ -94,7 +94,7 @@ public sealed class SceneReloadTests : IDisposable
             "# read the objective, put the tutorial away, pause, resume, pause again and leave",
             "0.5 tap ObjectiveOkButton",
             "1.0 tap TutorialOkButton",
-            "1.5 slider bodySlider 0.8",
+            "1.5 slider handSlider 0.8",
             "1.8 release",
             "2.0 tap PauseButton",
             "2.5 tap ResumeButton",

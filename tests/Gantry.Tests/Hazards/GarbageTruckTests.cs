@@ -136,6 +136,29 @@ public sealed class GarbageTruckTests
         HazardFixture.AssertAt(16.8f, f.SecondsUntil(() => f.Completed, 20f));
     }
 
+    // Level, and when during a running collection a second pickUpGarbage comes (seconds after the first).
+    [Theory]
+    [InlineData(4, 0.5f)]
+    [InlineData(4, 10f)]
+    [InlineData(4, 15f)]
+    [InlineData(2, 3f)]
+    public void A_collection_runs_one_at_a_time(int level, float secondCallAt)
+    {
+        using var f = new HazardFixture(level);
+        var y = new Yard(f);
+        y.TakeOutOfPlay();
+        y.truck.pickUpGarbage();
+        f.RunSeconds(secondCallAt);
+        y.truck.pickUpGarbage(); // does nothing while the first one runs
+
+        HazardFixture.AssertAt(15.3f - secondCallAt, f.SecondsUntil(() => y.Handed_back, 16f));
+        Assert.Equal(level >= 4, y.truck.nextDestination!.activeSelf);
+        // Out of play again for whatever comes next: no second hand-back, and one real collection
+        // on level 4 completes nothing.
+        y.TakeOutOfPlay();
+        Assert.Null(f.SecondsUntil(() => y.Handed_back || f.Completed, 20f));
+    }
+
     [Fact]
     public void Pausing_holds_every_pending_step_until_play_resumes()
     {

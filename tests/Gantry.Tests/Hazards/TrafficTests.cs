@@ -89,29 +89,60 @@ public sealed class TrafficTests
         Assert.Equal(before + 5f, car.path.distance, 2);
     }
 
-    [Fact]
-    public void Any_object_leaving_the_sensor_schedules_the_restart()
+    // What passes through a stopped vehicle's sensor, as "time enter|exit who" steps (who: the player's
+    // machine, a second "traffic" car, or an untagged object), and when it drives on after the last step.
+    public static TheoryData<string, string, float?> Passages => new()
     {
+        { "leaves at once", "0 enter player; 0 exit player", 6 },
+        { "leaves after 2 s", "0 enter player; 2 exit player", 6 },
+        { "comes back at 3 s and stays", "0 enter player; 0 exit player; 3 enter player", null },
+        { "comes back at 3 s and leaves again at 4 s", "0 enter player; 0 exit player; 3 enter player; 4 exit player", 6 },
+        { "never leaves while something else does", "0 enter player; 0 enter other; 1 exit other", null },
+        { "never leaves while a car does", "0 enter player; 0 enter car; 1 exit car", null },
+        { "leaves after the car has", "0 enter player; 0 enter car; 1 exit car; 2 exit player", 6 },
+        { "the car leaves after the player", "0 enter car; 0 enter player; 1 exit player; 3 exit car", 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Passages))]
+    public void A_vehicle_drives_on_only_six_seconds_after_the_machine_has_left_and_stayed_out(string what, string steps, float? after)
+    {
+        _ = what;
         using var f = new HazardFixture();
         var car = new Car(f);
-        car.traffic.SendTriggerEnter(f.PlayerCollider);
-        car.traffic.SendTriggerExit(f.Visitor("Untagged"));
-        f.RunSeconds(6f);
-        Assert.True(car.Driving);
+        var other = new Car(f, z: 40);
+        var untagged = f.Visitor("Untagged");
+        float at = 0;
+        foreach (var step in steps.Split(';', StringSplitOptions.TrimEntries))
+        {
+            var parts = step.Split(' ');
+            float t = float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            f.RunSeconds(t - at);
+            at = t;
+            var who = parts[2] switch { "player" => f.PlayerCollider, "car" => other.collider, _ => untagged };
+            if (parts[1] == "enter") car.traffic.SendTriggerEnter(who);
+            else car.traffic.SendTriggerExit(who);
+            Assert.False(car.Driving);
+        }
+        float? drove = f.SecondsUntil(() => !car.path.paused, 10f);
+        if (after == null) Assert.Null(drove);
+        else HazardFixture.AssertAt(after.Value, drove);
+        if (drove != null) Assert.True(car.Driving);
     }
 
     [Fact]
-    public void The_player_coming_back_within_six_seconds_stops_it_again_but_the_earlier_restart_still_falls_due()
+    public void A_machine_taken_out_of_play_inside_the_sensor_counts_as_gone()
     {
         using var f = new HazardFixture();
         var car = new Car(f);
         car.traffic.SendTriggerEnter(f.PlayerCollider);
-        car.traffic.SendTriggerExit(f.PlayerCollider);
-        f.RunSeconds(3f);
-        car.traffic.SendTriggerEnter(f.PlayerCollider); // back in front of it, and staying there
-        Assert.False(car.Driving);
-        f.RunSeconds(3f);
-        Assert.True(car.Driving);
+        f.RunSeconds(1f);
+        // The machine is switched off in front of the car (a hand-over): its collider leaves without an
+        // exit, and the car sees it gone on its next physics step.
+        f.Player.SetActive(false);
+        float? drove = f.SecondsUntil(() => car.Driving, 8f);
+        Assert.NotNull(drove);
+        Assert.InRange(drove!.Value, 6f, 6f + 0.02f + HazardFixture.Dt);
     }
 
     [Fact]

@@ -111,7 +111,7 @@ public sealed class CraneAnimationsTests : IDisposable
     [MemberData(nameof(LeverStops))]
     public void A_held_lever_moves_only_its_part_until_the_limit(int machine, string lever, float value, string part, Vector3 stop)
     {
-        // The machines' own factor of 1° a frame: bigger steps past −88 are read as 90..270 by the rule and land on +88.
+        // The gameplay scene's factor of 1° a frame; the stops at larger factors have tables of their own.
         var r = LoadRig(machine, x => x.arm.bodyTurnFactor = x.arm.handTurnFactor = x.arm.toolTurnFactor = x.arm.scoopTurnFactor = 1);
         var all = new[] { r.exBody, r.exHand, r.exTool, r.exScoop, r.craneBody, r.craneBoom, r.crane2Body, r.crane2Boom, r.dumpBody, r.dumpDoor, r.dozerArm, r.dozerBlade };
         var before = all.Select(o => o.transform.localRotation).ToArray();
@@ -127,6 +127,77 @@ public sealed class CraneAnimationsTests : IDisposable
             bool sameCrane = machine == 2 && (all[i].name.StartsWith("crane") && all[i].name.EndsWith(part.Replace("crane2", "")));
             if (all[i] == moved || sameCrane) continue;
             Assert.True(MathF.Abs(Quaternion.Dot(before[i], all[i].transform.localRotation)) > 0.99999f, $"{all[i].name} moved with the {lever} lever of machine {machine}");
+        }
+    }
+
+    // Machine, start angle of the slewing body, lever, factor, body angle after one frame.
+    public static TheoryData<int, float, float, float, float> SlewingStops => new()
+    {
+        // At the −88° stop (reported as 272°), pushed further: it stays, whatever the step.
+        { 1, 272, -1, 1, 272 }, { 1, 272, -1, 5, 272 }, { 1, 272, -1, 10, 272 },
+        { 2, 272, -1, 1, 272 }, { 2, 272, -1, 5, 272 }, { 2, 272, -1, 10, 272 },
+        // Just inside it: the step ends on the stop.
+        { 1, 275, -1, 1, 274 }, { 1, 275, -1, 5, 272 }, { 1, 275, -1, 10, 272 },
+        // Away from it, the whole step is taken.
+        { 1, 272, 1, 1, 273 }, { 1, 272, 1, 5, 277 }, { 1, 272, 1, 10, 282 },
+        { 2, 272, 1, 5, 277 }, { 2, 272, 1, 10, 282 },
+        { 1, 275, 1, 10, 285 },
+        // The +88° stop, both ways.
+        { 1, 88, 1, 1, 88 }, { 1, 88, 1, 5, 88 }, { 1, 88, 1, 10, 88 },
+        { 2, 88, 1, 10, 88 },
+        { 1, 85, 1, 10, 88 },
+        { 1, 88, -1, 10, 78 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlewingStops))]
+    public void A_slewing_body_at_its_stop_stays_there_at_any_factor(int machine, float start, float lever, float factor, float expected)
+    {
+        var r = LoadRig(machine, x =>
+        {
+            x.arm.bodyTurnFactor = factor;
+            x.exBody.transform.localEulerAngles = x.craneBody.transform.localEulerAngles = x.crane2Body.transform.localEulerAngles = new Vector3(0, 0, start);
+        });
+        var bodies = machine == 1 ? new[] { r.exBody } : new[] { r.craneBody, r.crane2Body };
+        foreach (var b in bodies) AssertEuler(new Vector3(0, 0, start), b);
+        _f.Gpm.bodySlider!.value = lever;
+        _f.Run(1);
+        foreach (var b in bodies) AssertEuler(new Vector3(0, 0, expected), b);
+        // Held for as long as it takes: it ends on the stop it was pushed towards and stays there.
+        _f.Run(200);
+        foreach (var b in bodies) AssertEuler(new Vector3(0, 0, lever < 0 ? 272 : 88), b);
+    }
+
+    // Machine, lever, part and its lower stop: at factor 10 every arm part held against that stop stays on it.
+    public static TheoryData<int, string, string, Vector3> LowerStopsAtFactor10 => new()
+    {
+        { 1, "hand", "exHand", new(335, 0, 0) },
+        { 1, "tool", "exTool", new(315, 0, 0) },
+        { 1, "scoop", "exScoop", new(285, 0, 0) },
+        { 2, "hand", "crane2Boom", new(20, 0, 0) },
+        { 3, "hand", "dumpBody", new(0, 270, 0) },
+        { 3, "tool", "dumpDoor", new(0, 0, 295) },
+        { 8, "hand", "dozerArm", new(310, 0, 0) },
+        { 8, "tool", "dozerBlade", new(295, 0, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LowerStopsAtFactor10))]
+    public void Lower_stops_hold_at_factor_10(int machine, string lever, string part, Vector3 stop)
+    {
+        var r = LoadRig(machine, x =>
+        {
+            x.arm.bodyTurnFactor = x.arm.handTurnFactor = x.arm.toolTurnFactor = x.arm.scoopTurnFactor = 10;
+            var all = new[] { x.exHand, x.exTool, x.exScoop, x.craneBoom, x.crane2Boom, x.dumpBody, x.dumpDoor, x.dozerArm, x.dozerBlade };
+            foreach (var o in all)
+                if (o.name == part || (part == "crane2Boom" && o.name == "craneBoom")) o.transform.localEulerAngles = stop;
+        });
+        var moved = new[] { r.exHand, r.exTool, r.exScoop, r.crane2Boom, r.dumpBody, r.dumpDoor, r.dozerArm, r.dozerBlade }.First(o => o.name == part);
+        Slider(lever).value = -1;
+        for (int i = 0; i < 20; i++)
+        {
+            _f.Run(1);
+            AssertEuler(stop, moved);
         }
     }
 
@@ -238,23 +309,48 @@ public sealed class CraneAnimationsTests : IDisposable
     }
 
     [Fact]
-    public void StartMachine_false_stops_the_unloading_but_still_sets_the_levers_to_4()
+    public void Stopping_the_unloading_leaves_the_levers_at_0_and_cancels_the_pending_completion()
     {
         var r = LoadRig(3);
-        GameConstants.startAutoMachinery = true;
+        float step = _f.Engine.Time.fixedDeltaTime;
+        r.arm.startMachine(true);
+        _f.Run(2, step);
+        AssertEuler(new Vector3(0, 270, 50), r.dumpBody);
+        r.dumpBody.transform.localEulerAngles = new Vector3(0, -90, 30);
         r.arm.startMachine(false);
         Assert.False(GameConstants.startAutoMachinery);
-        Assert.Equal(new Vector4(4), r.arm.leverValues);
-        r.dumpDoor.transform.localEulerAngles = new Vector3(0, 0, -65);
-        _f.Run(1);
-        // The per-frame rows keep tipping (+20° a frame) and closing the tailgate.
-        AssertEuler(new Vector3(0, 270, 20), r.dumpBody);
-        AssertEuler(new Vector3(0, 0, 315), r.dumpDoor);
-        _f.Run(10);
-        AssertEuler(new Vector3(0, 270, 50), r.dumpBody);
-        AssertEuler(new Vector3(0, 0, 0), r.dumpDoor);
-        _f.Run(400);
+        Assert.Equal(Vector4.Zero, r.arm.leverValues);
+        var door = r.dumpDoor.transform.localEulerAngles;
+        // Nothing moves any more, and the completion the unloading had asked for never comes.
+        _f.Run((int)MathF.Round(8f / step), step);
+        AssertEuler(new Vector3(0, 270, 30), r.dumpBody);
+        AssertEuler(door, r.dumpDoor);
         Assert.False(GameConstants.isLevelComplete);
+
+        // Started again, it asks afresh: 5 s after the new start, not after the first one.
+        r.arm.startMachine(true);
+        Assert.Equal(new Vector4(4), r.arm.leverValues);
+        AssertCompletesFiveSecondsOn(step);
+    }
+
+    private void AssertCompletesFiveSecondsOn(float step)
+    {
+        _f.Run((int)MathF.Round(4.9f / step), step);
+        Assert.False(GameConstants.isLevelComplete);
+        _f.Run((int)MathF.Round(0.2f / step), step);
+        Assert.True(GameConstants.isLevelComplete);
+    }
+
+    [Fact]
+    public void A_quick_stop_and_restart_completes_five_seconds_after_the_restart()
+    {
+        var r = LoadRig(3);
+        float step = _f.Engine.Time.fixedDeltaTime;
+        r.arm.startMachine(true);
+        _f.Run((int)MathF.Round(3f / step), step);
+        r.arm.startMachine(false);
+        r.arm.startMachine(true);
+        AssertCompletesFiveSecondsOn(step);
     }
 
     [Fact]
@@ -308,9 +404,20 @@ public sealed class CraneAnimationsTests : IDisposable
     [Fact]
     public void ResetCrane_with_empty_lists_does_nothing()
     {
-        var arm = new CraneAnimations();
-        arm.resetCrane();
-        Assert.Empty(arm.craneMainBody2);
+        // The lead crane is set but no crane is listed: the reset leaves its parts where they are.
+        var r = LoadRig(4, x =>
+        {
+            x.arm.craneMainBody2.Clear();
+            x.arm.craneHand2.Clear();
+            x.arm.craneTool2.Clear();
+            x.craneBody.transform.localEulerAngles = new Vector3(0, 0, 40);
+            x.craneBoom.transform.localEulerAngles = new Vector3(60, 0, 0);
+            x.craneHook.transform.localPosition = new Vector3(3.4f, -3.9f, 180);
+        });
+        r.arm.resetCrane();
+        AssertEuler(new Vector3(0, 0, 40), r.craneBody);
+        AssertEuler(new Vector3(60, 0, 0), r.craneBoom);
+        Assert.Equal(new Vector3(3.4f, -3.9f, 180), r.craneHook.transform.localPosition);
     }
 
     [Fact]

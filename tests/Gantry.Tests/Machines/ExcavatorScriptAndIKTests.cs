@@ -42,23 +42,52 @@ public sealed class ExcavatorScriptAndIKTests : IDisposable
         Assert.Equal(before + 1, _f.Engine.Log.Count("angle: " + expected));
     }
 
-    // Part, start angle about X, lever, expected X after one frame: the tool and scoop use a plain clamp on the reported angle.
+    // Part, start angle, lever, factor, expected angle after one frame: the tool and scoop use a plain clamp
+    // about X, the body the machine rule about Z; a part at a stop pushed past it stays at that stop.
     [Theory]
-    [InlineData("tool", 2, -1, 60)]
-    [InlineData("scoop", 2, -1, 90)]
-    [InlineData("tool", 58, 1, 60)]
-    [InlineData("scoop", 30, 1, 35)]
-    [InlineData("tool", 0, 0, 2)]
-    // Past 90° the engine reports the folded angle (93 reads as 87), so the scoop never passes 90.
-    [InlineData("scoop", 88, 1, 87)]
-    public void Tool_and_scoop_are_held_by_a_plain_clamp(string part, float start, float lever, float expected)
+    [InlineData("tool", 2, -1, 5, 2)]
+    [InlineData("scoop", 2, -1, 5, 2)]
+    [InlineData("tool", 2, -1, 10, 2)]
+    [InlineData("scoop", 2, -1, 1, 2)]
+    [InlineData("tool", 4, -1, 5, 2)]
+    [InlineData("scoop", 20, -1, 5, 15)]
+    [InlineData("tool", 58, 1, 5, 60)]
+    [InlineData("tool", 60, 1, 10, 60)]
+    [InlineData("scoop", 30, 1, 5, 35)]
+    [InlineData("tool", 0, 0, 5, 2)]
+    [InlineData("scoop", 88, 1, 5, 90)]
+    [InlineData("scoop", 90, 1, 10, 90)]
+    [InlineData("body", 272, -1, 5, 272)]
+    [InlineData("body", 275, -1, 10, 272)]
+    [InlineData("body", 88, 1, 10, 88)]
+    [InlineData("body", 272, 1, 5, 277)]
+    public void Parts_stay_within_their_stops_at_any_factor(string part, float start, float lever, float factor, float expected)
     {
-        var s = LoadScript(x => (part == "tool" ? x.excavatorTool : x.excavatorScoop)!.transform.localEulerAngles = new Vector3(start, 0, 0));
-        (part == "tool" ? _f.Gpm.toolSlider : _f.Gpm.scoopSlider)!.value = lever;
+        var s = LoadScript(x =>
+        {
+            x.bodyTurnFactor = x.toolTurnFactor = x.scoopTurnFactor = factor;
+            Part(x, part).transform.localEulerAngles = part == "body" ? new Vector3(0, 0, start) : new Vector3(start, 0, 0);
+        });
+        var slider = part switch { "tool" => _f.Gpm.toolSlider, "scoop" => _f.Gpm.scoopSlider, _ => _f.Gpm.bodySlider };
+        slider!.value = lever;
         _f.Run(1);
-        var o = part == "tool" ? s.excavatorTool! : s.excavatorScoop!;
-        Assert.Equal(expected, o.transform.localEulerAngles.X, 2);
+        var e = Part(s, part).transform.localEulerAngles;
+        Assert.Equal(expected, part == "body" ? e.Z : e.X, 2);
+        // Held there, it stays on the stop it was pushed to.
+        if (expected is 2 or 60 or 90 or 272 or 88)
+        {
+            _f.Run(30);
+            e = Part(s, part).transform.localEulerAngles;
+            Assert.Equal(expected, part == "body" ? e.Z : e.X, 2);
+        }
     }
+
+    private static SceneObject Part(ExcavatorScript s, string part) => part switch
+    {
+        "tool" => s.excavatorTool!,
+        "scoop" => s.excavatorScoop!,
+        _ => s.excavatorMainBody!,
+    };
 
     [Fact]
     public void Arm_limits_come_from_test1_and_test2_and_default_to_holding_it_at_0()

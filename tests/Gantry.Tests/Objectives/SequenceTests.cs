@@ -48,6 +48,36 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void A_wall_part_taken_by_the_hook_keeps_its_place_in_the_world_and_then_travels_with_the_hook()
+    {
+        using var f = new PointFixture();
+        GameConstants.activeLevel = 5;
+        var wall = f.Point("wall2", new Vector3(4, 1.5f, 31));
+        wall.transform.rotation = EulerMath.FromEuler(new Vector3(0, 30, 0));
+        // A hook high on a slewed, scaled boom: its frame is nothing like the world's.
+        var boom = new SceneObject("Boom");
+        boom.transform.position = new Vector3(-6, 12, 20);
+        boom.transform.rotation = EulerMath.FromEuler(new Vector3(10, 75, 0));
+        boom.transform.localScale = new Vector3(2, 2, 2);
+        var hook = f.Visitor("HOOK");
+        hook.transform.SetParent(boom.transform, false);
+        hook.transform.localPosition = new Vector3(1, -3, 4);
+        hook.transform.localRotation = EulerMath.FromEuler(new Vector3(0, -40, 5));
+        var position = wall.transform.position;
+        var rotation = wall.transform.rotation;
+
+        wall.SendTriggerEnter(hook);
+
+        Assert.Same(hook.transform, wall.transform.parent);
+        Assert.True(Vector3.Distance(position, wall.transform.position) < 1e-3f, $"moved from {position} to {wall.transform.position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, wall.transform.rotation)) > 0.99999f, "turned when taken by the hook");
+        Assert.True(Vector3.Distance(Vector3.One, wall.transform.lossyScale) < 1e-3f, "scaled by the boom");
+        // From now on it goes where the hook goes.
+        boom.transform.position += new Vector3(0, -5, 3);
+        Assert.True(Vector3.Distance(position + new Vector3(0, -5, 3), wall.transform.position) < 1e-3f);
+    }
+
+    [Fact]
     public void Wall_parts_alternate_between_pick_up_and_placement()
     {
         using var f = new PointFixture();

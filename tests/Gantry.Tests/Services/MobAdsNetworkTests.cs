@@ -11,12 +11,18 @@ public sealed class MobAdsNetworkTests
     public void Start_sets_key_starts_sdk_then_sets_up_every_format_and_the_fixed_flags()
     {
         using var a = new AdWrapperFixture();
+        a.F.Sdk.options.failureRate = 0;
         a.StartAndLoad();
         Assert.Equal(AdSettings.SdkKey, a.F.Sdk.sdkKey);
         var log = a.F.Log;
         Assert.True(log.Contains("Ad SDK initialised"));
         Assert.Equal(new[] { "hasUserConsent=True", "doNotSell=False", "isAgeRestrictedUser=False" }, a.F.Sdk.consentCalls);
-        Assert.True(a.F.Sdk.IsInterstitialReady(AdSettings.InterstitialAdUnitId) || log.Contains("Interstitial failed to load with error code: 204"));
+        // Every full-screen format has loaded one ad and is ready to show it.
+        Assert.True(a.F.Sdk.IsInterstitialReady(AdSettings.InterstitialAdUnitId));
+        Assert.True(a.F.Sdk.IsRewardedAdReady(AdSettings.RewardedAdUnitId));
+        Assert.True(a.F.Sdk.IsRewardedInterstitialAdReady(AdSettings.RewardedInterstitialAdUnitId));
+        foreach (var line in new[] { "Interstitial loaded", "Rewarded ad loaded", "Rewarded interstitial ad loaded" })
+            Assert.Equal(1, log.Count(line));
         var formats = new HashSet<AdFormat>();
         foreach (var r in a.F.Sdk.requests) formats.Add(r.format);
         Assert.Equal(5, formats.Count);
@@ -72,8 +78,25 @@ public sealed class MobAdsNetworkTests
         Assert.Equal(1, failed);
     }
 
-    [Fact]
-    public void Failed_interstitial_loads_back_off_2_4_8_16_32_then_64_and_a_load_resets_it()
+    private static int RetryAttempt(MobAdsNetwork w, AdFormat format) => format switch
+    {
+        AdFormat.Interstitial => w.interstitialRetryAttempt,
+        AdFormat.Rewarded => w.rewardedRetryAttempt,
+        _ => w.rewardedInterstitialRetryAttempt,
+    };
+
+    private static bool IsReady(AdSdk sdk, AdFormat format) => format switch
+    {
+        AdFormat.Interstitial => sdk.IsInterstitialReady(AdSettings.InterstitialAdUnitId),
+        AdFormat.Rewarded => sdk.IsRewardedAdReady(AdSettings.RewardedAdUnitId),
+        _ => sdk.IsRewardedInterstitialAdReady(AdSettings.RewardedInterstitialAdUnitId),
+    };
+
+    [Theory]
+    [InlineData(AdFormat.Interstitial)]
+    [InlineData(AdFormat.Rewarded)]
+    [InlineData(AdFormat.RewardedInterstitial)]
+    public void Failed_loads_back_off_2_4_8_16_32_then_64_and_a_load_resets_it(AdFormat format)
     {
         using var a = new AdWrapperFixture();
         var sdk = a.F.Sdk;
@@ -82,25 +105,35 @@ public sealed class MobAdsNetworkTests
         a.Wrapper.InitializeAds();
         const float dt = 0.05f;
         a.F.RunSeconds(0.5f + 2 + 4 + 8 + 16 + 32 + 64 + 64 + 1, dt);
-        var times = a.RequestTimes(AdFormat.Interstitial);
+        var times = a.RequestTimes(format);
         Assert.Equal(8, times.Count);
         var expected = new[] { 2, 4, 8, 16, 32, 64, 64 };
         for (int i = 0; i < expected.Length; i++)
             Assert.InRange(times[i + 1] - times[i], expected[i], expected[i] + 2.5 * dt);
-        Assert.Equal(8, a.Wrapper.interstitialRetryAttempt); // the eighth load has failed as well
+        Assert.Equal(8, RetryAttempt(a.Wrapper, format)); // the eighth load has failed as well
 
         // The next load fills: the counter goes back to 0 and the next failure waits 2 s again.
         sdk.options.failureRate = 0;
         a.F.RunSeconds(64 + 1, dt);
-        Assert.Equal(0, a.Wrapper.interstitialRetryAttempt);
-        Assert.True(sdk.IsInterstitialReady(AdSettings.InterstitialAdUnitId));
+        Assert.Equal(0, RetryAttempt(a.Wrapper, format));
+        Assert.True(IsReady(sdk, format));
         sdk.options.failureRate = 1;
-        a.Wrapper.ShowInterstitial(); // shows and asks for the next one, which fails
-        double asked = a.F.Engine.Time.timeDouble;
+        int before = a.RequestTimes(format).Count;
+        // Shown, the next one is asked for (the interstitial at once, the rewarded formats once closed), and fails.
+        if (format == AdFormat.Interstitial) a.Wrapper.ShowInterstitial();
+        else
+        {
+            if (format == AdFormat.Rewarded) a.Wrapper.ShowRewardedAd(() => { }, () => { });
+            else a.Wrapper.ShowRewardedInterstitialAd();
+            Assert.Equal(format, sdk.showingFormat);
+            a.F.RunSeconds(0.5f, dt);
+            Assert.True(a.F.Tap("AdCloseButton"));
+        }
         a.F.RunSeconds(3, dt);
-        var after = a.RequestTimes(AdFormat.Interstitial).Where(t => t > asked + 0.5).ToList();
-        Assert.Single(after);
-        Assert.InRange(after[0] - asked, 2, 2 + 2.5 * dt);
+        var after = a.RequestTimes(format).Skip(before).ToList();
+        Assert.Equal(2, after.Count);
+        Assert.InRange(after[1] - after[0], 2, 2 + 2.5 * dt);
+        Assert.Equal(2, RetryAttempt(a.Wrapper, format)); // both have failed
     }
 
     [Fact]
@@ -228,6 +261,40 @@ public sealed class MobAdsNetworkTests
         Assert.Equal(1, s);
     }
 
+    [Fact]
+    public void A_request_answered_with_its_failure_is_over_and_a_later_reward_does_not_run_its_success()
+    {
+        using var a = new AdWrapperFixture();
+        a.F.Sdk.options.failureRate = 0;
+        a.F.Sdk.options.noFillFormats.Add(AdFormat.Rewarded);
+        a.F.Sdk.options.noFillFormats.Add(AdFormat.RewardedInterstitial);
+        a.StartAndLoad();
+        int s = 0, fl = 0;
+        a.Wrapper.ShowRewardedAd(() => s++, () => fl++);
+        Assert.Equal(1, fl);
+
+        // Later a rewarded interstitial fills, and one is shown outside the rewarded flow.
+        a.F.Sdk.options.noFillFormats.Remove(AdFormat.RewardedInterstitial);
+        a.F.RunSeconds(2 + a.F.Sdk.options.loadSeconds + 0.2f); // the retry after the first failed load
+        ZevAdHandler.showRewardedVideo();
+        Assert.Equal(AdFormat.RewardedInterstitial, a.F.Sdk.showingFormat);
+        a.F.RunSeconds(a.F.Sdk.options.rewardSeconds + 0.3f);
+        Assert.True(a.F.Log.Contains("Rewarded interstitial ad received reward"));
+        Assert.Equal(0, s);
+        Assert.Equal(1, fl);
+
+        // A new request is paid as usual.
+        a.F.Sdk.options.noFillFormats.Remove(AdFormat.Rewarded);
+        a.F.Tap("AdCloseButton");
+        a.F.RunSeconds(64 + a.F.Sdk.options.loadSeconds + 0.2f); // the longest back-off
+        int paid = 0;
+        a.Wrapper.ShowRewardedAd(() => paid++, () => fl++);
+        a.F.RunSeconds(a.F.Sdk.options.rewardSeconds + 0.3f);
+        Assert.Equal(1, paid);
+        Assert.Equal(0, s);
+        Assert.Equal(1, fl);
+    }
+
     private sealed class RewardCaller : Component
     {
         public int successes;
@@ -318,6 +385,7 @@ public sealed class MobAdsNetworkTests
         a.F.Open("Empty"); // the overlay and the wrapper survive the load
         a.F.Run(1);
         Assert.True(a.F.Log.Contains("Interstitial revenue paid"));
+        a.F.RunSeconds(AdOverlay.ClickGraceSeconds); // a full-screen ad takes no click in its first moment
         Assert.True(a.F.Tap("AdCloseButton"));
         a.F.Run(1);
         Assert.True(a.F.Log.Contains("Interstitial dismissed"));

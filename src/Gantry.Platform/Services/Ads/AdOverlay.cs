@@ -9,6 +9,9 @@ namespace Gantry.Platform.Services.Ads;
 /// What the stand-in ad SDK draws: one canvas above everything on an object that survives scene
 /// loads, holding the banner, the medium rectangle and the full-screen house ad with its close
 /// button ("AdCloseButton") and, for rewarded ads, the countdown to the reward ("AdCountdown").
+/// A full-screen ad takes no click until it has been on screen for a moment and the pointer has
+/// been lifted since it came up, so a tap meant for the screen below never lands on it unseen;
+/// Escape closes it as its close button does, and the game below never sees that Escape.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -20,7 +23,13 @@ public sealed class AdOverlay : Component
     private static readonly Color Badge = Color.Hex(0xF2B705);
     private static readonly Color Dim = new(0, 0, 0, 0.86f);
 
+    /// <summary>Seconds a full-screen ad is on screen before it takes a click.</summary>
+    public const float ClickGraceSeconds = 0.3f;
+
     private AdSdk _sdk = null!;
+    private Engine _engine = null!;
+    private float _shownAt;
+    private bool _liftedSinceShown;
     private SceneObject _banner = null!, _bannerCreative = null!, _mrec = null!, _fullscreen = null!;
     private Image _bannerBack = null!;
     private Text _title = null!, _body = null!, _countdown = null!;
@@ -36,7 +45,9 @@ public sealed class AdOverlay : Component
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
         var overlay = root.AddComponent<AdOverlay>();
         overlay._sdk = sdk;
+        overlay._engine = engine;
         overlay.Build();
+        engine.Stages.AddBeforeFrame(overlay.BeforeFrame);
         Component.DontDestroyOnLoad(root);
         return overlay;
     }
@@ -115,7 +126,26 @@ public sealed class AdOverlay : Component
             : "Helmets, vests and boots for every construction site. Close this ad to carry on.";
         _countdown.text = "";
         _countdown.sceneObject.SetActive(rewarded);
+        if (!_fullscreen.activeSelf)
+        {
+            _shownAt = _engine.Time.unscaledTime;
+            _liftedSinceShown = !_engine.Input.GetMouseButton(0);
+        }
         _fullscreen.SetActive(true);
+    }
+
+    /// <summary>True once the full-screen ad has been seen long enough to take a click.</summary>
+    public bool takesClicks => _liftedSinceShown && _engine.Time.unscaledTime >= _shownAt + ClickGraceSeconds;
+
+    /// <summary>Before the pointer and the game look at the frame: Escape closes the ad and goes no further.</summary>
+    private void BeforeFrame()
+    {
+        if (isDestroyed || !_fullscreen.activeInHierarchy) return;
+        var input = _engine.Input;
+        if (!input.GetMouseButton(0) && !input.GetMouseButtonUp(0)) _liftedSinceShown = true;
+        if (!input.GetKeyDown(Key.Escape)) return;
+        input.Swallow(Key.Escape);
+        _sdk.CloseFullscreen();
     }
 
     internal void HideFullscreen() => _fullscreen.SetActive(false);
@@ -135,8 +165,15 @@ public sealed class AdOverlay : Component
     /// <summary>The text shown over a rewarded ad.</summary>
     public string countdownText => _countdown.text;
 
-    private void Close() => _sdk.CloseFullscreen();
-    private void ClickFullscreen() => _sdk.ClickFullscreen();
+    private void Close()
+    {
+        if (takesClicks) _sdk.CloseFullscreen();
+    }
+
+    private void ClickFullscreen()
+    {
+        if (takesClicks) _sdk.ClickFullscreen();
+    }
     private void ClickBanner() => _sdk.ClickView(AdFormat.Banner);
     private void ClickMRec() => _sdk.ClickView(AdFormat.MRec);
 

@@ -5,13 +5,25 @@ using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
 using Gantry.Platform.UI;
 using Gantry.Scenes.Kit;
+using Gantry.Scenes.MainMenu;
 
 namespace Gantry.Scenes.GamePlay;
 
 /// <summary>
 /// The in-level interface: the controls overlay (driving controls, lever sliders, clock, progress
 /// ring, pause, hand brake, steering mode, reset, skip), the objective and dialog boxes, the
-/// tutorial and the panels, each bound to its gameplay-manager operation.
+/// tutorial, the machine's controls card, the settings panel and the panels, each bound to its
+/// gameplay-manager operation.
+///
+/// Stable UI names: overlay "PauseButton", "ResetCarButton", "SkipLevelButton", "GasPedal",
+/// "BrakePedal", "SteerLeft", "SteerRight", "HandBrakeButton", "ChangeControlsButton", the levers
+/// "bodySlider", "handSlider", "toolSlider", "scoopSlider" (key captions "bodySliderKeys" …);
+/// "ObjectiveOkButton", "DialogOkButton", "TutorialOkButton"; the controls card "MachineCard" with
+/// "MachineCardOkButton"; pause "ResumeButton", "RestartButton", "MenuButton", "PauseSettingsButton"
+/// (the settings panel, named as in <see cref="SettingsPanel"/>), "PauseControlsButton" (the card
+/// again); fail "RestartWithAdButton", "SkipOfferButton", "MenuButton"; skip "ConfirmYesButton",
+/// "ConfirmNoButton"; complete "NextLevelButton", "RestartButton", "MenuButton" with the labels
+/// "CompleteTime" and "CompleteBest"; rate "RateButton", "RateLaterButton"; "UnlockCloseButton".
 /// </summary>
 public static partial class GamePlayUi
 {
@@ -36,8 +48,10 @@ public static partial class GamePlayUi
         BuildDialogBox(panels.transform, gpm);
         BuildObjectiveBox(panels.transform, gpm);
         // The tutorial card lies over the objective box's dimmer (beside its card) and under the pause and outcome panels.
-        BuildTutorial(panels.transform, gpm);
-        BuildPanels(panels.transform, gpm);
+        BuildTutorial(panels.transform, gpm, input);
+        var settings = SettingsPanel.Build(scene, UiKit.Canvas(scene, "SettingsCanvas", sortingOrder: 20).transform, null);
+        input.settings = settings;
+        BuildPanels(panels.transform, gpm, () => settings.toggleSettingsPanel(true));
         BuildLoadingPanel(panels.transform, gpm);
         return input;
     }
@@ -58,6 +72,7 @@ public static partial class GamePlayUi
 
         var timer = SceneOf(hud).Create("LevelTimer").AddComponent<Gantry.Gameplay.Timer>();
         timer.text = clock;
+        timer.clock = clockPanel.sceneObject;
         gpm.time = timer;
 
         // The progress ring the destination points fill while a piece is worked into place.
@@ -70,7 +85,9 @@ public static partial class GamePlayUi
         gpm.loadingBar = fill.sceneObject;
         ring.sceneObject.SetActive(false);
 
-        UiKit.IconButton(hud, "ResetCarButton", "reset", UiKit.TopRight, new Vector2(-20, 20), IconSize.X, gpm.resetCar, Palette.UiAccent);
+        var reset = UiKit.IconButton(hud, "ResetCarButton", "reset", UiKit.TopRight, new Vector2(-20, 20), IconSize.X, gpm.resetCar, Palette.UiAccent);
+        UiKit.Label(reset.transform, "ResetCarCaption", "RESET", UiKit.BottomCenter, new Vector2(0, 26), new Vector2(90, 24), 16,
+            bold: true).outline = true;
         var skip = UiKit.IconButton(hud, "SkipLevelButton", "rewardVideo", UiKit.TopRight, new Vector2(-112, 20), IconSize.X,
             input.skipLevel, Palette.UiGood);
         UiKit.Label(skip.transform, "SkipLevelCaption", "SKIP", UiKit.BottomCenter, new Vector2(0, 26), new Vector2(90, 24), 16,
@@ -135,6 +152,10 @@ public static partial class GamePlayUi
         Caption(input.brakePedal.transform, "BrakePedalCaption", "BRAKE", above: true);
         Caption(brake.transform, "HandBrakeCaption", "HAND BRAKE", above: false);
         Caption(mode.transform, "ChangeControlsCaption", "STEERING", above: false);
+        // The keys under the pedals (between them and the window's edge) and above the hand brake, whose caption is below it.
+        KeyHint(input, input.gasPedal.transform, "GasPedalKeys", Control.Throttle, Control.Throttle, UiKit.BottomCenter, new Vector2(0, 22));
+        KeyHint(input, input.brakePedal.transform, "BrakePedalKeys", Control.Reverse, Control.Reverse, UiKit.BottomCenter, new Vector2(0, 22));
+        KeyHint(input, brake.transform, "HandBrakeKeys", Control.HandBrake, Control.HandBrake, UiKit.TopCenter, new Vector2(0, -22));
     }
 
     /// <summary>The four spring-loaded lever sliders: swing across the bottom, boom, arm and scoop up the right side.</summary>
@@ -151,7 +172,13 @@ public static partial class GamePlayUi
         gpm.scoopSlider = Lever(t, "scoopSlider", "SCOOP", UiKit.MiddleRight, new Vector2(-30, -40), new Vector2(64, 250), SliderDirection.BottomToTop);
         var sliders = new[] { gpm.bodySlider, gpm.handSlider, gpm.toolSlider, gpm.scoopSlider };
         for (int i = 0; i < sliders.Length; i++)
+        {
             input.leverCaptions[i] = sliders[i].transform.FindDeep(sliders[i].name + "Caption")?.sceneObject.GetComponent<Text>();
+            // Keys in the order the lever moves on screen: left / right across, up / down the side.
+            var (minus, plus, _) = ControlMap.Levers[i];
+            if (i == 0) KeyHint(input, sliders[i].transform, sliders[i].name + "Keys", minus, plus, UiKit.MiddleLeft, new Vector2(-140, 0));
+            else KeyHint(input, sliders[i].transform, sliders[i].name + "Keys", plus, minus, UiKit.BottomCenter, new Vector2(0, 48));
+        }
     }
 
     private static void Caption(Transform control, string name, string text, bool above)
@@ -161,6 +188,15 @@ public static partial class GamePlayUi
             ? UiKit.Label(control, name, text, UiKit.TopCenter, new Vector2(0, 12), new Vector2(130, 22), 16, bold: true)
             : UiKit.Label(control, name, text, UiKit.BottomCenter, new Vector2(0, 22), new Vector2(130, 22), 16, bold: true);
         label.outline = true;
+    }
+
+    /// <summary>A small caption with the keys in force for a control; the input component keeps it current.</summary>
+    private static void KeyHint(GamePlayUiInput input, Transform control, string name, Control first, Control second, Vector2 anchor, Vector2 at)
+    {
+        var label = UiKit.Label(control, name, "", anchor, at, new Vector2(130, 20), 14, color: Palette.UiAccent, bold: true);
+        label.outline = true;
+        label.raycastTarget = false;
+        input.keyHints.Add((label, first, second));
     }
 
     private static Button HoldButton(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)

@@ -1,4 +1,5 @@
 using Gantry.Gameplay;
+using Gantry.Menus;
 using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
 using Gantry.Platform.Services.Ads;
@@ -16,6 +17,9 @@ namespace Gantry.Scenes.GamePlay;
 public sealed class GamePlayUiInput : Component
 {
     public GamePlayManager? gpm;
+
+    /// <summary>The settings panel of the pause panel; the back key closes it first.</summary>
+    public SettingsMenu? settings;
     public Button? gasPedal, brakePedal, steerLeft, steerRight;
     public Text? levelLabel;
     public Image? steeringWheel;
@@ -33,17 +37,29 @@ public sealed class GamePlayUiInput : Component
     /// <summary>The captions under the four levers, in body, hand, tool, scoop order.</summary>
     public readonly Text?[] leverCaptions = new Text?[4];
 
-    // What each lever works on each machine (by machine number); a lever the machine does not use says so.
-    private static readonly string[] GenericCaptions = { "SWING", "BOOM", "ARM", "SCOOP" };
+    // What each lever works on each machine (by machine number); an empty caption is a lever the
+    // machine does not use, and its slider is hidden. The excavator with the stone cutter fitted
+    // tilts the cutter where the bucket would scoop.
+    private static readonly string[] GenericCaptions = ControlMap.GenericLeverNames;
     private static readonly (int machine, string[] captions)[] MachineCaptions =
     {
-        (1, new[] { "SWING", "BOOM", "ARM", "SCOOP" }),
-        (2, new[] { "SWING", "BOOM", "HOOK", "—" }),
-        (3, new[] { "—", "TIP", "TAILGATE", "—" }),
-        (5, new[] { "—", "—", "FORK", "—" }),
-        (8, new[] { "—", "ARM", "BLADE", "—" }),
+        (MachineNumber.Excavator, new[] { "SWING", "BOOM", "ARM", "SCOOP" }),
+        (MachineNumber.Crane, new[] { "SWING", "BOOM", "HOOK", "" }),
+        (MachineNumber.DumpTruck, new[] { "", "TIP", "TAILGATE", "" }),
+        (MachineNumber.Forklift, new[] { "", "", "FORK", "" }),
+        (MachineNumber.Bulldozer, new[] { "", "ARM", "BLADE", "" }),
     };
+    private static readonly string[] StoneCutterCaptions = { "SWING", "BOOM", "ARM", "CUTTER" };
+
+    /// <summary>Captions of the controls' keys (under the levers, on the pedals and the hand brake) and the controls they name.</summary>
+    public readonly List<(Text label, Control minus, Control plus)> keyHints = new();
+    /// <summary>Texts that name keys (the tutorial's tips), made again from the controls table when it changes.</summary>
+    public readonly List<(Text label, Func<ControlMap, string> text)> boundTexts = new();
+    private int _hintsFor = int.MinValue;
+    private readonly bool[] _hiddenAsUnused = new bool[4];
+    private SceneObject? _stoneCutter;
     private int _captionsFor = int.MinValue;
+    private bool _captionsForCutter;
 
     private readonly bool[] _leverHeld = new bool[4];
     private readonly Slider?[] _levers = new Slider?[4];
@@ -56,7 +72,10 @@ public sealed class GamePlayUiInput : Component
             _levers[1] = gpm.handSlider;
             _levers[2] = gpm.toolSlider;
             _levers[3] = gpm.scoopSlider;
+            var trailers = gpm.excavator?.GetComponent<VehicleCameraConfig>()?.trailer;
+            if (trailers != null && trailers.Count > 1) _stoneCutter = trailers[1];
         }
+        if (settings != null) settings.btnSound ??= gpm?.BtnSound;
         // Set here, not while building: the level setup's test mode may pick the level on creation.
         if (levelLabel != null) levelLabel.text = "LEVEL " + GameConstants.activeLevel;
         // A build without the ad service has no video to skip with; a skip that never answers only confuses.
@@ -90,7 +109,9 @@ public sealed class GamePlayUiInput : Component
         DrivingControls.onScreenSteer = driving ? (Held(steerRight) ? 1f : 0f) - (Held(steerLeft) ? 1f : 0f) : 0f;
 
         if (VehicleSettings.steeringMode != _shownMode) ShowSteeringMode(VehicleSettings.steeringMode);
-        if (GameConstants.activeCharacter != _captionsFor) ShowLeverCaptions(GameConstants.activeCharacter);
+        bool cutter = StoneCutterInHand();
+        if (GameConstants.activeCharacter != _captionsFor || cutter != _captionsForCutter) ShowLeverCaptions(GameConstants.activeCharacter, cutter);
+        if (Input.controls.version != _hintsFor) ShowKeyHints();
         if (_noticeUntil >= 0 && Time.unscaledTime >= _noticeUntil)
         {
             _noticeUntil = -1;
@@ -117,8 +138,10 @@ public sealed class GamePlayUiInput : Component
             gpm.dialogScript?.objBox?.SetActive(false);
             gpm.tutorial?.SetActive(false);
         }
-        if (Input.GetKeyDown(Key.B) && gpm.carControls != null && gpm.carControls.activeSelf && !gpm.isRunOver) gpm.toggleHandBrake();
-        if (Input.GetKeyDown(Key.Escape)) Back();
+        // While the settings panel is up its keys are for the panel (a slot waiting for a key takes any of them).
+        bool settingsUp = settings != null && settings.isOpen;
+        if (Input.GetControlDown(Control.HandBrake) && !settingsUp && gpm.carControls != null && gpm.carControls.activeSelf && !gpm.isRunOver) gpm.toggleHandBrake();
+        if (Input.GetControlDown(Control.Back) && !SettingsMenu.TookBack(settings)) Back();
     }
 
     /// <summary>
@@ -154,23 +177,64 @@ public sealed class GamePlayUiInput : Component
         else gpm.pauseGame();
     }
 
-    /// <summary>Names the levers after the parts they move on machine <paramref name="machine"/>.</summary>
-    private void ShowLeverCaptions(int machine)
+    /// <summary>True while the excavator in hand has the stone cutter fitted.</summary>
+    private bool StoneCutterInHand() =>
+        GameConstants.activeCharacter == MachineNumber.Excavator && _stoneCutter != null && _stoneCutter.activeSelf;
+
+    /// <summary>
+    /// Names the levers after the parts they move on machine <paramref name="machine"/>, hides the
+    /// ones it does not use (and shows them again for a machine that does), and tells the controls
+    /// table, so the help names them alike.
+    /// </summary>
+    private void ShowLeverCaptions(int machine, bool stoneCutter)
     {
         _captionsFor = machine;
-        var captions = GenericCaptions;
-        for (int i = 0; i < MachineCaptions.Length; i++)
-            if (MachineCaptions[i].machine == machine) captions = MachineCaptions[i].captions;
+        _captionsForCutter = stoneCutter;
+        var captions = CaptionsFor(machine, stoneCutter);
         for (int i = 0; i < leverCaptions.Length; i++)
+        {
             if (leverCaptions[i] != null) leverCaptions[i]!.text = captions[i];
+            var lever = _levers[i]?.sceneObject;
+            if (lever == null) continue;
+            if (captions[i].Length == 0 && lever.activeSelf)
+            {
+                lever.SetActive(false);
+                _hiddenAsUnused[i] = true;
+            }
+            else if (captions[i].Length > 0 && _hiddenAsUnused[i])
+            {
+                lever.SetActive(true);
+                _hiddenAsUnused[i] = false;
+            }
+        }
+        Input.controls.SetLeverNames(captions[0], captions[1], captions[2], captions[3]);
     }
 
-    /// <summary>The caption a lever shows for machine <paramref name="machine"/> (0 body, 1 hand, 2 tool, 3 scoop).</summary>
-    public static string LeverCaption(int machine, int lever)
+    private static string[] CaptionsFor(int machine, bool stoneCutter)
     {
+        if (stoneCutter) return StoneCutterCaptions;
         for (int i = 0; i < MachineCaptions.Length; i++)
-            if (MachineCaptions[i].machine == machine) return MachineCaptions[i].captions[lever];
-        return GenericCaptions[lever];
+            if (MachineCaptions[i].machine == machine) return MachineCaptions[i].captions;
+        return GenericCaptions;
+    }
+
+    /// <summary>The caption a lever shows for machine <paramref name="machine"/> (0 body, 1 hand, 2 tool, 3 scoop); empty when unused.</summary>
+    public static string LeverCaption(int machine, int lever, bool stoneCutter = false) => CaptionsFor(machine, stoneCutter)[lever];
+
+    /// <summary>Writes the keys in force under the levers and on the pedals.</summary>
+    private void ShowKeyHints()
+    {
+        var map = Input.controls;
+        _hintsFor = map.version;
+        for (int i = 0; i < boundTexts.Count; i++) boundTexts[i].label.text = boundTexts[i].text(map);
+        for (int i = 0; i < keyHints.Count; i++)
+        {
+            var (label, minus, plus) = keyHints[i];
+            var a = ControlTexts.KeysOf(map, minus);
+            if (minus == plus) { label.text = a; continue; }
+            var b = ControlTexts.KeysOf(map, plus);
+            label.text = a.Length > 0 && b.Length > 0 ? a + " / " + b : a + b;
+        }
     }
 
     private void ShowSteeringMode(SteeringMode mode)
@@ -192,6 +256,9 @@ public sealed class GamePlayUiInput : Component
 
     protected override void OnDisable()
     {
+        // Away from the level the help names the levers as the screen first does.
+        var generic = ControlMap.GenericLeverNames;
+        if (Engine.HasCurrent) Input.controls.SetLeverNames(generic[0], generic[1], generic[2], generic[3]);
         DrivingControls.onScreenThrottle = 0;
         DrivingControls.onScreenBrake = 0;
         DrivingControls.onScreenSteer = 0;

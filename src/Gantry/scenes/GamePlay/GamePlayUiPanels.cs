@@ -104,15 +104,23 @@ public static partial class GamePlayUi
         gpm.dialogScript = script;
     }
 
-    private static void BuildPanels(Transform parent, GamePlayManager gpm)
+    private static void BuildPanels(Transform parent, GamePlayManager gpm, Action openSettings)
     {
-        var (pause, pauseCard) = Modal(parent, "PausePanel", "PAUSED", new Vector2(860, 280), Palette.UiAccent);
-        Body(pauseCard, "PauseText", "The site waits for you.", 100, new Vector2(760, 40));
+        MachineCard? card = null;
+        var (pause, pauseCard) = Modal(parent, "PausePanel", "PAUSED", new Vector2(860, 330), Palette.UiAccent);
+        Body(pauseCard, "PauseText", "The site waits for you.", 96, new Vector2(760, 40));
+        UiKit.Button(pauseCard, "PauseSettingsButton", "SETTINGS", UiKit.TopCenter, new Vector2(-137, 150), new Vector2(250, 56), openSettings,
+            Palette.UiPanelLight, 24, Palette.UiText);
+        UiKit.Button(pauseCard, "PauseControlsButton", "MACHINE CONTROLS", UiKit.TopCenter, new Vector2(137, 150), new Vector2(250, 56), () => card?.showCard(),
+            Palette.UiPanelLight, 22, Palette.UiText);
         ButtonRow(pauseCard,
             ("ResumeButton", "RESUME", gpm.resumeGame, Palette.UiAccent),
             ("RestartButton", "RESTART", gpm.restartGame, Palette.UiPanelLight),
             ("MenuButton", "MAIN MENU", gpm.toMainMenu, Palette.UiPanelLight));
         gpm.pausePanel = pause;
+        // Over the pause panel, whose button shows it again, and under every other panel.
+        card = BuildMachineCard(parent, gpm);
+        card.pauseCard = pauseCard.sceneObject;
 
         var (fail, failCard) = Modal(parent, "LevelFailPanel", "LEVEL FAILED", new Vector2(860, 290), Palette.UiBad);
         gpm.failText = Body(failCard, "FailText", GamePlayManager.DefaultFailMessage, 100, new Vector2(760, 40));
@@ -132,11 +140,19 @@ public static partial class GamePlayUi
             ("ConfirmNoButton", "BACK", () => gpm.toggleConfirmPanel(false), Palette.UiPanelLight));
         gpm.confirmPanel = confirm;
 
-        var (complete, completeCard) = Modal(parent, "LevelCompletePanel", "LEVEL COMPLETE", new Vector2(860, 360), Palette.UiGood);
+        var (complete, completeCard) = Modal(parent, "LevelCompletePanel", "LEVEL COMPLETE", new Vector2(860, 400), Palette.UiGood);
+        var results = completeCard.sceneObject.AddComponent<ResultsPanel>();
+        results.earned = Palette.UiAccent;
+        results.missed = Palette.UiPanelLight;
         for (int i = 0; i < 3; i++)
-            UiKit.Picture(completeCard, "CompleteStar" + (i + 1), "star", UiKit.TopCenter, new Vector2((i - 1) * 84, 92 - (i == 1 ? 12 : 0)),
+            results.stars[i] = UiKit.Picture(completeCard, "CompleteStar" + (i + 1), "star", UiKit.TopCenter, new Vector2((i - 1) * 84, 92 - (i == 1 ? 12 : 0)),
                 new Vector2(72, 72), Palette.UiAccent);
-        Body(completeCard, "CompleteText", "Great work, the site is ready for the next job.", 184, new Vector2(760, 40));
+        results.bestText = UiKit.Label(completeCard, "CompleteBest", ResultsPanel.NewBestText, UiKit.TopCenter, new Vector2(250, 110), new Vector2(200, 40), 26,
+            color: Palette.UiAccent, bold: true);
+        results.completeText = Body(completeCard, "CompleteText", ResultsPanel.NextJobText, 184, new Vector2(800, 40));
+        results.timeText = UiKit.Label(completeCard, "CompleteTime", "", UiKit.TopCenter, new Vector2(0, 230), new Vector2(760, 34), 24,
+            color: Palette.UiText, bold: true);
+        gpm.results = results;
         ButtonRow(completeCard,
             ("NextLevelButton", "NEXT LEVEL", gpm.gotoLevelSelection, Palette.UiAccent),
             ("RestartButton", "REPLAY", gpm.restartGame, Palette.UiPanelLight),
@@ -164,7 +180,7 @@ public static partial class GamePlayUi
     /// How to play, between the controls; "GOT IT" puts it away for good. It covers no control of
     /// the overlay and not the objective box above it, so it never stands in the way.
     /// </summary>
-    private static void BuildTutorial(Transform parent, GamePlayManager gpm)
+    private static void BuildTutorial(Transform parent, GamePlayManager gpm, GamePlayUiInput input)
     {
         var root = UiKit.Fill(parent, "TutorialOverlay");
         var size = TutorialCard;
@@ -172,35 +188,74 @@ public static partial class GamePlayUi
         UiKit.Panel(card, "TutorialStripe", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 10), Palette.UiAccent, 5).raycastTarget = false;
         UiKit.Label(card, "TutorialTitle", "HOW TO WORK THE SITE", UiKit.TopCenter, new Vector2(0, 16), new Vector2(size.X - 40, 40), 28,
             color: Palette.UiAccent, bold: true);
-        (string icon, string text)[] rows =
+        // The keys in the tips are the ones in force; the input component writes them again when they change.
+        (string icon, Func<ControlMap, string> text)[] rows =
         {
-            ("pedalGas", "Drive with the pedals and steering buttons, or W A S D and the arrow keys."),
-            ("hook", "Hold a lever to move the arm; let go and it springs back (keys Z/X, R/F, T/G, Y/H)."),
-            ("brakeOn", "The hand brake (B) holds the machine still; reset puts it back on its wheels."),
-            ("arrowUp", "Follow the arrows to the marked spot before the clock runs out."),
+            ("pedalGas", m => $"Drive with the pedals and steering buttons, or the keys: {Keys(m, Control.Throttle)} gas, "
+                + $"{Keys(m, Control.Reverse)} brake, {Keys(m, Control.SteerLeft)} and {Keys(m, Control.SteerRight)} steer."),
+            ("hook", m => "Hold a lever to move the arm; let go and it springs back (keys " + LeverKeys(m, 0) + ", " + LeverKeys(m, 1) + ", "
+                + LeverKeys(m, 2) + ", " + LeverKeys(m, 3) + ")."),
+            ("brakeOn", m => $"The hand brake ({Keys(m, Control.HandBrake)}) holds the machine still; reset puts it back on its wheels."),
+            ("arrowUp", _ => "Follow the arrows to the marked spot before the clock runs out."),
         };
         for (int i = 0; i < rows.Length; i++)
         {
             float y = 62 + i * 48;
             UiKit.Picture(card, "TutorialIcon" + (i + 1), rows[i].icon, UiKit.TopLeft, new Vector2(30, y + 2), new Vector2(40, 40), Palette.UiAccent);
-            UiKit.Label(card, "TutorialLine" + (i + 1), rows[i].text, UiKit.TopLeft, new Vector2(84, y - 2), new Vector2(size.X - 110, 48), 18,
+            var line = UiKit.Label(card, "TutorialLine" + (i + 1), "", UiKit.TopLeft, new Vector2(84, y - 2), new Vector2(size.X - 110, 48), 18,
                 TextAnchor.MiddleLeft);
+            input.boundTexts.Add((line, rows[i].text));
         }
         UiKit.Button(card, "TutorialOkButton", "GOT IT", UiKit.BottomCenter, new Vector2(0, -14), new Vector2(250, 52), gpm.setTutorial, Palette.UiAccent);
         gpm.tutorial = root;
     }
 
+    // Written tight ("W/Up"), so a line never breaks inside a pair of keys.
+    private static string Keys(ControlMap m, Control c)
+    {
+        var k = ControlTexts.KeysOf(m, c);
+        return k.Length > 0 ? k.Replace(" / ", "/") : "–";
+    }
+
+    private static string LeverKeys(ControlMap m, int lever) =>
+        ControlTexts.KeyboardText(m, ControlTexts.Lines[ControlTexts.FirstLeverLine + lever]).Replace(" / ", "/");
+
+    /// <summary>The controls card of the machine in hand, where the tutorial card stands (it waits for the tutorial to go).</summary>
+    private static MachineCard BuildMachineCard(Transform parent, GamePlayManager gpm)
+    {
+        var root = UiKit.Fill(parent, "MachineCardOverlay");
+        var machineCard = root.AddComponent<MachineCard>();
+        machineCard.gpm = gpm;
+        var size = TutorialCard;
+        var card = UiKit.Panel(root.transform, "MachineCard", UiKit.TopCenter, new Vector2(0, TutorialTop), size, Palette.UiPanel.WithAlpha(1f), 22);
+        var t = card.transform;
+        UiKit.Panel(t, "MachineCardStripe", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 10), Palette.UiAccent, 5).raycastTarget = false;
+        machineCard.icon = UiKit.Picture(t, "MachineCardIcon", "logo", UiKit.TopLeft, new Vector2(24, 14), new Vector2(64, 44), Palette.UiAccent);
+        machineCard.title = UiKit.Label(t, "MachineCardTitle", "", UiKit.TopLeft, new Vector2(100, 14), new Vector2(size.X - 130, 44), 28, TextAnchor.MiddleLeft,
+            Palette.UiAccent, bold: true);
+        UiKit.Label(t, "MachineCardHeadKeys", "KEYS", UiKit.TopLeft, new Vector2(250, 60), new Vector2(170, 20), 14, TextAnchor.MiddleLeft, Palette.UiMuted, bold: true);
+        UiKit.Label(t, "MachineCardHeadPad", "GAMEPAD", UiKit.TopLeft, new Vector2(420, 60), new Vector2(210, 20), 14, TextAnchor.MiddleLeft, Palette.UiMuted, bold: true);
+        for (int i = 0; i < 7; i++)
+        {
+            float y = MachineCard.RowsTop + i * MachineCard.RowHeight;
+            var what = UiKit.Label(t, "MachineCardWhat" + (i + 1), "", UiKit.TopLeft, new Vector2(30, y), new Vector2(215, 26), 18, TextAnchor.MiddleLeft, bold: true);
+            var keys = UiKit.Label(t, "MachineCardKeys" + (i + 1), "", UiKit.TopLeft, new Vector2(250, y), new Vector2(170, 26), 18, TextAnchor.MiddleLeft,
+                Palette.UiAccent, bold: true);
+            var pad = UiKit.Label(t, "MachineCardPad" + (i + 1), "", UiKit.TopLeft, new Vector2(420, y), new Vector2(210, 26), 16, TextAnchor.MiddleLeft, Palette.UiMuted);
+            machineCard.rows.Add((what, keys, pad));
+        }
+        UiKit.Button(t, "MachineCardOkButton", "GOT IT", UiKit.BottomCenter, new Vector2(0, -14), new Vector2(250, 48), machineCard.hideCard, Palette.UiAccent);
+        card.sceneObject.SetActive(false);
+        machineCard.card = card.sceneObject;
+        return machineCard;
+    }
+
     private static void BuildLoadingPanel(Transform parent, GamePlayManager gpm)
     {
-        var root = UiKit.Fill(parent, "LoadingPanel");
-        var bg = root.AddComponent<Image>();
-        bg.color = Palette.UiPanel.WithAlpha(1f);
-        UiKit.Picture(root.transform, "LoadingLogo", "logo", UiKit.Center, new Vector2(0, -60), new Vector2(220, 220), Palette.UiAccent);
-        UiKit.Label(root.transform, "LoadingText", "LOADING...", UiKit.Center, new Vector2(0, 90), new Vector2(600, 60), 40,
-            color: Palette.UiText, bold: true);
-        var stripe = UiKit.Panel(root.transform, "LoadingStripe", UiKit.BottomCenter, Vector2.Zero, new Vector2(1280, 16), Palette.UiAccent, 0);
-        stripe.raycastTarget = false;
-        root.SetActive(false);
+        // The same loading screen as the level selection's, so every load looks alike.
+        var (root, progress) = Gantry.Scenes.MainMenu.MenuKit.LoadingScreen(parent, "LoadingPanel", "Loading…",
+            "Tip: the pause panel shows the machine's controls again.");
+        progress.sceneObject.SetActive(false);
         gpm.loadingPanel = root;
     }
 }

@@ -27,6 +27,8 @@ public static class Palette
     public static readonly Material Gravel = new("Gravel", Color.Hex(0x9A958C), SurfaceTexture.Gravel) { textureScale = 4f };
     public static readonly Material Concrete = new("Concrete", Color.Hex(0xB9B6AE), SurfaceTexture.Concrete) { textureScale = 3f };
     public static readonly Material Rock = new("Rock", Color.Hex(0x7D7A74), SurfaceTexture.Rock) { textureScale = 2f };
+    public static readonly Material RockDark = new("RockDark", Color.Hex(0x56534F), SurfaceTexture.Rock) { textureScale = 2f };
+    public static readonly Material RockWarm = new("RockWarm", Color.Hex(0x9A8469), SurfaceTexture.Rock) { textureScale = 2f };
     public static readonly Material Water = new("Water", Color.Hex(0x2F7FA8, 0.85f), SurfaceTexture.Water) { textureScale = 10f };
     public static readonly Material Wood = new("Wood", Color.Hex(0x9B6B3D), SurfaceTexture.Wood) { textureScale = 1.5f };
     public static readonly Material Foliage = new("Foliage", Color.Hex(0x3F7A32));

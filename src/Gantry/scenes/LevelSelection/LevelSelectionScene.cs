@@ -12,12 +12,14 @@ using Gantry.Scenes.VehicleSelection;
 namespace Gantry.Scenes.LevelSelection;
 
 /// <summary>
-/// The level selection: three pages of six level tiles over a view of the site, a lock over every
+/// The level selection: three pages of six level tiles (number, machine, job name, best stars and
+/// time) over a view of the site, a lock over every
 /// level not yet unlocked, the locked-level panel and the loading screen. The chosen car and driver
 /// wait at the front of the site.
 ///
 /// Stable UI names: "Level1Button" … "Level18Button" (pages "LevelPage1" … "LevelPage3", locks
-/// "Level1Lock" … "Level18Lock"), "NextPageButton", "PrevPageButton", "BackButton" (main menu),
+/// "Level1Lock" … "Level18Lock", job names "Level1Caption" …, machine pictures "Level1Machine" …,
+/// stars "Level1Star1" … "Level1Star3", best times "Level1Best" …), "NextPageButton", "PrevPageButton", "BackButton" (main menu),
 /// "ChangeVehicleButton" (vehicle selection), "SelectButton" (hidden on open), the locked-level
 /// panel "LevelLockedPanel" with "LockedOkButton", the loading screen "LoadingScreen" with the
 /// slider "LoadingSlider".
@@ -69,39 +71,55 @@ public sealed class LevelSelectionScene : ISceneBuilder
         LoadingScreen(c, ls);
     }
 
-    /// <summary>One level tile; returns its lock overlay.</summary>
+    /// <summary>One level tile: number, machine, job name, best stars and time; returns its lock overlay.</summary>
     private static SceneObject LevelTile(Transform page, int level, int slot, Menus.LevelSelection ls)
     {
         var at = new Vector2((slot % 3 - 1) * 250, (slot / 3) * 190);
         var b = UiKit.Button(page, "Level" + level + "Button", "", UiKit.TopCenter, at, new Vector2(220, 160), () => ls.selectLevel(level), Palette.UiPanel.WithAlpha(1f));
         var t = b.transform;
+        var machine = MachineKinds.OfLevel(level);
+        var job = LevelTable.JobOf(level);
         UiKit.Panel(t, "Level" + level + "Stripe", UiKit.TopCenter, Vector2.Zero, new Vector2(220, 12), Palette.UiAccent, 6).raycastTarget = false;
-        UiKit.Label(t, "Level" + level + "Number", level.ToString(), UiKit.Center, new Vector2(0, -6), new Vector2(200, 90), 72, bold: true, color: Palette.UiAccent);
-        UiKit.Label(t, "Level" + level + "Caption", "SITE " + level, UiKit.BottomCenter, new Vector2(0, -10), new Vector2(200, 30), 20, color: Palette.UiMuted);
+        UiKit.Label(t, "Level" + level + "Number", level.ToString(), UiKit.TopLeft, new Vector2(14, 14), new Vector2(90, 64), 56, TextAnchor.MiddleLeft,
+            Palette.UiAccent, bold: true).raycastTarget = false;
+        UiKit.Picture(t, "Level" + level + "Machine", MachineKinds.IconOf(machine), UiKit.TopRight, new Vector2(-10, 16), new Vector2(112, 64), Palette.UiText);
+        UiKit.Label(t, "Level" + level + "Caption", job, UiKit.TopCenter, new Vector2(0, 86), new Vector2(204, 28), 21, color: Palette.UiText, bold: true)
+            .raycastTarget = false;
+        var results = b.sceneObject.AddComponent<Menus.LevelTileResults>();
+        results.level = level;
+        results.earned = Palette.UiAccent;
+        results.missed = Palette.UiPanelLight;
+        for (int k = 0; k < 3; k++)
+            results.stars[k] = UiKit.Picture(t, "Level" + level + "Star" + (k + 1), "star", UiKit.BottomLeft, new Vector2(14 + k * 28, -12), new Vector2(26, 26),
+                Palette.UiPanelLight);
+        results.best = UiKit.Label(t, "Level" + level + "Best", "", UiKit.BottomRight, new Vector2(-12, -12), new Vector2(120, 26), 15, TextAnchor.MiddleRight,
+            Palette.UiMuted);
+        results.best.raycastTarget = false;
+
         var lockCover = UiKit.Panel(t, "Level" + level + "Lock", UiKit.Center, Vector2.Zero, new Vector2(220, 160), new Color(0.07f, 0.08f, 0.10f, 1f), 16);
         // The lock only dims the tile: a press still reaches the button, which then refuses the level.
         lockCover.raycastTarget = false;
-        // The cover hides the big number (a lock over a number reads as neither) but keeps the site's name.
-        UiKit.Picture(lockCover.transform, "Level" + level + "LockIcon", "lock", UiKit.Center, new Vector2(0, -10), new Vector2(72, 72), Palette.UiMuted);
-        UiKit.Label(lockCover.transform, "Level" + level + "LockCaption", "SITE " + level, UiKit.BottomCenter, new Vector2(0, -10), new Vector2(200, 30), 20,
-            color: Palette.UiMuted);
+        // The cover says what waits there, dimmed, with the lock where the big number stands (a lock
+        // over a number reads as neither): the number, the machine and the job stay readable.
+        var cover = lockCover.transform;
+        UiKit.Picture(cover, "Level" + level + "LockIcon", "lock", UiKit.TopLeft, new Vector2(14, 20), new Vector2(50, 50), Palette.UiMuted);
+        UiKit.Label(cover, "Level" + level + "LockNumber", level.ToString(), UiKit.TopLeft, new Vector2(66, 20), new Vector2(60, 50), 34, TextAnchor.MiddleLeft,
+            Palette.UiMuted, bold: true);
+        UiKit.Picture(cover, "Level" + level + "LockMachine", MachineKinds.IconOf(machine), UiKit.TopRight, new Vector2(-10, 16), new Vector2(112, 64),
+            Palette.UiMuted.WithAlpha(0.6f));
+        UiKit.Label(cover, "Level" + level + "LockCaption", job, UiKit.TopCenter, new Vector2(0, 86), new Vector2(204, 28), 21, color: Palette.UiMuted, bold: true);
+        UiKit.Label(cover, "Level" + level + "LockText", "LOCKED", UiKit.BottomLeft, new Vector2(16, -12), new Vector2(120, 26), 15, TextAnchor.MiddleLeft,
+            Palette.UiMuted);
         return lockCover.sceneObject;
     }
 
     private static void LoadingScreen(Transform c, Menus.LevelSelection ls)
     {
-        var screen = UiKit.Dimmer(c, "LoadingScreen");
-        screen.color = Palette.UiPanel.WithAlpha(0.98f);
-        var s = screen.transform;
-        UiKit.Label(s, "LoadingTitle", "Heading to the site…", UiKit.Center, new Vector2(0, -150), new Vector2(900, 70), 48, bold: true);
-        var ring = UiKit.Picture(s, "LoadingRing", "ring", UiKit.Center, new Vector2(0, -30), new Vector2(120, 120), Palette.UiAccent);
-        ring.sceneObject.AddComponent<RadialLoadingBar>().loadingBar = ring.transform;
-        UiKit.Label(s, "LoadingTip", "Tip: the hand brake is on B. Release it before you drive off.", UiKit.Center, new Vector2(0, 70), new Vector2(900, 40), 22, color: Palette.UiMuted);
-        var slider = UiKit.Slider(s, "LoadingSlider", UiKit.BottomCenter, new Vector2(0, -70), new Vector2(600, 26), 0, 1);
-        slider.interactable = false;
+        var brake = ControlTexts.KeysOf(Input.controls, Control.HandBrake);
+        var tip = brake.Length > 0 ? $"Tip: the hand brake is on {brake}. Release it before you drive off." : "Tip: release the hand brake before you drive off.";
+        var (screen, slider) = MenuKit.LoadingScreen(c, "LoadingScreen", "Heading to the site…", tip);
         ls.loadingSlider = slider;
-        screen.sceneObject.SetActive(false);
-        ls.loading = screen.sceneObject;
+        ls.loading = screen;
     }
 
     /// <summary>The chosen car and driver at the front of the site.</summary>

@@ -104,20 +104,8 @@ public static class CargoBuilder
     /// A boulder. Loose rocks (tag "rock") have a body of their own and roll; fixed ones are part of
     /// whatever body they sit on.
     /// </summary>
-    public static SceneObject Rock(Transform? parent, string name, Vector3 position, float size, int variant, bool loose)
-    {
-        var o = WorldKit.Shape(parent, name, MeshKit.Rock(variant % 6), Palette.Rock, position, new Vector3(size), new Vector3(variant * 37 % 360, variant * 71 % 360, 0));
-        var c = o.AddComponent<SphereCollider>();
-        c.radius = 0.42f;
-        if (loose)
-        {
-            o.tag = "rock";
-            var body = o.AddComponent<Rigidbody>();
-            body.mass = 120 * size * size * size;
-            body.angularDrag = 0.4f;
-        }
-        return o;
-    }
+    public static SceneObject Rock(Transform? parent, string name, Vector3 position, float size, int variant, bool loose) =>
+        RockKit.Rock(parent, name, position, size, variant, (RockShade)(variant % 3 == 2 ? 1 : 0), loose);
 
     /// <summary>A wooden pallet with a strapped stack of bricks or bags on it.</summary>
     public static SceneObject Pallet(Transform? parent, string name, Vector3 position, Material load)

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Gantry.Platform.Rendering;
+using Gantry.Scenes.Kit;
 
 namespace Gantry.Scenes.Machines;
 
 /// <summary>
 /// Low-poly meshes the machines need beyond the unit shapes: side profiles pushed out into solids
-/// (cabs with a slanted windscreen, tipper bodies, blades), tapered beams for booms and jibs, and
-/// faceted rocks. Every mesh is flat-shaded and fits in a unit cube around the origin, so objects
-/// size it with their local scale like the built-in shapes. Faces wind counter-clockwise seen
+/// (cabs with a slanted windscreen, tipper bodies, blades) and tapered beams for booms and jibs.
+/// Every mesh is flat-shaded and fits in a unit cube around the origin, so objects size it with
+/// their local scale like the built-in shapes. Faces wind counter-clockwise seen
 /// from outside (cross(b − a, c − a) points out).
 /// </summary>
 public static class MeshKit
@@ -54,36 +55,8 @@ public static class MeshKit
         return Convex(name, faces);
     });
 
-    /// <summary>A faceted boulder: an octahedron split once and pushed in and out by a fixed pseudo-random pattern.</summary>
-    public static Mesh Rock(int variant) => Cached("Rock" + variant, () =>
-    {
-        var rng = new Random(1000 + variant);
-        Vector3[] o = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
-        int[] tri = { 0, 2, 4, 4, 2, 1, 1, 2, 5, 5, 2, 0, 4, 3, 0, 1, 3, 4, 5, 3, 1, 0, 3, 5 };
-        var points = new Dictionary<Vector3, Vector3>();
-        Vector3 Jitter(Vector3 p)
-        {
-            p = Vector3.Normalize(p);
-            if (!points.TryGetValue(p, out var q))
-            {
-                q = p * (0.38f + (float)rng.NextDouble() * 0.14f);
-                q.Y *= 0.8f;
-                points[p] = q;
-            }
-            return q;
-        }
-        var faces = new List<Vector3[]>();
-        for (int i = 0; i < tri.Length; i += 3)
-        {
-            var a = o[tri[i]]; var b = o[tri[i + 1]]; var c = o[tri[i + 2]];
-            var ab = (a + b) / 2; var bc = (b + c) / 2; var ca = (c + a) / 2;
-            faces.Add(new[] { Jitter(a), Jitter(ab), Jitter(ca) });
-            faces.Add(new[] { Jitter(ab), Jitter(b), Jitter(bc) });
-            faces.Add(new[] { Jitter(ca), Jitter(bc), Jitter(c) });
-            faces.Add(new[] { Jitter(ab), Jitter(bc), Jitter(ca) });
-        }
-        return Convex("Rock" + variant, faces);
-    });
+    /// <summary>A faceted boulder (the shared rock shapes).</summary>
+    public static Mesh Rock(int variant) => RockKit.Mesh(variant);
 
     /// <summary>
     /// A flat-shaded mesh from planar polygons of a shape that is star-shaped about the centre of

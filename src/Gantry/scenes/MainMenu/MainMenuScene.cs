@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gantry.Platform.Core;
+using Gantry.Platform.Rendering;
 using Gantry.Platform.UI;
 using Gantry.Scenes.Kit;
 using Gantry.Services;
@@ -12,7 +13,8 @@ namespace Gantry.Scenes.MainMenu;
 /// wrapper and the music object, which survive every later load.
 ///
 /// Stable UI names (input files tap these):
-///   "PlayButton", "VehiclesButton", "CharactersButton", "RateUsButton", "MoreAppsButton",
+///   "PlayButton", "VehiclesButton", "CharactersButton", "SettingsButton" (opens "SettingsPanel",
+///   see <see cref="SettingsPanel"/>), "RateUsButton", "MoreAppsButton",
 ///   "PrivacyButton" (reopens the privacy panel), "QuitButton" (opens the exit panel),
 ///   "PromoButton1" … "PromoButton3" (cross-promotion row),
 ///   exit panel "ExitPanel" with "ExitYesButton" (quit) and "ExitNoButton" (stay),
@@ -48,47 +50,59 @@ public sealed class MainMenuScene : ISceneBuilder
         var canvas = UiKit.Canvas(scene, "MenuCanvas");
         var c = canvas.transform;
         Title(c);
-        MenuColumn(c, menu, policy);
+        var settings = SettingsPanel.Build(scene, UiKit.Canvas(scene, "SettingsCanvas", sortingOrder: 5).transform, menu.btnSound);
+        menu.settings = settings;
+        MenuColumn(c, menu, policy, settings);
         PromotionRow(scene, c, menu);
 
         var (exit, exitCard) = MenuKit.Modal(c, "ExitPanel", "Leave the site?", "Your progress is saved. Come back soon, the crew needs you.", new Vector2(560, 320));
+        // The question stands alone: the menu behind is covered, not just dimmed.
+        exit.GetComponent<Image>()!.color = new Color(0.04f, 0.05f, 0.07f, 0.96f);
         UiKit.Button(exitCard, "ExitNoButton", "STAY", UiKit.BottomCenter, new Vector2(-120, -30), new Vector2(200, 64), menu.NoResumePlay);
         UiKit.Button(exitCard, "ExitYesButton", "QUIT", UiKit.BottomCenter, new Vector2(120, -30), new Vector2(200, 64), menu.YesExit, Palette.UiBad, textColor: Palette.UiText);
         menu.exitPanel = exit;
 
-        var loading = UiKit.Dimmer(c, "LoadingPanel");
-        UiKit.Label(loading.transform, "LoadingText", "Loading…", UiKit.Center, new Vector2(0, 0), new Vector2(600, 80), 46, bold: true);
-        UiKit.Label(loading.transform, "LoadingHint", "Tip: hold a lever to move the arm, let go and it springs back.", UiKit.Center, new Vector2(0, 60), new Vector2(900, 40), 22, color: Palette.UiMuted);
-        loading.sceneObject.AddComponent<Menus.MyTest>();
-        loading.sceneObject.SetActive(false);
-        menu.loading = loading.sceneObject;
+        var (loading, progress) = MenuKit.LoadingScreen(c, "LoadingPanel", "Loading…", "Tip: hold a lever to move the arm, let go and it springs back.");
+        // Nothing reports progress on the way to the menus: the ring alone says the game is busy.
+        progress.sceneObject.SetActive(false);
+        loading.AddComponent<Menus.MyTest>();
+        menu.loading = loading;
 
         PrivacyPanel(policy, c, analyticsHost);
     }
 
     private static void Title(Transform c)
     {
-        var plate = UiKit.Panel(c, "TitlePlate", UiKit.MiddleLeft, new Vector2(90, -120), new Vector2(560, 190), Palette.UiPanel, 24);
+        // Opaque: the site's crane stands behind it and must not show through the title.
+        var plate = UiKit.Panel(c, "TitlePlate", UiKit.MiddleLeft, new Vector2(90, -120), new Vector2(560, 190), Palette.UiPanel.WithAlpha(1f), 24);
         UiKit.Panel(plate.transform, "TitleStripe", UiKit.BottomLeft, new Vector2(0, 0), new Vector2(560, 14), Palette.UiAccent, 4).raycastTarget = false;
         UiKit.Label(plate.transform, "Title", "GANTRY", UiKit.TopCenter, new Vector2(0, 22), new Vector2(520, 100), 92, bold: true, color: Palette.UiAccent);
         UiKit.Label(plate.transform, "Subtitle", "construction crew · 18 sites", UiKit.TopCenter, new Vector2(0, 120), new Vector2(520, 40), 26, color: Palette.UiMuted);
     }
 
-    private static void MenuColumn(Transform c, Menus.MainMenu menu, PrivacyPolicy policy)
+    private static void MenuColumn(Transform c, Menus.MainMenu menu, PrivacyPolicy policy, Menus.SettingsMenu settings)
     {
-        var col = UiKit.Panel(c, "MenuColumn", UiKit.MiddleRight, new Vector2(-70, -10), new Vector2(380, 440), Palette.UiPanel, 24).transform;
+        var col = UiKit.Panel(c, "MenuColumn", UiKit.MiddleRight, new Vector2(-70, -60), new Vector2(380, 520), Palette.UiPanel, 24).transform;
         UiKit.Button(col, "PlayButton", "PLAY", UiKit.TopCenter, new Vector2(0, 30), new Vector2(320, 96), menu.toLevelSelection, fontSize: 44);
         UiKit.Button(col, "VehiclesButton", "VEHICLES", UiKit.TopCenter, new Vector2(0, 146), new Vector2(320, 68), menu.toVehicleSelection, Palette.UiPanelLight, 28, Palette.UiText);
         UiKit.Button(col, "CharactersButton", "DRIVERS", UiKit.TopCenter, new Vector2(0, 230), new Vector2(320, 68), menu.toCharacterSelection, Palette.UiPanelLight, 28, Palette.UiText);
-        var icons = new (string name, string sprite, Action click)[]
+        UiKit.Button(col, "SettingsButton", "SETTINGS", UiKit.TopCenter, new Vector2(0, 314), new Vector2(320, 68), () => settings.toggleSettingsPanel(true),
+            Palette.UiPanelLight, 28, Palette.UiText);
+        var icons = new (string name, string sprite, string caption, Action click)[]
         {
-            ("RateUsButton", "star", menu.RateUs),
-            ("MoreAppsButton", "play", menu.MoreApps),
-            ("PrivacyButton", "info", () => policy.togglePrivacyPanel(true)),
-            ("QuitButton", "cross", () => menu.toggleExitScreen(true)),
+            ("RateUsButton", "star", "RATE US", menu.RateUs),
+            ("MoreAppsButton", "play", "MORE GAMES", menu.MoreApps),
+            ("PrivacyButton", "info", "PRIVACY", () => policy.togglePrivacyPanel(true)),
+            ("QuitButton", "cross", "QUIT", () => menu.toggleExitScreen(true)),
         };
         for (int i = 0; i < icons.Length; i++)
-            UiKit.IconButton(col, icons[i].name, icons[i].sprite, UiKit.TopLeft, new Vector2(30 + i * 84, 330), 68, icons[i].click, Palette.UiAccent);
+        {
+            var b = UiKit.IconButton(col, icons[i].name, icons[i].sprite, UiKit.TopLeft, new Vector2(30 + i * 84, 404), 68, icons[i].click, Palette.UiAccent);
+            // A round picture alone does not say where it leads.
+            var caption = UiKit.Label(b.transform, icons[i].name + "Caption", icons[i].caption, UiKit.BottomCenter, new Vector2(0, 24), new Vector2(84, 20), 14,
+                color: Palette.UiMuted, bold: true);
+            caption.raycastTarget = false;
+        }
     }
 
     private static void PromotionRow(Scene scene, Transform c, Menus.MainMenu menu)

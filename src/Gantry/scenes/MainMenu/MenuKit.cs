@@ -77,6 +77,27 @@ public static class MenuKit
         return (dim.sceneObject, card.transform);
     }
 
+    /// <summary>
+    /// The one loading screen of the game, for every load: opaque over the whole window (nothing
+    /// live shows through it, and it takes every press), a title, the ring, a tip and, where the load
+    /// reports progress, a progress bar (otherwise hidden). Hidden when built.
+    /// </summary>
+    public static (SceneObject screen, Slider progress) LoadingScreen(Transform canvas, string name, string title, string tip)
+    {
+        var screen = UiKit.Dimmer(canvas, name);
+        screen.color = Palette.UiPanel.WithAlpha(1f);
+        var s = screen.transform;
+        UiKit.Panel(s, name + "Stripe", UiKit.BottomCenter, Vector2.Zero, new Vector2(1280, 12), Palette.UiAccent, 0).raycastTarget = false;
+        UiKit.Label(s, name + "Title", title, UiKit.Center, new Vector2(0, -150), new Vector2(900, 70), 48, bold: true);
+        var ring = UiKit.Picture(s, name + "Ring", "ring", UiKit.Center, new Vector2(0, -30), new Vector2(120, 120), Palette.UiAccent);
+        ring.sceneObject.AddComponent<RadialLoadingBar>().loadingBar = ring.transform;
+        UiKit.Label(s, name + "Tip", tip, UiKit.Center, new Vector2(0, 70), new Vector2(900, 40), 22, color: Palette.UiMuted);
+        var slider = UiKit.Slider(s, name == "LoadingScreen" ? "LoadingSlider" : name + "Slider", UiKit.BottomCenter, new Vector2(0, -70), new Vector2(600, 26), 0, 1);
+        slider.interactable = false;
+        screen.sceneObject.SetActive(false);
+        return (screen.sceneObject, slider);
+    }
+
     /// <summary>Sky, sun, the site and a camera at <paramref name="eye"/> looking at <paramref name="lookAt"/>, with the scene's ears on it.</summary>
     public static Transform Backdrop(Scene scene, Vector3 eye, Vector3 lookAt, float fov = 55)
     {

@@ -1,0 +1,75 @@
+using Gantry.Platform.Hosting;
+
+namespace Gantry.Platform.Tests.Hosting;
+
+public sealed class FrameStatsTests
+{
+    [Fact]
+    public void Percentiles_stay_within_a_percent_of_the_exact_ones_and_the_slowest_frame_is_named()
+    {
+        var random = new Random(3);
+        var stats = new FrameStats();
+        var all = new List<double>();
+        for (int i = 0; i < 50_000; i++)
+        {
+            // mostly about 0.5 ms, a tail up to 20 ms, and one hitch
+            double ms = i == 31_337 ? 95.5 : random.Next(20) == 0 ? 1 + random.NextDouble() * 19 : 0.4 + random.NextDouble() * 0.2;
+            stats.Add(ms, 0);
+            all.Add(ms);
+        }
+        all.Sort();
+        foreach (var p in new[] { 0.0, 0.05, 0.5, 0.9, 0.95, 0.99, 1.0 })
+        {
+            double exact = all[(int)Math.Round(p * (all.Count - 1))];
+            Assert.InRange(stats.Percentile(p), exact * 0.99, exact * 1.01);
+        }
+        Assert.Equal(95.5, stats.MaxMs);
+        Assert.Equal(31_338, stats.SlowestFrame);
+        Assert.Equal(95.5, stats.MaxSteadyMs);
+        Assert.Equal(31_338, stats.SlowestSteadyFrame);
+        var d = stats.ToDictionary();
+        Assert.Equal(95.5, d["frameMsMax"]);
+        Assert.Equal(31_338L, d["slowestFrame"]);
+    }
+
+    [Fact]
+    public void The_slowest_steady_frame_leaves_out_the_warm_up_after_each_scene_switch()
+    {
+        var stats = new FrameStats { WarmupFrames = 10 };
+        for (int i = 1; i <= 100; i++)
+        {
+            if (i == 50) stats.SceneSwitched();
+            // slow first frames of each scene, one real hitch at frame 80
+            stats.Add(i is 1 or 50 ? 40 : i == 80 ? 9 : 0.5, 0);
+        }
+        Assert.Equal(1, stats.SlowestFrame);
+        Assert.Equal(40, stats.MaxMs);
+        Assert.Equal(80, stats.SlowestSteadyFrame);
+        Assert.Equal(9, stats.MaxSteadyMs);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.0001)]  // below the first bucket
+    [InlineData(7.25)]
+    [InlineData(60_000.0)] // above the last bucket
+    public void One_frame_reads_back_exactly(double ms)
+    {
+        var stats = new FrameStats();
+        stats.Add(ms, 0);
+        Assert.Equal(ms, stats.Percentile(0.5));
+        Assert.Equal(ms, stats.Percentile(0.95));
+    }
+
+    [Fact]
+    public void Millions_of_frames_take_no_more_memory_than_the_first()
+    {
+        var stats = new FrameStats();
+        stats.Add(1, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2_000_000; i++) stats.Add(0.3 + (i % 1000) * 0.01, 16);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2_000_001, stats.Count);
+        Assert.InRange(stats.Percentile(0.5), 5.3 * 0.99, 5.3 * 1.01);
+    }
+}
