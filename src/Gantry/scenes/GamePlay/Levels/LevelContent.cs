@@ -28,11 +28,11 @@ public static class LevelContent
         (Depot.TruckStart, 90),                                     // 8: transporter in the depot
         (Region.LighthouseSite + new Vector3(-10, 0, 0), 0),        // 9: crane at the lighthouse
         (Region.TowerSite + new Vector3(-10, 0, 0), 180),           // 10: crane at the watch tower
-        (new Vector3(110, 0, -20), 0),                              // 11: crane on the east bank
+        (Driving.Level11CraneHandOver.Start, 180),                  // 11: crane at the lighthouse, facing down its road
         (Driving.Level12PipeHaul.Start, 270),                       // 12: transporter in the bridge yard, facing the main road west
         (Region.PipeSite + new Vector3(6, 0, -6), 0),               // 13: excavator at the pipe trench
         (Region.PipeSite + new Vector3(-6, 0, -8), 90),             // 14: crane at the pipe site
-        (Region.ClearanceSite + new Vector3(10, 0, -10), 0),        // 15: stone cutter at the clearance
+        (Driving.Level15CutterHandOver.Start, 180),                 // 15: stone cutter at the pipe site, facing down the cross road
         (Depot.TruckStart, 90),                                     // 16: heavy hauler in the depot, facing the gate
         (Region.ClearanceSite + new Vector3(-4, 0, -16), 0),        // 17: stone cutter among the boulders
         (Region.ClearanceSite + new Vector3(0, 0, -30), 0),         // 18: bulldozer on the south road

@@ -18,7 +18,9 @@ public static class DrivingLevels
         Level01Haul.Build(gpm, lm.levels[0].transform, world.FindDeep(World.River.WestRoadBarrier)?.sceneObject);
         Level06Dump.Build(gpm, lm.levels[5].transform);
         Level07Roll.Build(gpm, lm.levels[6].transform);
+        Level11CraneHandOver.Build(gpm, fleet, lm, lm.levels[10].transform);
         Level12PipeHaul.Build(gpm, lm.levels[11].transform);
+        Level15CutterHandOver.Build(gpm, fleet, lm, lm.levels[14].transform);
         Level16ClearanceHaul.Build(gpm, lm.levels[15].transform);
         var truckLoads = fleet.transportTruck.GetComponent<VehicleCameraConfig>()!.pillars;
         Level08Materials.Build(gpm, lm.levels[7].transform, truckLoads.Count > 1 ? truckLoads[1] : null);
