@@ -25,7 +25,14 @@ public static class PhysicsBenchmark
     {
         int steps = args.Length > 0 && int.TryParse(args[0], out var s) ? s : 3000;
         int substeps = args.Length > 1 && int.TryParse(args[1], out var ss) ? ss : -1;
+        // As a level mostly is (the cargo at rest, asleep), then with nothing ever put to sleep.
+        Compare(steps, substeps, awake: false);
+        Compare(steps, substeps, awake: true);
+        return 0;
+    }
 
+    private static void Compare(int steps, int substeps, bool awake)
+    {
         var dir = Path.Combine(Path.GetTempPath(), "gantry-bench-physics");
         using var engine = new Engine(dir, writeLogFile: false);
         var ours = (PhysicsWorld)engine.Physics!;
@@ -37,9 +44,15 @@ public static class PhysicsBenchmark
         DrivingControls.steer = 0.6f;
 
         var bare = new BareWorld(ours.substeps);
+        ours.Step(Dt); // makes the library's world
+        ours.JitterWorld!.AllowDeactivation = !awake;
+        bare.world.AllowDeactivation = !awake;
 
-        // Warm up both (JIT, pile settling, first contacts).
-        for (int i = 0; i < 200; i++) { ours.Step(Dt); bare.Step(); }
+        // Warm up both (pile settling, first contacts) long enough for the JIT to finish optimising
+        // both steps (it does so in the background, later on a busy machine), or the figures
+        // measure unoptimised code.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < 3000 || warm.Elapsed.TotalSeconds < 2; i++) { ours.Step(Dt); bare.Step(); }
 
         // Steps alternate between the two worlds, so that the machine's load falls on both alike.
         var oursTimes = new double[steps];
@@ -63,13 +76,10 @@ public static class PhysicsBenchmark
         Array.Sort(oursTimes);
         Array.Sort(bareTimes);
         double mo = oursTimes[steps / 2], mb = bareTimes[steps / 2];
-        Console.WriteLine($"physics step: 300 static colliders, 50 dynamic bodies, 1 truck, 20 triggers; {ours.substeps} substeps, deterministic, 1 thread; {steps} steps each");
+        Console.WriteLine($"physics step{(awake ? ", nothing asleep" : "")}: 300 static colliders, 50 dynamic bodies, 1 truck (4 wheel rays a substep in both worlds), 20 triggers; {ours.substeps} substeps, deterministic, 1 thread; {steps} steps each");
         Console.WriteLine($"ours : median {mo:0.0000} ms/step, p95 {oursTimes[(int)(steps * 0.95)]:0.0000} ms ({awakeOurs} dynamic bodies awake at the end, {ours.triggerPairCount} trigger pairs)");
         Console.WriteLine($"bare : median {mb:0.0000} ms/step, p95 {bareTimes[(int)(steps * 0.95)]:0.0000} ms");
         Console.WriteLine($"ratio {mo / mb:0.00}, {(double)allocated / steps:0.0} B allocated/step (ours)");
-        DrivingInput.active = true;
-        DrivingControls.Reset();
-        return 0;
     }
 
     // ---- the scene, in our engine ----------------------------------------------------------------
@@ -176,6 +186,8 @@ public static class PhysicsBenchmark
     {
         private readonly World _world;
         private readonly RigidBody _truck;
+
+        public World world => _world;
         private readonly float _k, _c;
         private readonly Jitter2.Collision.DynamicTree.RayCastFilterPre _notTruck;
 

@@ -8,6 +8,7 @@ public static class Program
         ["frame"] = FrameLoopBenchmark.Run,
         ["render"] = RenderBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
+        ["physics-scale"] = PhysicsScaleBenchmark.Run,
     };
 
     public static int Main(string[] args)

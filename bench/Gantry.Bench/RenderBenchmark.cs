@@ -11,60 +11,139 @@ using Raylib_cs;
 namespace Gantry.Bench;
 
 /// <summary>
-/// Rendered frame time of a level-sized scene in the game's window (engine, renderer, UI), and of
-/// a bare raylib loop drawing the same meshes with raylib's own material in the same run; medians,
-/// 95th percentiles and their ratio. Needs a display; without one it starts itself under xvfb-run.
-/// Usage: render [--frames N] [--level N] [--screenshot FILE]; without --level the benchmark's own
-/// construction yard is drawn, with it the game's level (its objective boxes closed by input).
+/// Rendered frame time of a scene in the game's window (engine, renderer, UI), and of a bare raylib
+/// loop drawing the same meshes with raylib's own material in the same process; medians, 95th
+/// percentiles, their ratio, the busiest frame's draw calls and vertices against the budget, and
+/// the bytes allocated per steady frame. Needs a display; without one it starts itself under xvfb-run.
+/// Usage: render [--all | --level N | --menu] [--frames N] [--screenshot FILE]. Without a choice
+/// the benchmark's own construction yard is drawn; a level plays its reference play-through;
+/// --all runs the main menu, every level and the yard, one after the other.
 /// </summary>
 public static unsafe class RenderBenchmark
 {
+    /// <summary>The frames of a bare loop (and of a game run without a play-through).</summary>
+    private const int DefaultFrames = 600;
+
+    /// <summary>Longest game run of a play-through, frames (a level's clock runs out well before).</summary>
+    private const int PlayThroughCap = 20_000;
+
+    private sealed record Result(string name, double median, double p95, double bareMedian, double bareP95,
+        long peakVertices, int peakDrawCalls, long vertices, int drawCalls, double bytesPerFrame, double drawBytesPerFrame, int bareDraws);
+
     public static int Run(string[] args)
     {
-        int frames = 600;
+        int? frames = null;
         string? shot = null;
         int? level = null;
+        bool all = false, menu = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i]);
             else if (args[i] == "--screenshot" && i + 1 < args.Length) shot = args[++i];
             else if (args[i] == "--level" && i + 1 < args.Length) level = int.Parse(args[++i]);
+            else if (args[i] == "--all") all = true;
+            else if (args[i] == "--menu") menu = true;
         }
         if (!DisplayCheck.HasDisplay()) return UnderXvfb(args);
 
         var dir = Path.Combine(Path.GetTempPath(), "gantry-render-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
+        var results = new List<Result>();
+        try
+        {
+            if (all)
+            {
+                results.Add(RunOne("main menu", null, menuOnly: true, frames, null, dir));
+                PrintLast(results);
+                for (int l = 1; l <= Gantry.Scenes.LevelSelection.LevelSelectionScene.Levels; l++)
+                {
+                    results.Add(RunOne("level " + l, l, menuOnly: false, frames, null, dir));
+                    PrintLast(results);
+                }
+                results.Add(RunOne(RenderScene.Name, null, menuOnly: false, frames, null, dir));
+                PrintLast(results);
+                PrintTable(results);
+            }
+            else
+            {
+                results.Add(RunOne(level != null ? "level " + level : menu ? "main menu" : RenderScene.Name, level, menu, frames, shot, dir));
+                PrintTable(results);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// One scene in the game's window, then the bare loop of its meshes. A level plays its
+    /// reference play-through when the tests' copy is found (the busiest frame of the whole run
+    /// counts), else it closes the opening boxes and drives ahead.
+    /// </summary>
+    private static Result RunOne(string name, int? level, bool menuOnly, int? frames, string? shot, string dir)
+    {
         var reportPath = Path.Combine(dir, "report.json");
-        var opts = new List<string> { "--frames", frames.ToString(), "--fixed-dt", "0.0166667", "--report", reportPath, "--data-dir", dir };
+        var data = Path.Combine(dir, "data-" + name.Replace(' ', '-'));
+        var opts = new List<string> { "--fixed-dt", "0.0166667", "--report", reportPath, "--data-dir", data };
         if (shot != null) { opts.Add("--screenshot"); opts.Add(shot); }
         IGame game = new RenderScene();
-        string sceneName = RenderScene.Name;
+        int gameFrames = frames ?? DefaultFrames;
+        if (level != null || menuOnly) game = new Gantry.GantryGame();
         if (level != null)
         {
+            var play = PlayThrough(level.Value);
+            string input = play ?? Path.Combine(dir, "input.txt");
             // close the level's opening boxes so the view is the site, not a dialog
-            var input = Path.Combine(dir, "input.txt");
-            File.WriteAllText(input, "0.3 tap ObjectiveOkButton\n0.6 tap TutorialOkButton\n0.9 tap DialogOkButton\n1.2 key W down\n");
+            if (play == null) File.WriteAllText(input, "0.3 tap ObjectiveOkButton\n0.6 tap TutorialOkButton\n0.9 tap DialogOkButton\n1.2 key W down\n");
+            else if (frames == null) gameFrames = PlayThroughCap;
             opts.AddRange(new[] { "--level", level.Value.ToString(), "--input", input });
-            game = new Gantry.GantryGame();
-            sceneName = "level " + level;
         }
+        opts.AddRange(new[] { "--frames", gameFrames.ToString() });
         var options = RunOptions.Parse(opts);
         int code = WindowHost.Run(game, options);
-        if (code != 0) return code;
+        if (code != 0) throw new InvalidOperationException($"render: the game's window run of {name} ended with exit code {code}");
         using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
         var wall = doc.RootElement.GetProperty("wallClock");
-        double ourMedian = wall.GetProperty("frameMsMedian").GetDouble();
-        double ourP95 = wall.GetProperty("frameMsP95").GetDouble();
-        double alloc = wall.GetProperty("allocatedBytesPerSteadyFrame").GetDouble();
-
         var render = doc.RootElement.GetProperty("render");
-        var (bareMedian, bareP95, draws) = BareLoop(frames, dir, game, options);
-        Console.WriteLine($"render: {sceneName}, 1280x720, {frames} frames each; game: {render.GetProperty("drawCalls")} draw calls, {render.GetProperty("verticesDrawn")} vertices in the last frame");
-        Console.WriteLine($"game window : median {ourMedian:0.00} ms ({1000 / ourMedian:0} fps), p95 {ourP95:0.00} ms, {alloc:0} B allocated/frame");
-        Console.WriteLine($"bare raylib : median {bareMedian:0.00} ms ({1000 / bareMedian:0} fps), p95 {bareP95:0.00} ms, {draws} draw calls/frame");
-        Console.WriteLine($"ratio game/bare: median {ourMedian / bareMedian:0.00}, p95 {ourP95 / bareP95:0.00}");
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-        return 0;
+        var (bareMedian, bareP95, draws) = BareLoop(frames ?? DefaultFrames, Path.Combine(dir, "bare-" + name.Replace(' ', '-')), game, options);
+        return new Result(name, wall.GetProperty("frameMsMedian").GetDouble(), wall.GetProperty("frameMsP95").GetDouble(), bareMedian, bareP95,
+            render.GetProperty("peakVertices").GetInt64(), render.GetProperty("peakDrawCalls").GetInt32(),
+            render.GetProperty("verticesDrawn").GetInt64(), render.GetProperty("drawCalls").GetInt32(),
+            wall.GetProperty("allocatedBytesPerSteadyFrame").GetDouble(), render.GetProperty("drawBytesPerSteadyFrame").GetDouble(), draws);
+    }
+
+    /// <summary>The tests' reference play-through of a level, looked for above the working directory and the benchmark.</summary>
+    private static string? PlayThrough(int level)
+    {
+        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+            {
+                var f = Path.Combine(d.FullName, "tests", "Gantry.Tests", "PlayThroughs", $"level-{level}.txt");
+                if (File.Exists(f)) return f;
+            }
+        }
+        return null;
+    }
+
+    private static void PrintLast(List<Result> results)
+    {
+        var r = results[^1];
+        Console.WriteLine($"render: {r.name} done: game {r.median:0.00}/{r.p95:0.00} ms, bare {r.bareMedian:0.00}/{r.bareP95:0.00} ms, peak {r.peakVertices} vertices, {r.peakDrawCalls} draws");
+    }
+
+    private static void PrintTable(List<Result> results)
+    {
+        Console.WriteLine($"render: 1280x720, game runs at a fixed 1/60 s step; budget {FrameBudget.MaxVertices} vertices and {FrameBudget.MaxDrawCalls} draw calls a frame");
+        Console.WriteLine($"{"scene",-12} {"game med",8} {"game p95",8} {"bare med",8} {"bare p95",8} {"ratio",6} {"p95 r",6} {"draws",6} {"vertices",8} {"peak dr",7} {"peak vtx",8} {"B/frame",8} {"draw B",7} budget");
+        foreach (var r in results)
+        {
+            bool ok = r.peakVertices <= FrameBudget.MaxVertices && r.peakDrawCalls <= FrameBudget.MaxDrawCalls;
+            Console.WriteLine($"{r.name,-12} {r.median,8:0.00} {r.p95,8:0.00} {r.bareMedian,8:0.00} {r.bareP95,8:0.00} {r.median / r.bareMedian,6:0.00} {r.p95 / r.bareP95,6:0.00} " +
+                $"{r.drawCalls,6} {r.vertices,8} {r.peakDrawCalls,7} {r.peakVertices,8} {r.bytesPerFrame,8:0} {r.drawBytesPerFrame,7:0} {(ok ? "within" : "OVER")}");
+        }
     }
 
     private static int UnderXvfb(string[] args)

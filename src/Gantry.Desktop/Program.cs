@@ -1,4 +1,5 @@
 using Gantry;
+using Gantry.Desktop.Rendering;
 using Gantry.Platform.Hosting;
 
 namespace Gantry.Desktop;
@@ -22,7 +23,7 @@ public static class Program
         var game = new GantryGame();
         if (options.Help)
         {
-            Console.Out.WriteLine(RunOptions.Usage);
+            Console.Out.WriteLine(RunOptions.UsageWith(RenderScaleOption.HelpLine));
             return 0;
         }
         if (options.Version)

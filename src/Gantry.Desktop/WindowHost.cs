@@ -91,6 +91,7 @@ public static class WindowHost
         long frames = 0;
         int exitCode = 0;
         var render = new Dictionary<string, object>();
+        var budget = new FrameBudget();
         var scaled = new ScaledView(renderScale, HostSettings.RenderScale(engine.Settings));
         bool fullscreen = false;
         using (scaled)
@@ -101,7 +102,7 @@ public static class WindowHost
             if (!renderer.shaderValid) engine.Log.Warning("window: the surface shader did not compile; drawing unlit");
             var help = new HelpOverlay(ui);
             Button.AnyClicked += audio.OnButtonClicked;
-            engine.Scenes.SceneLoaded += _ => stats.SceneSwitched();
+            engine.Scenes.SceneLoaded += _ => { stats.SceneSwitched(); budget.SceneSwitched(); };
             engine.Scenes.LoadSceneNow(game.StartScene(options));
 
             long limit = options.Frames ?? long.MaxValue;
@@ -137,6 +138,7 @@ public static class WindowHost
                 frames++;
                 bool last = closing || engine.QuitRequested || frames >= limit;
 
+                long drawBefore = GC.GetAllocatedBytesForCurrentThread();
                 scan.Run(engine.Scenes.ActiveScene);
                 audio.Update(scan);
                 bool drawn;
@@ -157,6 +159,7 @@ public static class WindowHost
                 if (!drawn) Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
                 ui.Draw(pointer.CollectGraphics(engine.Scenes.ActiveScene), uiScale);
                 help.Draw(w, h, uiScale, engine.Input.controls);
+                budget.Add(frames, renderer, GC.GetAllocatedBytesForCurrentThread() - drawBefore);
                 if (last && options.ScreenshotFile != null) exitCode = Screenshot(options.ScreenshotFile, engine.Log);
                 Raylib.EndDrawing();
                 sw.Stop();
@@ -172,6 +175,7 @@ public static class WindowHost
                     render["window"] = $"{w}x{h}";
                     render["renderScale"] = scaled.scale;
                     render["engineMsMedian"] = Math.Round(engineStats.Percentile(0.5), 3);
+                    budget.Fill(render, renderer);
                     break;
                 }
             }

@@ -11,7 +11,7 @@ namespace Gantry;
 /// <summary>The game as the hosts run it: every scene builder of the assembly, the first scene, the report fields.</summary>
 public sealed class GantryGame : IGame
 {
-    public const string FirstScene = "MainMenu";
+    public const string FirstScene = SceneNames.MainMenu;
 
     private static readonly List<Type> BuilderTypes = typeof(GantryGame).Assembly.GetTypes()
         .Where(t => typeof(ISceneBuilder).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) != null)
@@ -52,7 +52,7 @@ public sealed class GantryGame : IGame
     }
 
     public string StartScene(RunOptions options) =>
-        options.Scene ?? (options.Level != null ? "GamePlay" : FirstScene);
+        options.Scene ?? (options.Level != null ? SceneNames.GamePlay : FirstScene);
 
     public void FillReport(Engine engine, RunReport report)
     {

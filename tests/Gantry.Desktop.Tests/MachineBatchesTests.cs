@@ -6,8 +6,8 @@ using Gantry.Platform.Rendering;
 namespace Gantry.Desktop.Tests;
 
 /// <summary>
-/// A moving machine's parts are merged per rigid sub-assembly: what spins or is being worked
-/// splits off, the rest stays one mesh that follows its anchor without being rebuilt.
+/// A moving machine's parts are merged into one mesh per look; what spins or is being worked
+/// becomes a joint the mesh's corners follow, so the machine moves without being rebuilt.
 /// </summary>
 public sealed class MachineBatchesTests : IDisposable
 {
@@ -15,14 +15,18 @@ public sealed class MachineBatchesTests : IDisposable
     {
         public int uploads, unloads;
         public List<Vector3> lastPositions = new();
+        public List<Vector2> lastJoints = new();
 
-        public Raylib_cs.Mesh[] Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<Vector4> colours, List<int> indices)
+        public Raylib_cs.Mesh[] Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<Vector4> colours, List<Vector2> joints, List<int> indices)
         {
             uploads++;
             lastPositions = new List<Vector3>(positions);
+            lastJoints = new List<Vector2>(joints);
             Assert.Equal(positions.Count, normals.Count);
             Assert.Equal(positions.Count, uvs.Count);
             Assert.Equal(positions.Count, colours.Count);
+            Assert.Equal(positions.Count, joints.Count);
+            Assert.All(joints, j => Assert.InRange(j.X, 0, MachineBatches.MaxJoints - 1));
             Assert.All(indices, i => Assert.InRange(i, 0, positions.Count - 1));
             return new[] { new Raylib_cs.Mesh { VertexCount = positions.Count, TriangleCount = indices.Count / 3 } };
         }
@@ -99,69 +103,127 @@ public sealed class MachineBatchesTests : IDisposable
     private string Layout()
     {
         var parts = new List<string>();
-        foreach (var g in _batches.groups) parts.Add($"{g.anchor.name}:{g.partCount}");
+        foreach (var g in _batches.groups) parts.Add($"{g.root.name}:{g.partCount}");
         parts.Sort(StringComparer.Ordinal);
         return string.Join(" ", parts);
     }
 
+    private string Joints()
+    {
+        var rig = _batches.groups[0].rig;
+        return string.Join(" ", rig.joints.Select(j => j.name));
+    }
+
+    private MachineBatches.Group Paint => _batches.groups.Single(g => g.partCount > 1 && g.look.texture == SurfaceTexture.None);
+
     [Fact]
-    public void RigidAssembliesMergeAndSpinningOrWorkedPartsSplitOff()
+    public void A_machine_is_one_mesh_per_look_and_spinning_or_worked_parts_become_joints()
     {
         for (int i = 0; i < 5; i++) Frame();
-        // colours are baked, so paint and black share a look: chassis, cab, tank, boom and stick are one
-        // mesh, the metal rail another, the spinning wheel a third; the see-through window stays outside
-        Assert.Equal("Machine:1 Machine:5 Wheel:2", Layout());
+        // colours are baked, so paint and black share a look: chassis, cab, tank, tyre, hub, boom and
+        // stick are one mesh, the metal rail another; the see-through window stays outside
+        Assert.Equal("Machine:1 Machine:7", Layout());
+        Assert.Equal("Machine Wheel", Joints());
         int settled = _upload.uploads;
         for (int i = 0; i < 100; i++) Frame();
         Assert.Equal(settled, _upload.uploads); // driving and spinning rebuild nothing
 
-        // working the arm takes its two parts out of the root's paint and makes them an assembly of their own
+        // working the arm makes it a joint: one rebuild of the mesh it is in, then none while it works
         for (int i = 0; i < 5; i++) Frame(armMoves: true);
-        Assert.Equal("Arm:2 Machine:1 Machine:3 Wheel:2", Layout());
-        int working = _upload.uploads;
+        Assert.Equal("Machine Wheel Arm", Joints());
+        Assert.Equal(settled + 1, _upload.uploads);
         for (int i = 0; i < 10; i++) Frame(armMoves: true);
-        Assert.Equal(working, _upload.uploads);
-
-        // once the arm has kept still long enough it joins the root again
-        for (int i = 0; i < MachineBatches.SteadyFrames + 2; i++) Frame();
-        Assert.Equal("Machine:1 Machine:5 Wheel:2", Layout());
+        // nor when it keeps still and is worked again later
+        for (int i = 0; i < 700; i++) Frame();
+        for (int i = 0; i < 10; i++) Frame(armMoves: true);
+        Assert.Equal(settled + 1, _upload.uploads);
+        Assert.Equal("Machine:1 Machine:7", Layout());
     }
 
     [Fact]
-    public void PartsAreBakedInTheAnchorsSpaceAndRebakedWhenTheirColourChanges()
+    public void AnArmWorkedInBurstsWithPausesIsNotRebuiltForEveryBurst()
     {
-        Frame();
-        Frame(); // the wheel is seen turning: it splits off
-        var wheel = _batches.groups.Single(g => g.anchor.name == "Wheel");
-        // tyre at the wheel's origin and hub 0.1 m to the side: unit cylinders, so the middle is 0.05 m out along X
-        Assert.Equal(0.05f, wheel.centre.X, 3);
-        Assert.Equal(0f, wheel.centre.Y, 3);
-        Assert.Equal(0f, wheel.centre.Z, 3);
+        for (int i = 0; i < 5; i++) Frame(armMoves: true);
+        int working = _upload.uploads;
+        // lever moves with pauses between them, as a player sets a load
+        for (int burst = 0; burst < 5; burst++)
+        {
+            for (int i = 0; i < 20; i++) Frame(armMoves: true);
+            for (int i = 0; i < 120; i++) Frame();
+        }
+        Assert.Equal(working, _upload.uploads);
+    }
 
-        var paint = _batches.groups.Single(g => g.anchor.name == "Machine" && g.partCount == 5);
+    [Fact]
+    public void Parts_are_baked_in_their_joints_space_and_rebaked_when_their_colour_changes()
+    {
+        for (int i = 0; i < 5; i++) Frame(); // the wheel is seen turning: it becomes joint 1
+        var paint = Paint;
+        // tyre at the wheel's origin and hub 0.1 m to the side: unit cylinders, so the middle is 0.05 m out along X
+        var wheel = paint.bounds[1];
+        Assert.Equal(0.05f, wheel.X, 3);
+        Assert.Equal(0f, wheel.Y, 3);
+        Assert.Equal(0f, wheel.Z, 3);
+
         int before = _upload.uploads;
         _renderers.Single(r => r.sceneObject.name == "Cab").material!.color = new Color(1, 0, 0, 1);
         Frame();
         Assert.Equal(before + 1, _upload.uploads);
         // chassis and cab (unit boxes at y 1 and 2, z 0 and 2), the tank at x 1 and the arm at y 3: all in the root's space, whatever the root's pose
         var bounds = (min: new Vector3(float.MaxValue), max: new Vector3(float.MinValue));
-        foreach (var p in _upload.lastPositions) bounds = (Vector3.Min(bounds.min, p), Vector3.Max(bounds.max, p));
+        for (int i = 0; i < _upload.lastPositions.Count; i++)
+        {
+            if (_upload.lastJoints[i].X != 0) continue;
+            var p = _upload.lastPositions[i];
+            bounds = (Vector3.Min(bounds.min, p), Vector3.Max(bounds.max, p));
+        }
         Assert.Equal(new Vector3(-0.5f, 0.5f, -0.5f), bounds.min);
         Assert.Equal(new Vector3(1.5f, 3.5f, 2.5f), bounds.max);
-        Assert.Equal(5, paint.partCount);
+        Assert.Equal(7, paint.partCount);
+
+        // this frame's bounds follow the machine: the root's joint sphere moved with it
+        paint.rig.Pose(_batches.frame, Matrix4x4.Identity);
+        var (centre, radius) = MachineBatches.Bounds(paint);
+        var rootAt = _root.transform.position;
+        Assert.InRange(Vector3.Distance(centre, rootAt), 0, radius);
     }
 
     [Fact]
-    public void DestroyedPartsLeaveTheirAssembly()
+    public void DestroyedPartsLeaveTheirMesh()
     {
         Frame();
         _renderers.RemoveAll(r => r.sceneObject.name == "Cab");
         Frame();
-        Assert.Equal("Machine:1 Machine:4 Wheel:2", Layout());
-        _renderers.RemoveAll(r => r.sceneObject.name is "Tyre" or "Hub");
+        Assert.Equal("Machine:1 Machine:6", Layout());
+        _renderers.RemoveAll(r => r.sceneObject.name == "Rail");
         int unloads = _upload.unloads;
         for (int i = 0; i < 130; i++) Frame();
-        Assert.DoesNotContain("Wheel", Layout());
-        Assert.True(_upload.unloads > unloads, "the wheel's merged mesh was never let go");
+        Assert.Equal("Machine:6", Layout());
+        Assert.True(_upload.unloads > unloads, "the rail's merged mesh was never let go");
+    }
+
+    [Fact]
+    public void An_object_with_more_joints_than_the_shader_holds_is_split_into_more_meshes()
+    {
+        var spinners = new List<SceneObject>();
+        var scene = _engine.Scenes.ActiveScene;
+        var paint = _renderers.Single(r => r.sceneObject.name == "Chassis").material!;
+        for (int i = 0; i < MachineBatches.MaxJoints + 8; i++)
+        {
+            var o = scene.Create("Fan" + i, _root.transform);
+            o.transform.localPosition = new Vector3(i, 5, 0);
+            Part(o.transform, "Blade" + i, Mesh.Box, paint, Vector3.Zero);
+            spinners.Add(o);
+            _renderers.Add(o.transform.GetChild(0).sceneObject.GetComponent<MeshRenderer>()!);
+        }
+        for (int f = 0; f < 10; f++)
+        {
+            foreach (var s in spinners) s.transform.Rotate(0, 5, 0);
+            Frame();
+        }
+        var meshes = _batches.groups.Where(g => g.look.texture == SurfaceTexture.None).ToList();
+        Assert.Equal(2, meshes.Count);
+        Assert.Equal(7 + MachineBatches.MaxJoints + 8, meshes.Sum(g => g.partCount));
+        Assert.All(_upload.lastJoints, j => Assert.InRange(j.X, 0, MachineBatches.MaxJoints - 1));
     }
 }

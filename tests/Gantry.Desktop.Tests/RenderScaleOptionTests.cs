@@ -1,3 +1,4 @@
+using Gantry.Desktop.Rendering;
 using Gantry.Platform.Hosting;
 
 namespace Gantry.Desktop.Tests;
@@ -38,5 +39,17 @@ public sealed class RenderScaleOptionTests
     public void TheViewIsTheWindowTimesTheScale(int w, int h, float scale, int vw, int vh)
     {
         Assert.Equal((vw, vh), RenderScaleOption.ViewSize(w, h, scale));
+    }
+
+    [Fact]
+    public void TheHelpListsTheOptionAmongTheWindowOnesOnItsOwnLine()
+    {
+        var lines = RunOptions.UsageWith(RenderScaleOption.HelpLine).Split('\n');
+        int at = Array.FindIndex(lines, l => l.TrimStart().StartsWith("--render-scale S ", StringComparison.Ordinal));
+        Assert.True(at > 0, "no --render-scale line");
+        Assert.StartsWith("  --screenshot FILE", lines[at - 1]);
+        Assert.StartsWith("  --report FILE|-", lines[at + 1]);
+        Assert.Equal(lines[at - 1].IndexOf("write", StringComparison.Ordinal), lines[at].IndexOf("window only", StringComparison.Ordinal));
+        Assert.DoesNotContain("--render-scale", RunOptions.Usage);
     }
 }

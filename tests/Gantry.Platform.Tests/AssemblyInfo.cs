@@ -1,2 +1,3 @@
-// The engine keeps a current instance per thread and the game keeps static state; tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test builds its own engine, current on its own thread, and engine state lives on the engine:
+// test classes run in parallel.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -121,8 +121,6 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         MobAdsNetwork.instance = null;
-        DrivingControls.Reset();
-        VehicleSettings.steeringMode = SteeringMode.SteeringWheel;
         Engine.Dispose();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Gantry.Desktop.Rendering;
 using Gantry.Platform.Audio;
 using Gantry.Platform.Core;
 using Gantry.Platform.UI;

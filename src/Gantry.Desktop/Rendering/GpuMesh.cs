@@ -11,11 +11,12 @@ public static unsafe class GpuMesh
 {
     public const int MaxVertices = 65535;
 
+    /// <param name="uvs2">A second pair per corner (the joint a corner moves with), or empty.</param>
     public static Raylib_cs.Mesh[] Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals,
-        ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vector4> colors, ReadOnlySpan<int> indices)
+        ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vector4> colors, ReadOnlySpan<int> indices, ReadOnlySpan<Vector2> uvs2 = default)
     {
         if (indices.Length < 3) return Array.Empty<Raylib_cs.Mesh>();
-        if (positions.Length <= MaxVertices) return new[] { One(positions, normals, uvs, colors, indices) };
+        if (positions.Length <= MaxVertices) return new[] { One(positions, normals, uvs, colors, indices, uvs2) };
 
         // Cut by triangles, renumbering the corners each piece uses.
         var pieces = new List<Raylib_cs.Mesh>();
@@ -26,7 +27,7 @@ public static unsafe class GpuMesh
         {
             if (remap.Count > MaxVertices - 3)
             {
-                pieces.Add(Piece(positions, normals, uvs, colors, order, local));
+                pieces.Add(Piece(positions, normals, uvs, colors, uvs2, order, local));
                 remap.Clear(); order.Clear(); local.Clear();
             }
             for (int k = 0; k < 3; k++)
@@ -36,13 +37,14 @@ public static unsafe class GpuMesh
                 local.Add(li);
             }
         }
-        if (local.Count > 0) pieces.Add(Piece(positions, normals, uvs, colors, order, local));
+        if (local.Count > 0) pieces.Add(Piece(positions, normals, uvs, colors, uvs2, order, local));
         return pieces.ToArray();
     }
 
     private static Raylib_cs.Mesh Piece(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals,
-        ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vector4> colors, List<int> order, List<int> local)
+        ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vector4> colors, ReadOnlySpan<Vector2> uvs2, List<int> order, List<int> local)
     {
+        var u2 = uvs2.Length == positions.Length ? new Vector2[order.Count] : null;
         var p = new Vector3[order.Count];
         var n = new Vector3[order.Count];
         var u = uvs.Length == positions.Length ? new Vector2[order.Count] : null;
@@ -52,12 +54,13 @@ public static unsafe class GpuMesh
             p[i] = positions[order[i]]; n[i] = normals[order[i]];
             if (u != null) u[i] = uvs[order[i]];
             if (c != null) c[i] = colors[order[i]];
+            if (u2 != null) u2[i] = uvs2[order[i]];
         }
-        return One(p, n, u, c, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(local));
+        return One(p, n, u, c, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(local), u2);
     }
 
     private static Raylib_cs.Mesh One(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals,
-        ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vector4> colors, ReadOnlySpan<int> indices)
+        ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vector4> colors, ReadOnlySpan<int> indices, ReadOnlySpan<Vector2> uvs2)
     {
         int n = positions.Length;
         var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = indices.Length / 3 };
@@ -79,6 +82,11 @@ public static unsafe class GpuMesh
                 var c = Vector4.Clamp(colors[i], Vector4.Zero, Vector4.One) * 255f;
                 m.Colors[i * 4] = (byte)c.X; m.Colors[i * 4 + 1] = (byte)c.Y; m.Colors[i * 4 + 2] = (byte)c.Z; m.Colors[i * 4 + 3] = (byte)c.W;
             }
+        }
+        if (uvs2.Length == n)
+        {
+            m.TexCoords2 = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+            for (int i = 0; i < n; i++) { m.TexCoords2[i * 2] = uvs2[i].X; m.TexCoords2[i * 2 + 1] = uvs2[i].Y; }
         }
         m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
         for (int i = 0; i < indices.Length; i++) m.Indices[i] = (ushort)indices[i];

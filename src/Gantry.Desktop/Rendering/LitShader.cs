@@ -6,12 +6,26 @@ namespace Gantry.Desktop.Rendering;
 /// <summary>
 /// The one surface shader: sun, sky light and distance fog per vertex; per pixel only texture
 /// times colour times light plus emission and fog. Software rendering pays per pixel, so the pixel part stays a handful of
-/// instructions.
+/// instructions. The jointed variant places each corner by the matrix of the joint it moves with
+/// (a machine's wheels and arm in the machine's one mesh); its corners always carry their texture coordinates.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    private const string JointedHead = """
         #version 330
+        #define JOINTED 1
+        in vec2 vertexTexCoord2;
+        uniform mat4 joints[32];
+
+        """;
+
+    private const string PlainHead = """
+        #version 330
+        #define JOINTED 0
+
+        """;
+
+    private const string VertexSource = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -33,8 +47,16 @@ public sealed unsafe class LitShader : IDisposable
         out vec4 mul;
         out vec3 add;
         void main() {
+        #if JOINTED
+            mat4 m = joints[int(vertexTexCoord2.x + 0.5)];
+            vec4 wp = m * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(m) * vertexNormal);
+            gl_Position = mvp * wp;
+        #else
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
             float sun = max(dot(n, sunDir), 0.0);
             // sky from above, a warm bounce from the ground below
             float up = n.y * 0.5 + 0.5;
@@ -54,7 +76,6 @@ public sealed unsafe class LitShader : IDisposable
                           : (an.x >= an.z ? lp.zy : lp.xy);
                 uv = proj * texParams.x;
             }
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -74,11 +95,13 @@ public sealed unsafe class LitShader : IDisposable
 
     public readonly Shader shader;
     public Material material;
-    private readonly int _sunDir, _sunColor, _ambient, _objScale, _texParams, _lit, _emission, _fogColor, _camPos, _fogRange;
+    private readonly int _sunDir, _sunColor, _ambient, _objScale, _texParams, _lit, _emission, _fogColor, _camPos, _fogRange, _joints;
 
-    public LitShader()
+    /// <param name="jointed">The variant for jointed meshes (see the class summary).</param>
+    public LitShader(bool jointed = false)
     {
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        shader = Raylib.LoadShaderFromMemory((jointed ? JointedHead : PlainHead) + VertexSource, FragmentSource);
+        _joints = jointed ? Raylib.GetShaderLocation(shader, "joints") : -1;
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
         _sunDir = Raylib.GetShaderLocation(shader, "sunDir");
@@ -117,6 +140,14 @@ public sealed unsafe class LitShader : IDisposable
         Set2(_texParams, new Vector2(inverseTextureScale, baked ? 1 : 0));
         float l = lit ? 1 : 0;
         Raylib.SetShaderValue(shader, _lit, &l, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The joints' matrices (as raylib takes a model matrix) for the next draws of the jointed variant.</summary>
+    public void SetJoints(Matrix4x4* matrices, int count)
+    {
+        if (_joints < 0 || count <= 0) return;
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrices(_joints, matrices, Math.Min(count, MachineBatches.MaxJoints));
     }
 
     private void Set3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);

@@ -6,52 +6,100 @@ using Gantry.Platform.Rendering;
 namespace Gantry.Desktop.Rendering;
 
 /// <summary>
-/// Moving objects made of many parts (a machine's chassis, cab, lamps and rails; a wheel's tyre
-/// and hub) drawn as one mesh per rigid sub-assembly and look. Parts belong together while none
-/// of the transforms between them and their anchor has moved for a while: the anchor is the
-/// highest such ancestor (the machine's root, a wheel that spins, an arm that is being worked).
-/// The merged mesh is made in the anchor's space, so it follows the anchor by its matrix alone
-/// and is rebuilt only when the assembly changes (a part moves, joins, leaves or changes colour).
+/// Moving objects made of many parts (a machine's chassis, cab, lamps, wheels and arm) drawn as
+/// one mesh per object and look. Every corner carries the number of the joint it moves with: the
+/// object's root, or a transform that has been seen moving against its parent (a wheel that spins,
+/// an arm that is worked). The mesh is made once in the joints' spaces; each frame only the joints'
+/// matrices go to the shader, so wheels and arms move without a rebuild and without a draw of
+/// their own. A rebuild happens when the object changes: a part joins or leaves, changes colour or
+/// mesh, or a transform moves for the first time and becomes a joint.
 /// </summary>
 public sealed class MachineBatches : IDisposable
 {
-    /// <summary>Frames a transform must keep its local pose before its parts join their parent's assembly.</summary>
-    public const int SteadyFrames = 30;
+    /// <summary>Joints one mesh can move (the shader's matrix array); an object with more is drawn in more meshes.</summary>
+    public const int MaxJoints = 32;
+
+    /// <summary>Frames after a transform is first seen in which it may still be posed without becoming a joint (a level sets its machine up).</summary>
+    public const int SetupFrames = 3;
 
     private sealed class Node
     {
         public Vector3 position;
         public Quaternion rotation;
         public Vector3 scale;
-        public long changed;
+        public long firstSeen;
         public long checkedAt;
         public long seen;
+        public bool joint;
     }
 
-    /// <summary>A part of an assembly as it was baked.</summary>
+    /// <summary>A part of a mesh as it was baked.</summary>
     internal struct Member
     {
         public MeshRenderer renderer;
+        public Transform joint;
         public Matrix4x4 relative;
         public Color colour;
         public int meshVersion;
     }
 
-    /// <summary>The parts of one look under one anchor, and their merged mesh.</summary>
+    /// <summary>An object's joints and, each frame, their matrices.</summary>
+    public sealed class Rig
+    {
+        public required Transform root;
+        /// <summary>Joint 0 is the root.</summary>
+        public readonly List<Transform> joints = new();
+        internal readonly Dictionary<Transform, int> index = new(ReferenceEqualityComparer.Instance);
+        /// <summary>This frame's world matrices, and the same mirrored and transposed for the window's shader.</summary>
+        public Matrix4x4[] world = new Matrix4x4[MaxJoints], gl = new Matrix4x4[MaxJoints];
+        internal long posedAt = -1, seen;
+
+        internal int IndexOf(Transform joint)
+        {
+            if (index.TryGetValue(joint, out int i)) return i;
+            i = joints.Count;
+            joints.Add(joint);
+            index[joint] = i;
+            return i;
+        }
+
+        /// <summary>Brings the joints' matrices up to this frame (once a frame, whatever the number of looks).</summary>
+        public void Pose(long frame, Matrix4x4 mirror)
+        {
+            if (posedAt == frame) return;
+            posedAt = frame;
+            if (world.Length < joints.Count)
+            {
+                int n = (joints.Count + MaxJoints - 1) / MaxJoints * MaxJoints;
+                Array.Resize(ref world, n);
+                Array.Resize(ref gl, n);
+            }
+            for (int i = 0; i < joints.Count; i++)
+            {
+                world[i] = joints[i].localToWorldMatrix;
+                gl[i] = Matrix4x4.Transpose(world[i] * mirror);
+            }
+        }
+    }
+
+    /// <summary>The parts of one look of one object (up to <see cref="MaxJoints"/> joints of it), and their merged mesh.</summary>
     public sealed class Group
     {
-        public required Transform anchor;
+        public required Rig rig;
         public required StaticBatches.Look look;
         public required Material material;
+        /// <summary>Which run of <see cref="MaxJoints"/> of the rig's joints the mesh moves with.</summary>
+        public required int bucket;
         public Raylib_cs.Mesh[] gpu = Array.Empty<Raylib_cs.Mesh>();
-        /// <summary>Bounding sphere in the anchor's space.</summary>
-        public Vector3 centre;
-        public float radius;
+        /// <summary>Corners of the merged mesh.</summary>
+        public int vertexCount;
+        /// <summary>Bounding sphere of the parts about each joint, in the joint's space (radius below 0: the joint carries none).</summary>
+        public readonly Vector4[] bounds = new Vector4[MaxJoints];
         internal readonly List<Member> baked = new();
         internal readonly List<Member> current = new();
         internal long seen;
-        /// <summary>The single part when the group has only one (drawn the ordinary way).</summary>
-        public MeshRenderer? single => current.Count == 1 ? current[0].renderer : null;
+        /// <summary>The object's root.</summary>
+        public Transform root => rig.root;
         /// <summary>This frame's parts.</summary>
         public int partCount => current.Count;
     }
@@ -59,15 +107,15 @@ public sealed class MachineBatches : IDisposable
     /// <summary>Where merged meshes go: the graphics driver in the window, a counter in tests.</summary>
     public interface IUpload
     {
-        Raylib_cs.Mesh[] Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<Vector4> colours, List<int> indices);
+        Raylib_cs.Mesh[] Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<Vector4> colours, List<Vector2> joints, List<int> indices);
         void Unload(Raylib_cs.Mesh[] meshes);
     }
 
     private sealed class GpuUpload : IUpload
     {
-        public Raylib_cs.Mesh[] Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<Vector4> colours, List<int> indices) =>
+        public Raylib_cs.Mesh[] Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<Vector4> colours, List<Vector2> joints, List<int> indices) =>
             GpuMesh.Upload(CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(normals),
-                CollectionsMarshal.AsSpan(uvs), CollectionsMarshal.AsSpan(colours), CollectionsMarshal.AsSpan(indices));
+                CollectionsMarshal.AsSpan(uvs), CollectionsMarshal.AsSpan(colours), CollectionsMarshal.AsSpan(indices), CollectionsMarshal.AsSpan(joints));
 
         public void Unload(Raylib_cs.Mesh[] meshes) => GpuMesh.Unload(meshes);
     }
@@ -75,9 +123,10 @@ public sealed class MachineBatches : IDisposable
     private readonly MeshCache _meshes;
     private readonly IUpload _upload;
     private readonly Dictionary<Transform, Node> _nodes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(Transform, StaticBatches.Look), Group> _groups = new();
+    private readonly Dictionary<Transform, Rig> _rigs = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Transform, StaticBatches.Look, int), Group> _groups = new();
     private readonly List<Group> _active = new();
-    private readonly List<(Transform, StaticBatches.Look)> _drop = new();
+    private readonly List<(Transform, StaticBatches.Look, int)> _drop = new();
     private readonly List<Transform> _dropNodes = new();
     private long _frame;
 
@@ -86,7 +135,9 @@ public sealed class MachineBatches : IDisposable
     private readonly List<Vector3> _nor = new();
     private readonly List<Vector2> _uv = new();
     private readonly List<Vector4> _col = new();
+    private readonly List<Vector2> _joint = new();
     private readonly List<int> _idx = new();
+    private readonly Vector3[] _min = new Vector3[MaxJoints], _max = new Vector3[MaxJoints];
 
     public MachineBatches(MeshCache meshes, IUpload? upload = null)
     {
@@ -94,13 +145,16 @@ public sealed class MachineBatches : IDisposable
         _upload = upload ?? new GpuUpload();
     }
 
-    /// <summary>This frame's assemblies (with one part or more).</summary>
+    /// <summary>This frame's meshes.</summary>
     public List<Group> groups => _active;
 
     /// <summary>Number of merged meshes built so far.</summary>
     public int rebuilds { get; private set; }
 
-    /// <summary>Sorts this frame's moving opaque parts into assemblies and rebuilds those that changed.</summary>
+    /// <summary>The frame number of the last <see cref="Sync"/> (for posing rigs once a frame).</summary>
+    public long frame => _frame;
+
+    /// <summary>Sorts this frame's moving opaque parts into meshes and rebuilds those that changed.</summary>
     public void Sync(List<MeshRenderer> renderers)
     {
         _frame++;
@@ -111,33 +165,33 @@ public sealed class MachineBatches : IDisposable
             var r = renderers[i];
             var mat = r.material!;
             if (mat.color.a < 0.999f) continue;
-            var t = r.transform;
-            // walk up while the transforms keep still; the product of their local matrices is the part's pose in the anchor
+            // up to the first joint: the product of the local matrices is the part's pose in the joint's space
             var rel = Matrix4x4.Identity;
-            var node = t;
-            while (node.parent != null && Steady(node))
+            var node = r.transform;
+            while (node.parent != null && !Moved(node))
             {
                 rel *= Local(node);
                 node = node.parent;
             }
-            var key = (node, StaticBatches.Look.Of(mat));
+            var joint = node;
+            while (node.parent != null) node = node.parent;
+            if (!_rigs.TryGetValue(node, out var rig)) _rigs[node] = rig = new Rig { root = node };
+            if (rig.joints.Count == 0) rig.IndexOf(node);
+            rig.seen = _frame;
+            int j = rig.IndexOf(joint);
+            var key = (node, StaticBatches.Look.Of(mat), j / MaxJoints);
             if (!_groups.TryGetValue(key, out var g))
             {
-                g = new Group { anchor = node, look = key.Item2, material = mat };
+                g = new Group { rig = rig, look = key.Item2, material = mat, bucket = key.Item3 };
                 _groups[key] = g;
             }
             if (g.seen != _frame) { g.seen = _frame; _active.Add(g); }
-            g.current.Add(new Member { renderer = r, relative = rel, colour = mat.color, meshVersion = r.mesh.version });
+            g.current.Add(new Member { renderer = r, joint = joint, relative = rel, colour = mat.color, meshVersion = r.mesh.version });
         }
 
         for (int i = 0; i < _active.Count; i++)
         {
             var g = _active[i];
-            if (g.current.Count < 2)
-            {
-                if (g.gpu.Length > 0) { _upload.Unload(g.gpu); g.gpu = Array.Empty<Raylib_cs.Mesh>(); g.baked.Clear(); }
-                continue;
-            }
             if (!Same(g.baked, g.current)) Bake(g);
         }
 
@@ -147,15 +201,11 @@ public sealed class MachineBatches : IDisposable
     private static Matrix4x4 Local(Transform t) =>
         Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
 
-    /// <summary>True when the transform has kept its local pose for <see cref="SteadyFrames"/> frames.</summary>
-    private bool Steady(Transform t)
+    /// <summary>True once the transform has been seen moving against its parent after its first frames: from then on it is a joint.</summary>
+    private bool Moved(Transform t)
     {
         if (!_nodes.TryGetValue(t, out var n))
-        {
-            // taken as still until it is seen moving: a machine comes together in its first frame,
-            // and what moves (wheels, a working arm) splits off as soon as it does
-            _nodes[t] = n = new Node { position = t.localPosition, rotation = t.localRotation, scale = t.localScale, changed = _frame - SteadyFrames, checkedAt = _frame };
-        }
+            _nodes[t] = n = new Node { position = t.localPosition, rotation = t.localRotation, scale = t.localScale, firstSeen = _frame, checkedAt = _frame };
         n.seen = _frame;
         if (n.checkedAt != _frame)
         {
@@ -163,10 +213,10 @@ public sealed class MachineBatches : IDisposable
             if (n.position != t.localPosition || n.rotation != t.localRotation || n.scale != t.localScale)
             {
                 n.position = t.localPosition; n.rotation = t.localRotation; n.scale = t.localScale;
-                n.changed = _frame;
+                if (_frame - n.firstSeen >= SetupFrames) n.joint = true;
             }
         }
-        return _frame - n.changed >= SteadyFrames;
+        return n.joint;
     }
 
     private static bool Same(List<Member> a, List<Member> b)
@@ -175,7 +225,8 @@ public sealed class MachineBatches : IDisposable
         for (int i = 0; i < a.Count; i++)
         {
             var x = a[i]; var y = b[i];
-            if (!ReferenceEquals(x.renderer, y.renderer) || x.relative != y.relative || x.colour != y.colour || x.meshVersion != y.meshVersion) return false;
+            if (!ReferenceEquals(x.renderer, y.renderer) || !ReferenceEquals(x.joint, y.joint) || x.relative != y.relative
+                || x.colour != y.colour || x.meshVersion != y.meshVersion) return false;
         }
         return true;
     }
@@ -184,9 +235,8 @@ public sealed class MachineBatches : IDisposable
     {
         rebuilds++;
         _upload.Unload(g.gpu);
-        _pos.Clear(); _nor.Clear(); _uv.Clear(); _col.Clear(); _idx.Clear();
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
+        _pos.Clear(); _nor.Clear(); _uv.Clear(); _col.Clear(); _joint.Clear(); _idx.Clear();
+        for (int k = 0; k < MaxJoints; k++) { _min[k] = new Vector3(float.MaxValue); _max[k] = new Vector3(float.MinValue); }
         for (int i = 0; i < g.current.Count; i++)
         {
             var m = g.current[i];
@@ -194,6 +244,7 @@ public sealed class MachineBatches : IDisposable
             Matrix4x4.Invert(m.relative, out var inv);
             var normalM = Matrix4x4.Transpose(inv);
             bool mirrored = m.relative.GetDeterminant() < 0;
+            int joint = g.rig.IndexOf(m.joint) % MaxJoints;
             // textures are laid out in the part's own metres, as the per-part path does
             var scale = Vector3.Abs(m.renderer.transform.lossyScale);
             var baked = StaticBatches.BakedColour(m.renderer.material!);
@@ -206,8 +257,9 @@ public sealed class MachineBatches : IDisposable
                 _nor.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
                 _uv.Add(StaticBatches.Project(geo.positions[v] * scale, geo.normals[v], scale));
                 _col.Add(geo.colors != null ? geo.colors[v] * baked : baked);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
+                _joint.Add(new Vector2(joint, 0));
+                _min[joint] = Vector3.Min(_min[joint], p);
+                _max[joint] = Vector3.Max(_max[joint], p);
             }
             var idx = geo.indices;
             for (int t = 0; t < idx.Length; t += 3)
@@ -217,15 +269,43 @@ public sealed class MachineBatches : IDisposable
                 _idx.Add(first + idx[t + (mirrored ? 1 : 2)]);
             }
         }
-        g.centre = (min + max) / 2;
-        g.radius = (max - min).Length() / 2;
+        for (int k = 0; k < MaxJoints; k++)
+            g.bounds[k] = _min[k].X > _max[k].X ? new Vector4(0, 0, 0, -1)
+                : new Vector4((_min[k] + _max[k]) / 2, (_max[k] - _min[k]).Length() / 2);
         g.material = g.current[0].renderer.material!;
-        g.gpu = _upload.Upload(_pos, _nor, _uv, _col, _idx);
+        g.gpu = _upload.Upload(_pos, _nor, _uv, _col, _joint, _idx);
+        g.vertexCount = _pos.Count;
         g.baked.Clear();
         g.baked.AddRange(g.current);
     }
 
-    /// <summary>Drops assemblies and transforms not seen for a while (parts destroyed, anchors changed).</summary>
+    /// <summary>
+    /// The group's bounding sphere this frame, from its joints' spheres (the rig posed for this
+    /// frame first); the scale is the largest of the joints'.
+    /// </summary>
+    public static (Vector3 centre, float radius) Bounds(Group g)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var world = g.rig.world;
+        int first = g.bucket * MaxJoints, count = Math.Min(MaxJoints, g.rig.joints.Count - first);
+        for (int k = 0; k < count; k++)
+        {
+            var b = g.bounds[k];
+            if (b.W < 0) continue;
+            ref var m = ref world[first + k];
+            var c = Vector3.Transform(new Vector3(b.X, b.Y, b.Z), m);
+            float s = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+                MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+            var r = new Vector3(b.W * s);
+            min = Vector3.Min(min, c - r);
+            max = Vector3.Max(max, c + r);
+        }
+        if (min.X > max.X) return (Vector3.Zero, -1);
+        return ((min + max) / 2, (max - min).Length() / 2);
+    }
+
+    /// <summary>Drops meshes, rigs and transforms not seen for a while (parts destroyed, objects gone).</summary>
     private void Forget()
     {
         _drop.Clear();
@@ -240,6 +320,10 @@ public sealed class MachineBatches : IDisposable
         foreach (var kv in _nodes)
             if (_frame - kv.Value.seen > 60) _dropNodes.Add(kv.Key);
         for (int i = 0; i < _dropNodes.Count; i++) _nodes.Remove(_dropNodes[i]);
+        _dropNodes.Clear();
+        foreach (var kv in _rigs)
+            if (_frame - kv.Value.seen > 60) _dropNodes.Add(kv.Key);
+        for (int i = 0; i < _dropNodes.Count; i++) _rigs.Remove(_dropNodes[i]);
     }
 
     public void Clear()
@@ -248,6 +332,7 @@ public sealed class MachineBatches : IDisposable
         _groups.Clear();
         _active.Clear();
         _nodes.Clear();
+        _rigs.Clear();
     }
 
     public void Dispose() => Clear();

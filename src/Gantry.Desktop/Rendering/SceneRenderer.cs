@@ -21,16 +21,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatches _batches;
     private readonly MachineBatches _machines;
     private readonly LitShader _shader = new();
+    private readonly LitShader _jointed = new(jointed: true);
     private readonly SkyDome _sky = new();
     private readonly Texture2D _white;
     private readonly Texture2D _glow;
     private readonly Texture2D[] _surfaces;
+    /// <summary>Each surface texture's average colour (white for none).</summary>
+    private readonly Vector3[] _means = Enumerable.Repeat(Vector3.One, Enum.GetValues<SurfaceTexture>().Length).ToArray();
     private Scene? _scene;
 
     private struct DrawItem
     {
         public MeshRenderer renderer;
-        /// <summary>Set when the item is a merged assembly of moving parts.</summary>
+        /// <summary>Set when the item is a moving object's merged mesh.</summary>
         public MachineBatches.Group? group;
         public Matrix4x4 world;
         public float key;
@@ -49,13 +52,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Vertices sent in the last frame's draws (3-D only).</summary>
     public long verticesDrawn { get; private set; }
 
+    /// <summary>What each top-level moving object (a machine, a trailer, a load) cost in the last frame.</summary>
+    public MovingCosts movingCosts { get; } = new();
+
     public StaticBatches batches => _batches;
     public MachineBatches machines => _machines;
-    public bool shaderValid => _shader.valid;
+    public bool shaderValid => _shader.valid && _jointed.valid;
 
     public SceneRenderer()
     {
-        _batches = new StaticBatches(_meshes);
+        _batches = new StaticBatches(_meshes, k => _means[(int)k]);
         _machines = new MachineBatches(_meshes);
         var img = Raylib.GenImageColor(1, 1, RColor.White);
         _white = Raylib.LoadTextureFromImage(img);
@@ -68,7 +74,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var k in kinds)
         {
             if (k == SurfaceTexture.None) { _surfaces[(int)k] = _white; continue; }
-            _surfaces[(int)k] = Upload(SurfacePainter.Paint(k), SurfacePainter.Size);
+            var rgba = SurfacePainter.Paint(k);
+            _means[(int)k] = SurfacePainter.Mean(rgba);
+            _surfaces[(int)k] = Upload(rgba, SurfacePainter.Size);
         }
     }
 
@@ -101,6 +109,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _batches.Clear();
             _machines.Clear();
             _meshes.DropCustom();
+            movingCosts.Clear();
         }
         _batches.Sync(scan.staticRenderers);
 
@@ -130,8 +139,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             ? new Vector2(RenderSettings.fogStart, 1f / (RenderSettings.fogEnd - RenderSettings.fogStart))
             : Vector2.Zero;
         _shader.SetScene(M(toSun), sunColor, V3(RenderSettings.ambientLight), V3(fogColor), M(camPos), fogRange);
+        _jointed.SetScene(M(toSun), sunColor, V3(RenderSettings.ambientLight), V3(fogColor), M(camPos), fogRange);
 
         // Moving parts, nearest first (they hide most of the scenery behind them), then the batches.
+        movingCosts.BeginFrame();
         _machines.Sync(scan.renderers);
         CollectAssemblies(camPos);
         Collect(scan.staticRenderers, camPos, camFwd, far, transparent: false, onlyUnbatched: true);
@@ -139,12 +150,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _count; i++) DrawItemAt(_order[i]);
 
         var batches = _batches.batches;
+        _batches.distantCells.Choose(camPos);
+        _batches.horizonBlocks.Choose(camPos);
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.gpu.Length == 0 || b.material.color.a < 0.999f || !Visible(b.centre, b.radius)) continue;
+            if (b.gpu.Length == 0 || b.material.color.a < 0.999f || Merged(b) || !Visible(b.centre, b.radius)) continue;
             DrawBatch(b);
         }
+        DrawRegions(_batches.horizonBlocks, opaque: true);
+        DrawRegions(_batches.distantCells, opaque: true);
 
         // The sky after the opaque parts: the depth test throws away the pixels they already cover.
         _sky.Draw(M(camPos), far * 0.9f, skyMat.GetFloat("_Rotation"));
@@ -160,7 +175,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
 
         // See-through parts, farthest first, without writing depth.
-        Collect(scan.renderers, camPos, camFwd, far, transparent: true);
+        Collect(scan.renderers, camPos, camFwd, far, transparent: true, moving: true);
         Collect(scan.staticRenderers, camPos, camFwd, far, transparent: true, onlyUnbatched: true);
         int transparentBatches = 0;
         for (int i = 0; i < batches.Count; i++)
@@ -171,9 +186,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < batches.Count; i++)
             {
                 var b = batches[i];
-                if (b.gpu.Length == 0 || b.material.color.a >= 0.999f || !Visible(b.centre, b.radius)) continue;
+                if (b.gpu.Length == 0 || b.material.color.a >= 0.999f || Merged(b) || !Visible(b.centre, b.radius)) continue;
                 DrawBatch(b);
             }
+            DrawRegions(_batches.horizonBlocks, opaque: false);
+            DrawRegions(_batches.distantCells, opaque: false);
             SortOrder(ascending: false);
             for (int i = 0; i < _count; i++) DrawItemAt(_order[i]);
             Rlgl.DrawRenderBatchActive();
@@ -190,7 +207,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var l = scan.pointLights[i];
                 var c = l.color;
                 float k = Math.Clamp(l.intensity, 0, 2) * 0.5f;
-                Raylib.DrawBillboard(camera, _glow, M(l.transform.position), Math.Max(l.range * 0.6f, 0.3f),
+                Raylib.DrawBillboard(camera, _glow, M(l.transform.position), LampGlowSize(l.range),
                     RC(new GColor(c.r * k, c.g * k, c.b * k, 1)));
             }
             Raylib.EndBlendMode();
@@ -205,6 +222,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// A lamp's glow is a halo about the lamp itself, not the reach of its light: a head lamp's
+    /// reach drawn as a glow would hang a bright blob over the wheels.
+    /// </summary>
+    public static float LampGlowSize(float range) => Math.Clamp(range * 0.1f, 0.25f, 0.7f);
+
     private void DrawBatch(StaticBatches.Batch b)
     {
         if (b.gpu.Length == 0) return;
@@ -214,14 +237,39 @@ public sealed unsafe class SceneRenderer : IDisposable
         float inv = m0.texture == SurfaceTexture.None ? 0 : 1f / Math.Max(m0.textureScale, 0.01f);
         _shader.SetSurface(tex, RC(GColor.White.WithAlpha(b.look.seeThrough?.color.a ?? 1)), V3(m0.emission), Vector3.One, inv, true, !m0.unlit);
         var m = Matrix4x4.Transpose(Mirror);
-        // the far version once the cell's nearest corner is far enough
-        var gpu = Vector3.Distance(b.centre, _eye) - b.radius > StaticBatches.FarDistance ? b.far : b.gpu;
+        // coarser versions as the cell's nearest point draws away
+        var gpu = b.At(b.DistanceFrom(_eye));
         for (int k = 0; k < gpu.Length; k++)
         {
             Raylib.DrawMesh(gpu[k], _shader.material, m);
             verticesDrawn += gpu[k].VertexCount;
             drawCalls++;
             batchDrawCalls++;
+        }
+    }
+
+    /// <summary>The blocks near the horizon that are drawn whole this frame, untextured.</summary>
+    private bool Merged(StaticBatches.Batch b) => _batches.horizonBlocks.DrawnWhole(b) || _batches.distantCells.DrawnWhole(b);
+
+    private void DrawRegions(HorizonRegions regions, bool opaque)
+    {
+        var list = regions.regions;
+        var m = Matrix4x4.Transpose(Mirror);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.material.color.a < 0.999f == opaque || !regions.Whole(r) || !Visible(r.centre, r.radius)) continue;
+            // a cell inside a block drawn whole is drawn with its block
+            if (ReferenceEquals(regions, _batches.distantCells) && _batches.horizonBlocks.Whole(r.block)) continue;
+            var l = r.lighting;
+            _shader.SetSurface(_white, RC(GColor.White.WithAlpha(l.seeThrough?.color.a ?? 1)), V3(l.emission), Vector3.One, 0, true, !l.unlit);
+            for (int k = 0; k < r.gpu.Length; k++)
+            {
+                Raylib.DrawMesh(r.gpu[k], _shader.material, m);
+                verticesDrawn += r.gpu[k].VertexCount;
+                drawCalls++;
+                batchDrawCalls++;
+            }
         }
     }
 
@@ -240,6 +288,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         _far = far;
     }
 
+    /// <summary>
+    /// Bounding radius, as a part of the distance, under which a moving part covers less than about
+    /// a pixel of a 720-line view: a far machine's bolts, mirrors and lamps are left out.
+    /// </summary>
+    public const float MinAngularRadius = 0.0015f;
+
+    private bool TooSmall(Vector3 centre, float radius) => radius < MinAngularRadius * Vector3.Distance(centre, _eye) * _tanV * 1.73f;
+
     /// <summary>True unless the sphere lies wholly outside the view.</summary>
     private bool Visible(Vector3 centre, float radius)
     {
@@ -252,7 +308,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>This frame's moving opaque parts: merged assemblies, and single parts as they are.</summary>
+    /// <summary>This frame's moving opaque objects, one mesh per look each.</summary>
     private void CollectAssemblies(Vector3 camPos)
     {
         _count = 0;
@@ -260,36 +316,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            var single = g.single;
-            Matrix4x4 world;
-            Vector3 pos;
-            float radius;
-            if (single != null)
-            {
-                world = single.transform.localToWorldMatrix;
-                pos = world.Translation;
-                var s = single.transform.lossyScale;
-                radius = _meshes.Geometry(single.mesh).radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            }
-            else
-            {
-                if (g.gpu.Length == 0) continue;
-                world = g.anchor.localToWorldMatrix;
-                pos = Vector3.Transform(g.centre, world);
-                var s = g.anchor.lossyScale;
-                radius = g.radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            }
-            if (!Visible(pos, radius)) continue;
+            if (g.gpu.Length == 0) continue;
+            movingCosts.Full(g.root, g.vertexCount, g.gpu.Length);
+            g.rig.Pose(_machines.frame, Mirror);
+            var (pos, radius) = MachineBatches.Bounds(g);
+            if (radius < 0 || !Visible(pos, radius) || TooSmall(pos, radius)) continue;
             if (_count == _items.Length)
             {
                 Array.Resize(ref _items, _count * 2);
                 Array.Resize(ref _order, _count * 2);
             }
-            _items[_count++] = new DrawItem { renderer = single!, group = single == null ? g : null, world = world, key = (pos - camPos).LengthSquared() };
+            _items[_count++] = new DrawItem { group = g, key = (pos - camPos).LengthSquared() };
         }
     }
 
-    private void Collect(List<MeshRenderer> list, Vector3 camPos, Vector3 camFwd, float far, bool transparent, bool onlyUnbatched = false)
+    private void Collect(List<MeshRenderer> list, Vector3 camPos, Vector3 camFwd, float far, bool transparent, bool onlyUnbatched = false, bool moving = false)
     {
         if (!onlyUnbatched) _count = 0;
         for (int i = 0; i < list.Count; i++)
@@ -301,7 +342,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var world = r.transform.localToWorldMatrix;
             var pos = world.Translation;
             var s = r.transform.lossyScale;
-            float radius = _meshes.Geometry(r.mesh).radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            var entry = _meshes.Geometry(r.mesh);
+            float radius = entry.radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (moving) movingCosts.Full(r.transform, entry.geometry.vertexCount, 1);
             var to = pos - camPos;
             if (!Visible(pos, radius)) continue;
             if (_count == _items.Length)
@@ -336,7 +379,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ref var it = ref _items[index];
         if (it.group != null)
         {
-            DrawAssembly(it.group, it.world);
+            DrawAssembly(it.group);
             return;
         }
         var entry = _meshes.Gpu(it.renderer.mesh);
@@ -351,27 +394,28 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(entry.gpu[k], _shader.material, m);
             verticesDrawn += entry.gpu[k].VertexCount;
             drawCalls++;
+            if (!it.renderer.sceneObject.isStatic) movingCosts.Drawn(it.renderer.transform, entry.gpu[k].VertexCount, 1);
         }
         if (mirrored) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawAssembly(MachineBatches.Group g, Matrix4x4 world)
+    private void DrawAssembly(MachineBatches.Group g)
     {
         // colours and texture coordinates are in the corners, as in the scenery batches
         var m0 = g.material;
         var tex = _surfaces[(int)m0.texture < _surfaces.Length ? (int)m0.texture : 0];
         float inv = m0.texture == SurfaceTexture.None ? 0 : 1f / Math.Max(m0.textureScale, 0.01f);
-        _shader.SetSurface(tex, RColor.White, V3(m0.emission), Vector3.One, inv, true, !m0.unlit);
-        bool mirrored = world.GetDeterminant() < 0;
-        if (mirrored) Rlgl.DisableBackfaceCulling();
-        var m = Matrix4x4.Transpose(world * Mirror);
+        _jointed.SetSurface(tex, RColor.White, V3(m0.emission), Vector3.One, inv, true, !m0.unlit);
+        var rig = g.rig;
+        int first = g.bucket * MachineBatches.MaxJoints;
+        fixed (Matrix4x4* joints = &rig.gl[first]) _jointed.SetJoints(joints, rig.joints.Count - first);
         for (int k = 0; k < g.gpu.Length; k++)
         {
-            Raylib.DrawMesh(g.gpu[k], _shader.material, m);
+            Raylib.DrawMesh(g.gpu[k], _jointed.material, Matrix4x4.Identity);
             verticesDrawn += g.gpu[k].VertexCount;
             drawCalls++;
+            movingCosts.Drawn(g.root, g.gpu[k].VertexCount, 1);
         }
-        if (mirrored) Rlgl.EnableBackfaceCulling();
     }
 
     private void SetSurface(Gantry.Platform.Rendering.Material m, Vector3 objScale, bool baked)
@@ -388,6 +432,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _machines.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+        _jointed.Dispose();
         _sky.Dispose();
         foreach (var t in _surfaces) if (t.Id != _white.Id) Raylib.UnloadTexture(t);
         Raylib.UnloadTexture(_white);

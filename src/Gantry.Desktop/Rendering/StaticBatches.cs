@@ -24,10 +24,27 @@ public sealed class StaticBatches : IDisposable
     /// shapes with fewer segments and without the parts smaller than <see cref="FarMinRadius"/>.
     /// The window shades every corner on one thread, so corners, not pixels, set the cost of scenery.
     /// </summary>
-    public const float FarDistance = 150f;
+    public const float FarDistance = 50f;
+
+    /// <summary>
+    /// Coarser still from afar: beyond <see cref="DistantDistance"/> a cell's far version is
+    /// clustered on a <see cref="DistantGrid"/> grid, beyond <see cref="HorizonDistance"/> on a
+    /// <see cref="HorizonGrid"/> one (see <see cref="VertexClustering"/>). Both grids stay under
+    /// a hundredth of the distance they are drawn from: a few pixels.
+    /// </summary>
+    public const float DistantDistance = 100f, DistantGrid = 1.2f;
+
+    public const float HorizonDistance = 220f, HorizonGrid = 3f;
+
+    /// <summary>
+    /// Across the ground (corners of parts spread over many cells: terrain, roads) the grids are
+    /// this many times wider: its corners lie on gentle slopes, where merging them across a few
+    /// metres moves no edge the eye can follow, and the ground is most of what is far.
+    /// </summary>
+    public const float BroadGridFactor = 6f;
 
     /// <summary>Parts smaller than this (bounding radius in metres) are left out of a cell's far version: under three pixels there.</summary>
-    public const float FarMinRadius = 0.35f;
+    public const float FarMinRadius = 0.25f;
 
     /// <summary>Longest edge a baked triangle keeps; longer ones are split so per-vertex fog and light stay smooth.</summary>
     public const float MaxEdge = 48f;
@@ -75,10 +92,29 @@ public sealed class StaticBatches : IDisposable
         /// <summary>The far version (see <see cref="FarDistance"/>); the same meshes as <see cref="gpu"/> when nothing is saved.</summary>
         public Raylib_cs.Mesh[] far = Array.Empty<Raylib_cs.Mesh>();
         public int farVertexCount;
+        /// <summary>The far version clustered for <see cref="DistantDistance"/> and <see cref="HorizonDistance"/> (or the previous version when that saves little).</summary>
+        public Raylib_cs.Mesh[] distant = Array.Empty<Raylib_cs.Mesh>(), horizon = Array.Empty<Raylib_cs.Mesh>();
+        public int distantVertexCount, horizonVertexCount;
+        /// <summary>The block of cells the batch belongs to, and its coarsest geometry for the block's merged horizon mesh.</summary>
+        public long block, cell;
+        public HorizonRegions.Part? distantPart, horizonPart;
         public Vector3 centre;
         public float radius;
+        /// <summary>Bounding box, for the distance to the nearest point that picks the version drawn.</summary>
+        public Vector3 min, max;
         public int vertexCount;
         public int triangleCount;
+
+        /// <summary>Metres from <paramref name="eye"/> to the nearest point of the bounding box (0 inside it).</summary>
+        public float DistanceFrom(Vector3 eye) => Vector3.Distance(eye, Vector3.Clamp(eye, min, max));
+
+        /// <summary>The meshes to draw when the nearest point of the cell is <paramref name="distance"/> metres away.</summary>
+        public Raylib_cs.Mesh[] At(float distance) =>
+            distance > HorizonDistance ? horizon : distance > DistantDistance ? distant : distance > FarDistance ? far : gpu;
+
+        /// <summary>Corners drawn at <paramref name="distance"/>.</summary>
+        public int VerticesAt(float distance) =>
+            distance > HorizonDistance ? horizonVertexCount : distance > DistantDistance ? distantVertexCount : distance > FarDistance ? farVertexCount : vertexCount;
     }
 
     /// <summary>Corners and triangles gathered for one cell while baking.</summary>
@@ -89,11 +125,12 @@ public sealed class StaticBatches : IDisposable
         public readonly List<Vector2> uv = new();
         public readonly List<Vector4> col = new();
         public readonly List<int> idx = new();
+        public readonly List<byte> broad = new();
         public Vector3 min = new(float.MaxValue), max = new(float.MinValue);
 
         public int Add(in Corner k)
         {
-            pos.Add(k.p); nor.Add(k.n); uv.Add(k.uv); col.Add(k.c);
+            pos.Add(k.p); nor.Add(k.n); uv.Add(k.uv); col.Add(k.c); broad.Add(k.broad ? (byte)1 : (byte)0);
             min = Vector3.Min(min, k.p);
             max = Vector3.Max(max, k.p);
             return pos.Count - 1;
@@ -113,10 +150,29 @@ public sealed class StaticBatches : IDisposable
     private readonly List<Corner> _corners = new();
     private readonly Dictionary<long, int> _remap = new();
 
-    public StaticBatches(MeshCache meshes) => _meshes = meshes;
+    private readonly Func<SurfaceTexture, Vector3> _textureMeans;
+
+    /// <param name="textureMeans">The average colour of each surface texture (white for none), for the merged far versions that leave textures out.</param>
+    public StaticBatches(MeshCache meshes, Func<SurfaceTexture, Vector3>? textureMeans = null)
+    {
+        _meshes = meshes;
+        _textureMeans = textureMeans ?? (_ => Vector3.One);
+    }
 
     /// <summary>The batches, small ones first.</summary>
     public IReadOnlyList<Batch> batches => _batches;
+
+    /// <summary>Cells drawn as one mesh per lighting from afar.</summary>
+    public HorizonRegions distantCells => _distantCells;
+
+    /// <summary>Blocks of cells drawn as one mesh per lighting near the horizon.</summary>
+    public HorizonRegions horizonBlocks => _horizonBlocks;
+
+    /// <summary>Metres to a block's nearest point beyond which it is drawn merged.</summary>
+    public const float HorizonBlockDistance = 240f;
+
+    private readonly HorizonRegions _distantCells = new(DistantDistance, blocks: false);
+    private readonly HorizonRegions _horizonBlocks = new(HorizonBlockDistance, blocks: true);
 
     /// <summary>Number of group rebuilds so far.</summary>
     public int rebuilds { get; private set; }
@@ -127,6 +183,8 @@ public sealed class StaticBatches : IDisposable
     public void Clear()
     {
         foreach (var g in _groupList) Unload(g);
+        _distantCells.Clear();
+        _horizonBlocks.Clear();
         _groupList.Clear();
         _groups.Clear();
         _batches.Clear();
@@ -205,6 +263,8 @@ public sealed class StaticBatches : IDisposable
     {
         _batches.Clear();
         foreach (var g in _groupList) _batches.AddRange(g.cells);
+        _distantCells.Rebuild(_batches);
+        _horizonBlocks.Rebuild(_batches);
         for (int i = 1; i < _batches.Count; i++)
         {
             var cur = _batches[i];
@@ -214,12 +274,13 @@ public sealed class StaticBatches : IDisposable
         }
     }
 
-    private readonly record struct Corner(Vector3 p, Vector3 n, Vector2 uv, Vector4 c)
+    /// <summary>A corner; <c>broad</c> when it belongs to a part spread over many cells (the ground, a road).</summary>
+    private readonly record struct Corner(Vector3 p, Vector3 n, Vector2 uv, Vector4 c, bool broad = false)
     {
         public static Corner Mid(in Corner a, in Corner b)
         {
             var n = a.n + b.n;
-            return new Corner((a.p + b.p) / 2, n.LengthSquared() > 0 ? Vector3.Normalize(n) : a.n, (a.uv + b.uv) / 2, (a.c + b.c) / 2);
+            return new Corner((a.p + b.p) / 2, n.LengthSquared() > 0 ? Vector3.Normalize(n) : a.n, (a.uv + b.uv) / 2, (a.c + b.c) / 2, a.broad);
         }
     }
 
@@ -260,7 +321,7 @@ public sealed class StaticBatches : IDisposable
             if (!_cells.Remove(key, out var from)) continue;
             var to = Cell(BlockOf(key));
             int offset = to.pos.Count;
-            to.pos.AddRange(from.pos); to.nor.AddRange(from.nor); to.uv.AddRange(from.uv); to.col.AddRange(from.col);
+            to.pos.AddRange(from.pos); to.nor.AddRange(from.nor); to.uv.AddRange(from.uv); to.col.AddRange(from.col); to.broad.AddRange(from.broad);
             for (int i = 0; i < from.idx.Count; i++) to.idx.Add(from.idx[i] + offset);
             to.min = Vector3.Min(to.min, from.min);
             to.max = Vector3.Max(to.max, from.max);
@@ -293,8 +354,11 @@ public sealed class StaticBatches : IDisposable
                 look = g.look, material = g.material,
                 vertexCount = cell.pos.Count, triangleCount = cell.idx.Count / 3,
                 centre = (cell.min + cell.max) / 2, radius = (cell.max - cell.min).Length() / 2,
+                min = cell.min, max = cell.max,
             };
             batch.gpu = Upload(cell);
+            batch.block = (kv.Key & (1L << 62)) != 0 ? kv.Key : BlockOf(kv.Key);
+            batch.cell = kv.Key;
             batch.far = batch.gpu;
             batch.farVertexCount = batch.vertexCount;
             g.cells.Add(batch);
@@ -303,21 +367,65 @@ public sealed class StaticBatches : IDisposable
         _cells.Clear();
         Bake(g, coarse: true);
         MergeSparse(decide: false);
+        // the ground's corners are merged the same way in every cell, so that far cells still meet
+        _distantClustering.ClearShared();
+        _clustering.ClearShared();
         foreach (var kv in _cells)
         {
+            var c = kv.Value;
+            _distantClustering.Share(CollectionsMarshal.AsSpan(c.pos), CollectionsMarshal.AsSpan(c.nor), CollectionsMarshal.AsSpan(c.uv),
+                CollectionsMarshal.AsSpan(c.col), CollectionsMarshal.AsSpan(c.broad), DistantGrid, DistantGrid * BroadGridFactor);
+            _clustering.Share(CollectionsMarshal.AsSpan(c.pos), CollectionsMarshal.AsSpan(c.nor), CollectionsMarshal.AsSpan(c.uv),
+                CollectionsMarshal.AsSpan(c.col), CollectionsMarshal.AsSpan(c.broad), HorizonGrid, HorizonGrid * BroadGridFactor);
+        }
+        foreach (var kv in _cells)
+        {
+            if (!byKey.TryGetValue(kv.Key, out var batch)) continue;
+            var cell = kv.Value;
             // a far version only where it saves corners; cells without one keep the near meshes
-            if (!byKey.TryGetValue(kv.Key, out var batch) || kv.Value.pos.Count >= batch.vertexCount * 0.9f) continue;
-            batch.far = kv.Value.idx.Count >= 3 ? Upload(kv.Value) : Array.Empty<Raylib_cs.Mesh>();
-            batch.farVertexCount = kv.Value.idx.Count >= 3 ? kv.Value.pos.Count : 0;
+            if (cell.pos.Count < batch.vertexCount * 0.9f)
+            {
+                batch.far = cell.idx.Count >= 3 ? Upload(cell) : Array.Empty<Raylib_cs.Mesh>();
+                batch.farVertexCount = cell.idx.Count >= 3 ? cell.pos.Count : 0;
+            }
+            (batch.distant, batch.distantVertexCount) = Clustered(_distantClustering, cell, DistantGrid, batch.far, batch.farVertexCount);
+            if (batch.distantVertexCount > 0) batch.distantPart = Part(_distantClustering, g.look);
+            (batch.horizon, batch.horizonVertexCount) = Clustered(_clustering, cell, HorizonGrid, batch.distant, batch.distantVertexCount);
+            if (batch.horizonVertexCount > 0) batch.horizonPart = Part(_clustering, g.look);
         }
         foreach (var key in byKey.Keys)
-            if (!_cells.ContainsKey(key) && byKey[key].far == byKey[key].gpu)
+            if (!_cells.ContainsKey(key))
             {
                 // every part of the cell is too small to show from far away
-                byKey[key].far = Array.Empty<Raylib_cs.Mesh>();
-                byKey[key].farVertexCount = 0;
+                var b = byKey[key];
+                b.far = b.distant = b.horizon = Array.Empty<Raylib_cs.Mesh>();
+                b.farVertexCount = b.distantVertexCount = b.horizonVertexCount = 0;
             }
         _cells.Clear();
+    }
+
+    private readonly VertexClustering _clustering = new(), _distantClustering = new();
+
+    /// <summary>The cell's far geometry clustered on a grid, or the previous version when that saves less than a fifth.</summary>
+    private static (Raylib_cs.Mesh[], int) Clustered(VertexClustering c, CellBuffer cell, float grid, Raylib_cs.Mesh[] previous, int previousCount)
+    {
+        if (previousCount == 0) return (previous, 0);
+        c.Simplify(CollectionsMarshal.AsSpan(cell.pos), CollectionsMarshal.AsSpan(cell.nor),
+            CollectionsMarshal.AsSpan(cell.uv), CollectionsMarshal.AsSpan(cell.col), CollectionsMarshal.AsSpan(cell.idx), grid,
+            CollectionsMarshal.AsSpan(cell.broad), grid * BroadGridFactor);
+        if (c.positions.Count >= previousCount * 0.8f) return (previous, previousCount);
+        if (c.indices.Count < 3) return (Array.Empty<Raylib_cs.Mesh>(), 0);
+        return (GpuMesh.Upload(CollectionsMarshal.AsSpan(c.positions), CollectionsMarshal.AsSpan(c.normals),
+            CollectionsMarshal.AsSpan(c.uvs), CollectionsMarshal.AsSpan(c.colours), CollectionsMarshal.AsSpan(c.indices)), c.positions.Count);
+    }
+
+    /// <summary>The last clustering kept on the CPU for merging, its colours times the look's texture as seen from afar.</summary>
+    private HorizonRegions.Part Part(VertexClustering c, Look look)
+    {
+        var tint = new Vector4(_textureMeans(look.texture), 1);
+        var colours = new Vector4[c.positions.Count];
+        for (int i = 0; i < colours.Length; i++) colours[i] = (c.colours.Count == colours.Length ? c.colours[i] : Vector4.One) * tint;
+        return new HorizonRegions.Part { positions = c.positions.ToArray(), normals = c.normals.ToArray(), colours = colours, indices = c.indices.ToArray() };
     }
 
     private static Raylib_cs.Mesh[] Upload(CellBuffer cell) =>
@@ -361,6 +469,7 @@ public sealed class StaticBatches : IDisposable
             // A small part goes whole into the cell of its middle; a large one (ground, terrain)
             // is shared out triangle by triangle, so that the view culls what it does not see.
             bool whole = (max - min).Length() < CellSize * 0.5f;
+            if (!whole) for (int v = 0; v < _corners.Count; v++) _corners[v] = _corners[v] with { broad = true };
             CellBuffer? only = whole ? Cell(CellOf((min + max) / 2)) : null;
             int baseIndex = only?.pos.Count ?? 0;
             if (only != null) for (int v = 0; v < _corners.Count; v++) only.Add(_corners[v]);
@@ -429,6 +538,9 @@ public sealed class StaticBatches : IDisposable
     {
         foreach (var b in g.cells)
         {
+            // the coarser versions may share the meshes of the finer ones
+            if (b.horizon != b.distant) GpuMesh.Unload(b.horizon);
+            if (b.distant != b.far) GpuMesh.Unload(b.distant);
             if (b.far != b.gpu) GpuMesh.Unload(b.far);
             GpuMesh.Unload(b.gpu);
         }

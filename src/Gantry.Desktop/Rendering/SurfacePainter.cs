@@ -32,6 +32,15 @@ public static class SurfacePainter
         return px;
     }
 
+    /// <summary>The average colour of painted RGBA bytes, 0..1: what a texture looks like from afar.</summary>
+    public static System.Numerics.Vector3 Mean(byte[] rgba)
+    {
+        long r = 0, g = 0, b = 0;
+        int n = rgba.Length / 4;
+        for (int i = 0; i < rgba.Length; i += 4) { r += rgba[i]; g += rgba[i + 1]; b += rgba[i + 2]; }
+        return n == 0 ? System.Numerics.Vector3.One : new System.Numerics.Vector3(r, g, b) / (255f * n);
+    }
+
     private static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
     private static (float, float, float) Grey(float l) => (l, l, l);

@@ -181,7 +181,8 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Wraps a label to its rectangle, shrinking it when the lines would overflow; cached until text or size changes.</summary>
     private Laid Layout(UiText t, UIRect rect)
     {
-        if (_layouts.TryGetValue(t, out var lay) && ReferenceEquals(lay.text, t.text) && lay.size == t.fontSize
+        // the same text in a new string (a clock set every frame) keeps its layout
+        if (_layouts.TryGetValue(t, out var lay) && string.Equals(lay.text, t.text, StringComparison.Ordinal) && lay.size == t.fontSize
             && lay.width == rect.width && lay.height == rect.height && lay.bold == t.bold)
             return lay;
         return Relayout(t, rect, lay ?? new Laid());
@@ -193,6 +194,7 @@ public sealed unsafe class UiRenderer : IDisposable
         lay.text = t.text; lay.size = t.fontSize; lay.width = rect.width; lay.height = rect.height; lay.bold = t.bold;
         var font = t.bold ? _fonts.bold : _fonts.regular;
         float size = MathF.Max(t.fontSize, 4);
+        if (OneLine(t.text, font, size, rect, lay)) { _layouts[t] = lay; return lay; }
         List<string> lines;
         while (true)
         {
@@ -213,6 +215,30 @@ public sealed unsafe class UiRenderer : IDisposable
         _layouts[t] = lay;
         return lay;
     }
+
+    /// <summary>
+    /// A text that fits on one line at its size is laid out into the label's own buffers, so a
+    /// label that changes every second (a clock, a counter) allocates nothing.
+    /// </summary>
+    private bool OneLine(string text, Font font, float size, UIRect rect, Laid lay)
+    {
+        if (text.Contains('\n') || size * 1.15f > rect.height + 1) return false;
+        int n = Encoding.UTF8.GetByteCount(text);
+        if (_scratch.Length < n + 1) _scratch = new byte[n + 32];
+        Encoding.UTF8.GetBytes(text, 0, text.Length, _scratch, 0);
+        _scratch[n] = 0;
+        float w;
+        fixed (byte* p = _scratch) w = Raylib.MeasureTextEx(font, (sbyte*)p, size, _fonts.Spacing(size)).X;
+        if (w > rect.width + 1) return false;
+        if (lay.lines.Length != 1 || lay.lines[0].Length < n + 1) lay.lines = new[] { new byte[n + 16] };
+        if (lay.widths.Length != 1) lay.widths = new float[1];
+        Array.Copy(_scratch, lay.lines[0], n + 1);
+        lay.widths[0] = w;
+        lay.drawSize = size;
+        return true;
+    }
+
+    private byte[] _scratch = new byte[64];
 
     private float Widest(Font font, List<string> lines, float size)
     {

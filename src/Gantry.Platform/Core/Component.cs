@@ -78,7 +78,7 @@ public abstract class Component
     /// <summary>Called on a copy made by <see cref="Instantiate(SceneObject)"/> before it wakes; reset per-instance engine state here.</summary>
     protected virtual void OnCloned() { }
 
-    // Dispatch from the engine. The physics events are public so that tests can stage them.
+    // Dispatch from the engine (tests stage physics events through the Send calls).
     internal void CallAwake() => Awake();
     internal void CallStart() => Start();
     internal void CallUpdate() => Update();
@@ -91,19 +91,19 @@ public abstract class Component
     internal void CallOnAnimatorIK(int layer) => OnAnimatorIK(layer);
 
     /// <summary>Delivers a trigger entry with the other collider.</summary>
-    public void SendTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void SendTriggerEnter(Collider other) => OnTriggerEnter(other);
 
     /// <summary>Delivers one physics step's stay inside a trigger.</summary>
-    public void SendTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void SendTriggerStay(Collider other) => OnTriggerStay(other);
 
     /// <summary>Delivers a trigger exit.</summary>
-    public void SendTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void SendTriggerExit(Collider other) => OnTriggerExit(other);
 
     /// <summary>Delivers the start of a contact.</summary>
-    public void SendCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void SendCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     /// <summary>Delivers a joint break with its force.</summary>
-    public void SendJointBreak(float breakForce) => OnJointBreak(breakForce);
+    internal void SendJointBreak(float breakForce) => OnJointBreak(breakForce);
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();

@@ -81,10 +81,15 @@ public sealed class Engine : IDisposable
     public IPointerSystem? Pointer { get; set; }
 
     private double _fixedAccumulator;
-    private readonly Gantry.Platform.Physics.PhysicsWorld _ownPhysics;
+    private readonly IPhysicsSystem? _ownPhysics;
+    private readonly Dictionary<Type, object> _state = new();
 
-    /// <summary>A new engine, made current on this thread; without a data directory it uses a fresh one under the temp directory.</summary>
-    public Engine(string? dataDir = null, bool writeLogFile = true)
+    /// <summary>
+    /// A new engine, made current on this thread; without a data directory it uses a fresh one under
+    /// the temp directory. Its physics comes from <paramref name="createPhysics"/> (null from it: none),
+    /// by default the physics world with the vehicles on it.
+    /// </summary>
+    public Engine(string? dataDir = null, bool writeLogFile = true, Func<Engine, IPhysicsSystem?>? createPhysics = null)
     {
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "gantry-" + Environment.ProcessId);
         Log = new LogSink(writeLogFile ? Path.Combine(_dataDir, "gantry.log") : null);
@@ -92,9 +97,27 @@ public sealed class Engine : IDisposable
         Input.controls.Load(Settings);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
-        Physics = _ownPhysics = new Gantry.Platform.Physics.PhysicsWorld(this);
         _current = this;
+        Physics = _ownPhysics = (createPhysics ?? Hosting.DefaultPhysics.Create)(this);
     }
+
+    /// <summary>
+    /// This engine's instance of a subsystem's state (driving controls, render settings, platform
+    /// services …), made on first use: state that lives as long as the engine, not the process.
+    /// </summary>
+    public T GetState<T>() where T : class, new()
+    {
+        if (_state.TryGetValue(typeof(T), out var state)) return (T)state;
+        var made = new T();
+        _state[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Installs a subsystem's state (one made with arguments); see <see cref="GetState{T}"/>.</summary>
+    public void SetState<T>(T state) where T : class => _state[typeof(T)] = state;
+
+    /// <summary>A subsystem's state when it was made or installed, else null.</summary>
+    public T? FindState<T>() where T : class => _state.TryGetValue(typeof(T), out var state) ? (T)state : null;
 
     /// <summary>Makes this engine the one the static facades use on this thread.</summary>
     public void MakeCurrent() => _current = this;
@@ -156,7 +179,7 @@ public sealed class Engine : IDisposable
     {
         Settings.WaitForPendingSave();
         Log.Dispose();
-        _ownPhysics.Dispose();
+        (_ownPhysics as IDisposable)?.Dispose();
         if (_current == this) _current = null;
     }
 }

@@ -22,6 +22,7 @@ public sealed class InputState
     private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
     private readonly bool[] _pads = new bool[PadCount];
     private readonly bool[] _padsPrev = new bool[PadCount];
+    private readonly bool[] _padsSwallowed = new bool[PadCount];
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _buttonsPrev = new bool[3];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
@@ -56,16 +57,22 @@ public sealed class InputState
     public ControlMap controls { get; } = new();
 
     /// <summary>Held gamepad button.</summary>
-    public bool GetPadButton(PadButton b) => _pads[(int)b];
-    public bool GetPadButtonDown(PadButton b) => _pads[(int)b] && !_padsPrev[(int)b];
-    public bool GetPadButtonUp(PadButton b) => !_pads[(int)b] && _padsPrev[(int)b];
+    public bool GetPadButton(PadButton b) => _pads[(int)b] && !_padsSwallowed[(int)b];
+    public bool GetPadButtonDown(PadButton b) => _pads[(int)b] && !_padsPrev[(int)b] && !_padsSwallowed[(int)b];
+    public bool GetPadButtonUp(PadButton b) => !_pads[(int)b] && _padsPrev[(int)b] && !_padsSwallowed[(int)b];
+
+    /// <summary>Hides this press of a gamepad button from everyone after the caller, down to and with its release.</summary>
+    public void Swallow(PadButton b)
+    {
+        if (b != PadButton.None && _pads[(int)b]) _padsSwallowed[(int)b] = true;
+    }
 
     /// <summary>True when any gamepad button went down this frame.</summary>
     public bool anyPadButtonDown
     {
         get
         {
-            for (int i = 1; i < PadCount; i++) if (_pads[i] && !_padsPrev[i]) return true;
+            for (int i = 1; i < PadCount; i++) if (_pads[i] && !_padsPrev[i] && !_padsSwallowed[i]) return true;
             return false;
         }
     }
@@ -125,6 +132,7 @@ public sealed class InputState
         Array.Clear(_keys);
         Array.Clear(_swallowed);
         Array.Clear(_pads);
+        Array.Clear(_padsSwallowed);
         Array.Clear(_buttons);
         _axes.Clear();
     }
@@ -133,6 +141,7 @@ public sealed class InputState
     {
         // A swallowed press is forgotten once its release frame is over.
         for (int i = 0; i < _keys.Length; i++) if (!_keys[i] && !_keysPrev[i]) _swallowed[i] = false;
+        for (int i = 0; i < _pads.Length; i++) if (!_pads[i] && !_padsPrev[i]) _padsSwallowed[i] = false;
         Array.Copy(_keys, _keysPrev, _keys.Length);
         Array.Copy(_pads, _padsPrev, _pads.Length);
         Array.Copy(_buttons, _buttonsPrev, _buttons.Length);

@@ -1,16 +1,18 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Gantry.Platform.Core;
 
 /// <summary>
 /// Resolves operation names of delayed calls and routines to delegates, once per type and name,
-/// so that a call that falls due costs no reflection.
+/// so that a call that falls due costs no reflection. Shared by every engine of the process (tests
+/// run engines on several threads at once), so the caches are concurrent.
 /// </summary>
 internal static class MethodCache
 {
-    private static readonly Dictionary<(Type, string), Action<Component>?> Calls = new();
-    private static readonly Dictionary<(Type, string), Func<Component, IEnumerator>?> Routines = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Calls = new();
+    private static readonly ConcurrentDictionary<(Type, string), Func<Component, IEnumerator>?> Routines = new();
     private static readonly MethodInfo WrapCallMethod = typeof(MethodCache).GetMethod(nameof(WrapCall), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly MethodInfo WrapRoutineMethod = typeof(MethodCache).GetMethod(nameof(WrapRoutine), BindingFlags.NonPublic | BindingFlags.Static)!;
 

@@ -15,7 +15,8 @@ namespace Gantry.Platform.Core;
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldsByType = new();
+    // Shared by every engine of the process, on whatever thread it runs: concurrent.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
     private static readonly MethodInfo MemberwiseCloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
@@ -92,7 +93,7 @@ internal static class ObjectCloner
         }
     }
 
-    private static readonly Dictionary<Type, FieldInfo[]> InternalFieldsByType = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> InternalFieldsByType = new();
 
     private static void ResetInternals(Component copy)
     {

@@ -41,8 +41,13 @@ public sealed class RunOptions
     /// <summary>Seconds of one headless frame when <c>--fixed-dt</c> is not given.</summary>
     public const float DefaultHeadlessDt = 1f / 60f;
 
-    /// <summary>The text <c>--help</c> prints.</summary>
-    public const string Usage = """
+    /// <summary>The text <c>--help</c> prints for the common options.</summary>
+    public static string Usage => UsageWith("");
+
+    /// <summary>The text <c>--help</c> prints, with a host's own option lines (each ending in a newline) after the window's.</summary>
+    public static string UsageWith(string hostOptions) => UsageHead + hostOptions + UsageTail;
+
+    private const string UsageHead = """
         usage: gantry [options]
           --scene NAME        start on another scene by name
           --level N           start straight in level N
@@ -52,7 +57,10 @@ public sealed class RunOptions
           --input FILE        play a scripted input file
           --record FILE       record this run's input in the same format
           --screenshot FILE   write a PNG of the last frame (window only)
-          --render-scale S    window only: draw the 3-D view at S (0.25..1) times the window size
+
+        """;
+
+    private const string UsageTail = """
           --report FILE|-     write a JSON summary at exit (- for standard output)
           --data-dir DIR      where progress, settings, logs and analytics live
           --offline           the ad network sees no internet connection

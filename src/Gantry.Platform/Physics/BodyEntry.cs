@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gantry.Platform.Core;
-using Gantry.Platform.Vehicles;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Gantry.Platform.Physics;
@@ -37,9 +36,8 @@ internal sealed class BodyEntry : ITransformWatcher
     /// <summary>Joint anchors shared with other bodies, in both bodies' frames (a hitch bears weight).</summary>
     public readonly List<Hitch> hitches = new();
 
-    /// <summary>Wheels simulated on this body (vehicles and trailers).</summary>
-    public readonly List<Wheel> wheels = new();
-    public VehicleController? controller;
+    /// <summary>What an add-on on the world's events keeps for this body (a vehicle's wheels), or null.</summary>
+    public object? addOn;
 
     /// <summary>Offset from the transform's origin to the body origin (the centre of mass), in the transform's rotation frame.</summary>
     public Vector3 comOffset;
@@ -52,8 +50,6 @@ internal sealed class BodyEntry : ITransformWatcher
     /// <summary>Neither simulated nor moved by code this step: its overlaps are as they were.</summary>
     public bool AtRestIn(long step) => changedAt != step && (body.MotionType == Jitter2.Dynamics.MotionType.Static || !body.IsActive);
 
-    /// <summary>Physics step whose wheel loads were last shared out.</summary>
-    public long loadStep = -1;
     public bool structureDirty = true;
     public bool removed;
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -57,10 +58,12 @@ internal sealed class TriggerTracker
     /// static colliders code has moved before and those changed in this step; every other static
     /// collider is at rest by definition.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(World world, List<ShapeProxy> triggers, List<BodyEntry> rigid, List<BodyEntry> movingStatics, List<BodyEntry> changedStatics, PhysicsWorld filter, long step)
     {
         _current.Clear();
         events.Clear();
+        _triggerList = triggers;
         var tree = world.DynamicTree;
         if (_filterVersion != filter.filterVersion)
         {
@@ -101,6 +104,7 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>Pairs of one trigger with whatever its bounds touch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void QueryTrigger(Jitter2.Collision.DynamicTree tree, ShapeProxy t, PhysicsWorld filter, long step, bool everything)
     {
         if (!t.alive || t.owner == null) return;
@@ -127,35 +131,58 @@ internal sealed class TriggerTracker
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void QuerySolids(Jitter2.Collision.DynamicTree tree, List<BodyEntry> bodies, PhysicsWorld filter, long step)
     {
         for (int i = 0; i < bodies.Count; i++)
             if (!bodies[i].AtRestIn(step)) QuerySolidsOf(tree, bodies[i], filter, step);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void QuerySolidsOf(Jitter2.Collision.DynamicTree tree, BodyEntry e, PhysicsWorld filter, long step)
     {
         for (int k = 0; k < e.shapes.Count; k++)
             if (!e.shapes[k].isTrigger) QuerySolid(tree, e.shapes[k], filter, step);
     }
 
+    /// <summary>The level's triggers in this update (for shapes that look through them rather than the tree).</summary>
+    private List<ShapeProxy> _triggerList = new();
+
+    /// <summary>Up to this many triggers, a moving shape tests each trigger's box instead of walking the tree.</summary>
+    private const int FewTriggers = 64;
+
     /// <summary>Pairs of one solid shape of a moving body with triggers at rest.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void QuerySolid(Jitter2.Collision.DynamicTree tree, ShapeProxy s, PhysicsWorld filter, long step)
     {
         if (!s.alive || s.owner == null) return;
-        var so = s.owner;
         var box = s.WorldBoundingBox;
+        if (_triggerList.Count <= FewTriggers)
+        {
+            // A level holds a handful of trigger volumes: looking at each is cheaper than the tree,
+            // and finds the same ones (those whose box meets the shape's).
+            for (int k = 0; k < _triggerList.Count; k++)
+            {
+                var t = _triggerList[k];
+                var tb = t.WorldBoundingBox;
+                if (!JBoundingBox.Disjoint(in box, in tb)) TrySolidPair(t, s, filter, step);
+            }
+            return;
+        }
         _candidates.Clear();
         tree.Query(_candidates, in box);
         for (int k = 0; k < _candidates.Count; k++)
-        {
-            if (_candidates[k] is not ShapeProxy t || !t.isTrigger || !t.alive) continue;
-            var ta = t.owner;
-            if (ta == null || ta == so || !ta.AtRestIn(step)) continue; // moving triggers found their own pairs
-            if (Stationary(ta) && Stationary(so)) continue;
-            if (!filter.LayersCollide(t.layer, s.layer)) continue;
-            if (Overlaps(t, s)) _current.Add(new Pair(t, s));
-        }
+            if (_candidates[k] is ShapeProxy t && t.isTrigger) TrySolidPair(t, s, filter, step);
+    }
+
+    private void TrySolidPair(ShapeProxy t, ShapeProxy s, PhysicsWorld filter, long step)
+    {
+        if (!t.alive) return;
+        var ta = t.owner;
+        if (ta == null || ta == s.owner || !ta.AtRestIn(step)) return; // moving triggers found their own pairs
+        if (Stationary(ta) && Stationary(s.owner!)) return;
+        if (!filter.LayersCollide(t.layer, s.layer)) return;
+        if (Overlaps(t, s)) _current.Add(new Pair(t, s));
     }
 
     /// <summary>Geometry that never moves does not trigger other such geometry.</summary>
@@ -183,6 +210,7 @@ internal sealed class TriggerTracker
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Overlaps(ShapeProxy a, ShapeProxy b)
     {
         var boxA = a.WorldBoundingBox;
@@ -197,6 +225,7 @@ internal sealed class TriggerTracker
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Merge()
     {
         // Entries first, then stays, then exits, each in pair order, so that for any pair the
@@ -231,6 +260,17 @@ internal sealed class TriggerTracker
 
     private readonly List<Pair> _stays = new(64);
     private readonly List<Pair> _exits = new(16);
+
+    /// <summary>Makes room for <paramref name="pairs"/> pairs, so that a step full of new overlaps does not grow the lists.</summary>
+    public void Reserve(int pairs)
+    {
+        _previous.EnsureCapacity(pairs);
+        _current.EnsureCapacity(pairs);
+        _candidates.EnsureCapacity(pairs);
+        events.EnsureCapacity(pairs);
+        _stays.EnsureCapacity(pairs);
+        _exits.EnsureCapacity(pairs);
+    }
 
     /// <summary>Forgets every pair without reporting exits (scene switch).</summary>
     public void Clear()

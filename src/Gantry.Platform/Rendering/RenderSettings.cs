@@ -1,25 +1,21 @@
+using Gantry.Platform.Core;
+
 namespace Gantry.Platform.Rendering;
 
-/// <summary>Scene-wide look: sky, ambient light and distance fog. Scene builders set it; the window reads it.</summary>
+/// <summary>The current engine's scene-wide look: sky, ambient light and distance fog. Scene builders set it; the window reads it.</summary>
 public static class RenderSettings
 {
-    /// <summary>The sky; its float property "_Rotation" turns it (degrees).</summary>
-    public static Material skybox { get; set; } = new("Sky", Color.Hex(0x8EC3EE)) { unlit = true };
+    private static RenderSettingsState State => Engine.Current.GetState<RenderSettingsState>();
 
-    public static Color ambientLight { get; set; } = new(0.42f, 0.45f, 0.5f);
-    public static Color fogColor { get; set; } = Color.Hex(0xC9DDEB);
-    public static float fogStart { get; set; } = 120f;
-    public static float fogEnd { get; set; } = 520f;
-    public static bool fog { get; set; } = true;
+    /// <summary>The sky; its float property "_Rotation" turns it (degrees).</summary>
+    public static Material skybox { get => State.skybox; set => State.skybox = value; }
+
+    public static Color ambientLight { get => State.ambientLight; set => State.ambientLight = value; }
+    public static Color fogColor { get => State.fogColor; set => State.fogColor = value; }
+    public static float fogStart { get => State.fogStart; set => State.fogStart = value; }
+    public static float fogEnd { get => State.fogEnd; set => State.fogEnd = value; }
+    public static bool fog { get => State.fog; set => State.fog = value; }
 
     /// <summary>Back to the defaults (each scene builder starts from here).</summary>
-    public static void Reset()
-    {
-        skybox = new Material("Sky", Color.Hex(0x8EC3EE)) { unlit = true };
-        ambientLight = new Color(0.42f, 0.45f, 0.5f);
-        fogColor = Color.Hex(0xC9DDEB);
-        fogStart = 120f;
-        fogEnd = 520f;
-        fog = true;
-    }
+    public static void Reset() => State.Reset();
 }

@@ -5,13 +5,17 @@ namespace Gantry.Platform.Services;
 /// <summary>The running application as game code sees it: URLs, quitting, reachability, device facts, orientation.</summary>
 public static class Application
 {
-    private static IPlatformServices? _services;
+    private static ApplicationState State => Engine.Current.GetState<ApplicationState>();
 
-    /// <summary>Installed by the host; headless runs get <see cref="HeadlessPlatformServices"/>.</summary>
+    /// <summary>The current engine's, installed by the host; headless runs get <see cref="HeadlessPlatformServices"/>.</summary>
     public static IPlatformServices services
     {
-        get => _services ??= new HeadlessPlatformServices(Engine.Current.Log);
-        set => _services = value;
+        get
+        {
+            var state = State;
+            return state.services ??= new HeadlessPlatformServices(Engine.Current.Log);
+        }
+        set => State.services = value;
     }
 
     public static void OpenURL(string url) => services.OpenURL(url);
@@ -29,14 +33,13 @@ public static class Application
     /// <summary>The window is always landscape; the request is kept and logged.</summary>
     public static ScreenOrientation orientation
     {
-        get => _orientation;
+        get => State.orientation;
         set
         {
-            if (_orientation == value) return;
-            _orientation = value;
+            var state = State;
+            if (state.orientation == value) return;
+            state.orientation = value;
             Engine.Current.Log.Write("screen orientation: " + value);
         }
     }
-
-    private static ScreenOrientation _orientation = ScreenOrientation.LandscapeLeft;
 }

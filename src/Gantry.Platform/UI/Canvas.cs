@@ -6,4 +6,8 @@ namespace Gantry.Platform.UI;
 public sealed class Canvas : Component
 {
     public int sortingOrder;
+
+    protected override void OnEnable() => CanvasRegistry.Of(Engine.Current).Add(this);
+
+    protected override void OnDisable() => CanvasRegistry.Of(Engine.Current).Remove(this);
 }

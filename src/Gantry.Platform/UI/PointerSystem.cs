@@ -88,27 +88,59 @@ public sealed class PointerSystem : IPointerSystem
     {
         _canvases.Clear();
         _graphics.Clear();
-        var roots = scene.rootObjects;
-        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i].transform);
-        // Stable insertion sort by sorting order (few canvases).
+        var enabled = CanvasRegistry.Of(Engine.Current).canvases;
+        for (int i = 0; i < enabled.Count; i++)
+        {
+            var c = enabled[i];
+            if (c.sceneObject.scene == scene && c.isActiveAndEnabled) _canvases.Add(c);
+        }
+        // Stable insertion sort (few canvases): by sorting order, then in hierarchy order, so that
+        // of two canvases with the same order the later one in the scene draws on top.
         for (int i = 1; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             int j = i - 1;
-            while (j >= 0 && _canvases[j].sortingOrder > c.sortingOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+            while (j >= 0 && DrawsAfter(_canvases[j], c)) { _canvases[j + 1] = _canvases[j]; j--; }
             _canvases[j + 1] = c;
         }
         for (int i = 0; i < _canvases.Count; i++) Collect(_canvases[i].transform);
         return _graphics;
     }
 
-    private void FindCanvases(Transform t)
+    private static bool DrawsAfter(Canvas a, Canvas b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : HierarchyBefore(b.transform, b.sceneObject.scene, a.transform);
+
+    /// <summary>True when <paramref name="a"/> comes before <paramref name="b"/> in a depth-first walk of the scene.</summary>
+    private static bool HierarchyBefore(Transform a, Scene scene, Transform b)
     {
-        if (!t.sceneObject.activeInHierarchy) return;
-        var c = t.sceneObject.GetComponent<Canvas>();
-        if (c != null && c.enabled) _canvases.Add(c);
-        // Canvases nested in this one are looked for too: Collect leaves them out of their parent.
-        for (int i = 0; i < t.childCount; i++) FindCanvases(t.GetChild(i));
+        int da = Depth(a), db = Depth(b);
+        var x = a;
+        var y = b;
+        for (int d = da; d > db; d--) x = x.parent!;
+        for (int d = db; d > da; d--) y = y.parent!;
+        if (x == y) return da < db; // one holds the other: the holder comes first
+        while (x.parent != y.parent) { x = x.parent!; y = y.parent!; }
+        return SiblingIndex(x, scene) < SiblingIndex(y, scene);
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.parent; p != null; p = p.parent) d++;
+        return d;
+    }
+
+    private static int SiblingIndex(Transform t, Scene scene)
+    {
+        var parent = t.parent;
+        if (parent != null)
+        {
+            for (int i = 0; i < parent.childCount; i++) if (parent.GetChild(i) == t) return i;
+            return -1;
+        }
+        var roots = scene.rootObjects;
+        for (int i = 0; i < roots.Count; i++) if (roots[i].transform == t) return i;
+        return -1;
     }
 
     private void Collect(Transform t)

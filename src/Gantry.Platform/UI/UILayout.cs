@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gantry.Platform.Core;
 
 namespace Gantry.Platform.UI;
 
@@ -10,8 +11,17 @@ public static class UILayout
 {
     public static readonly Vector2 ReferenceSize = new(1280, 720);
 
-    /// <summary>Current canvas size in reference pixels (set by the window; 1280×720 headless).</summary>
-    public static Vector2 CanvasSize { get; set; } = ReferenceSize;
+    /// <summary>The current engine's canvas size in reference pixels (set by the window; 1280×720 headless and with no engine).</summary>
+    public static Vector2 CanvasSize
+    {
+        get => Engine.HasCurrent ? Engine.Current.GetState<CanvasState>().size : ReferenceSize;
+        set => Engine.Current.GetState<CanvasState>().size = value;
+    }
+
+    private sealed class CanvasState
+    {
+        public Vector2 size = ReferenceSize;
+    }
 
     /// <summary>The canvas size for a window of the given pixel size.</summary>
     public static Vector2 CanvasSizeFor(float windowWidth, float windowHeight) =>

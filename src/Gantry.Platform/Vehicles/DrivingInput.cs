@@ -18,42 +18,45 @@ public static class DrivingInput
     /// <summary>Seconds from full lock back to centre when the keys are let go.</summary>
     public const float KeyReturnTime = 0.25f;
 
-    private static float _keySteer;
-
     /// <summary>When false, nothing overwrites <see cref="DrivingControls"/> (code or a test drives it).</summary>
-    public static bool active { get; set; } = true;
-
-    internal static void ResetSmoothing() => _keySteer = 0;
-
-    /// <summary>Reads this frame's input; <paramref name="dt"/> is the frame's scaled time.</summary>
-    public static void Update(InputState input, float dt)
+    public static bool active
     {
-        if (!active) return;
+        get => Engine.Current.GetState<DrivingState>().inputActive;
+        set => Engine.Current.GetState<DrivingState>().inputActive = value;
+    }
+
+    /// <summary>Reads this frame's input into the current engine's controls; <paramref name="dt"/> is the frame's scaled time.</summary>
+    public static void Update(InputState input, float dt) => Update(Engine.Current.GetState<DrivingState>(), input, dt);
+
+    /// <summary>Reads this frame's input into <paramref name="controls"/>.</summary>
+    public static void Update(DrivingState controls, InputState input, float dt)
+    {
+        if (!controls.inputActive) return;
         var map = input.controls;
         float forward = map.Held(input, Control.Throttle) ? 1f : 0f;
         forward = MathF.Max(forward, Clamp01(input.GetAxis(ControlMap.Throttle)));
-        forward = MathF.Max(forward, Clamp01(DrivingControls.onScreenThrottle));
+        forward = MathF.Max(forward, Clamp01(controls.onScreenThrottle));
 
         float back = map.Held(input, Control.Reverse) ? 1f : 0f;
         back = MathF.Max(back, Clamp01(input.GetAxis(ControlMap.Brake)));
-        back = MathF.Max(back, Clamp01(DrivingControls.onScreenBrake));
+        back = MathF.Max(back, Clamp01(controls.onScreenBrake));
 
         float sensitivity = map.steeringSensitivity;
         float keyTarget = map.Pair(input, Control.SteerLeft, Control.SteerRight);
         if (keyTarget == 0)
-            _keySteer = MoveTowards(_keySteer, 0, dt / KeyReturnTime);
+            controls.keySteer = MoveTowards(controls.keySteer, 0, dt / KeyReturnTime);
         else
         {
             // Turning the other way starts from the centre at once.
-            if (MathF.Sign(keyTarget) != MathF.Sign(_keySteer) && _keySteer != 0) _keySteer = 0;
-            _keySteer = MoveTowards(_keySteer, keyTarget, dt * sensitivity / KeySteerTime);
+            if (MathF.Sign(keyTarget) != MathF.Sign(controls.keySteer) && controls.keySteer != 0) controls.keySteer = 0;
+            controls.keySteer = MoveTowards(controls.keySteer, keyTarget, dt * sensitivity / KeySteerTime);
         }
-        float steer = _keySteer + input.GetAxis(ControlMap.Horizontal) * sensitivity + DrivingControls.onScreenSteer;
+        float steer = controls.keySteer + input.GetAxis(ControlMap.Horizontal) * sensitivity + controls.onScreenSteer;
 
-        DrivingControls.throttle = forward;
-        DrivingControls.brake = back;
-        DrivingControls.steer = Math.Clamp(steer, -1f, 1f);
-        DrivingControls.handBrake = map.Held(input, Control.Brake) || DrivingControls.onScreenHandBrake;
+        controls.throttle = forward;
+        controls.brake = back;
+        controls.steer = Math.Clamp(steer, -1f, 1f);
+        controls.handBrake = map.Held(input, Control.Brake) || controls.onScreenHandBrake;
     }
 
     private static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;

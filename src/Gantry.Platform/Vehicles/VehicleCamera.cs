@@ -100,9 +100,9 @@ public sealed class VehicleCamera : Component
         _switchLeft = 0;
     }
 
-    protected override void OnEnable() => PhysicsWorld.Current?.Register(this);
+    protected override void OnEnable() => VehicleSystem.Current?.Register(this);
 
-    protected override void OnDisable() => PhysicsWorld.Current?.Unregister(this);
+    protected override void OnDisable() => VehicleSystem.Current?.Unregister(this);
 
     internal void UpdateCamera(float dt, InputState input, PhysicsWorld? world)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 
@@ -46,24 +47,24 @@ public sealed class VehicleController : Component
     /// <summary>Engine load 0 … 1 (for the engine sound).</summary>
     public float throttleAmount { get; private set; }
 
-    /// <summary>The wheels this vehicle drives (filled by the physics world).</summary>
-    public IReadOnlyList<Wheel> wheels => (IReadOnlyList<Wheel>?)entry?.wheels ?? Array.Empty<Wheel>();
+    /// <summary>The wheels this vehicle drives (filled by the vehicle system).</summary>
+    public IReadOnlyList<Wheel> wheels => (IReadOnlyList<Wheel>?)_body?.wheels ?? Array.Empty<Wheel>();
 
-    internal BodyEntry? entry;
+    private WheeledBody? _body;
     private bool _massSet;
     private float _wheelbase;
 
-    internal void Bind(BodyEntry e)
+    internal void Bind(WheeledBody wb)
     {
-        entry = e;
-        var rb = e.rigidbody!;
+        _body = wb;
+        var rb = wb.entry.rigidbody!;
         if (!_massSet)
         {
             _massSet = true;
             rb.mass = tuning.mass;
         }
-        if (lowCenterOfMass) VehicleDynamics.LowerCentre(e, tuning.centerOfMassHeight);
-        _wheelbase = VehicleDynamics.Wheelbase(e);
+        if (lowCenterOfMass) VehicleDynamics.LowerCentre(wb, tuning.centerOfMassHeight);
+        _wheelbase = VehicleDynamics.Wheelbase(wb);
     }
 
     /// <summary>Puts the vehicle at a pose, at rest (the reset button, a scripted hand-over).</summary>
@@ -79,11 +80,12 @@ public sealed class VehicleController : Component
     }
 
     /// <summary>Turns the driver's controls into engine, brake and steering commands for one physics step.</summary>
-    internal void PrepareStep()
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void PrepareStep(DrivingState controls)
     {
-        var e = entry;
-        if (e == null) return;
-        var body = e.body;
+        var wb = _body;
+        if (wb == null) return;
+        var body = wb.entry.body;
         var fwd = Vector3.Transform(Vector3.UnitZ, body.Orientation.ToN());
         speed = Vector3.Dot(body.Velocity.ToN(), fwd);
 
@@ -91,10 +93,10 @@ public sealed class VehicleController : Component
         bool hand = false;
         if (controlled)
         {
-            throttle = Math.Clamp(DrivingControls.throttle, -1, 1);
-            brake = Math.Clamp(DrivingControls.brake, 0, 1);
-            steer = Math.Clamp(DrivingControls.steer, -1, 1);
-            hand = DrivingControls.handBrake;
+            throttle = Math.Clamp(controls.throttle, -1, 1);
+            brake = Math.Clamp(controls.brake, 0, 1);
+            steer = Math.Clamp(controls.steer, -1, 1);
+            hand = controls.handBrake;
         }
 
         // One pedal pair for both directions: brake while rolling forward, reverse once stopped;
@@ -146,7 +148,7 @@ public sealed class VehicleController : Component
     /// <summary>Steering input this step, −1 … 1 (tracked machines turn by it).</summary>
     internal float steerInput;
 
-    protected override void OnEnable() => PhysicsWorld.Current?.Register(this);
+    protected override void OnEnable() => VehicleSystem.Current?.Register(this);
 
-    protected override void OnDisable() => PhysicsWorld.Current?.Unregister(this);
+    protected override void OnDisable() => VehicleSystem.Current?.Unregister(this);
 }

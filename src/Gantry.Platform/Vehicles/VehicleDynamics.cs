@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Jitter2.Dynamics;
@@ -22,14 +23,16 @@ internal static class VehicleDynamics
     /// <summary>Anti-roll bar stiffness as a share of the spring rate.</summary>
     private const float AntiRoll = 0.8f;
 
-    public static void SubStep(BodyEntry e, float dt, PhysicsWorld world)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void SubStep(WheeledBody wb, float dt, PhysicsWorld world)
     {
+        var e = wb.entry;
         var body = e.body;
-        var wheels = e.wheels;
+        var wheels = wb.wheels;
         if (body.MotionType != MotionType.Dynamic || !body.IsActive || wheels.Count == 0) return;
 
-        var ctrl = e.controller;
-        var tow = ctrl == null ? world.TowingController(e) : null;
+        var ctrl = wb.controller;
+        var tow = ctrl == null ? VehicleSystem.TowingController(wb) : null;
         float drive = 0, brake = 0, steerAngle = 0, steerInput = 0;
         bool locked;
         bool tracks = false;
@@ -74,10 +77,11 @@ internal static class VehicleDynamics
         var invInertia = body.Data.InverseInertiaWorld;
         float g = world.gravity.Length();
         int n = wheels.Count;
-        if (e.loadStep != world.stepCount)
+        if (wb.loadStep != world.stepCount)
         {
-            e.loadStep = world.stepCount;
-            ShareLoad(e, mass);
+            wb.loadStep = world.stepCount;
+            ShareLoad(wb, mass);
+            GatherGround(wb, world, pos, rot, up, v, w, dt * world.substeps);
         }
 
         // Ray casts first: every wheel sees the same body state.
@@ -89,10 +93,10 @@ internal static class VehicleDynamics
             var centre = pos + Vector3.Transform(wh.restInBody - e.comOffset, rot);
             wh.rayTop = centre + up * (travel * RestCompression);
             float length = travel + wh.radius;
-            if (world.CastRay(wh.rayTop, -up, length, ~0, false, e, out var hit))
+            if (PhysicsWorld.CastRayAmong(wb.ground, wh.rayTop, -up, length, out float hitDistance, out var hitNormal))
             {
-                wh.hitDistance = hit.distance;
-                wh.hitNormal = hit.normal == Vector3.Zero ? up : hit.normal;
+                wh.hitDistance = hitDistance;
+                wh.hitNormal = hitNormal == Vector3.Zero ? up : hitNormal;
                 wh.isGrounded = true;
                 grounded++;
                 if (wh.drive) driven++;
@@ -234,27 +238,60 @@ internal static class VehicleDynamics
         }
     }
 
+    /// <summary>Fastest another body may close in on a wheel ray during one step, m/s (covers a machine at full speed).</summary>
+    private const float ClosingSpeed = 30f;
+
+    /// <summary>
+    /// What the wheel rays can meet in this step: every solid shape of another body near the rays'
+    /// sweep, the sweep taken with room for the body's own motion and turn and for other bodies
+    /// closing in. One walk of the tree a step instead of one per ray and substep.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void GatherGround(WheeledBody wb, PhysicsWorld world, Vector3 pos, Quaternion rot, Vector3 up, Vector3 v, Vector3 w, float stepDt)
+    {
+        var wheels = wb.wheels;
+        var e = wb.entry;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        float reach = 0;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var wh = wheels[i];
+            float travel = MathF.Max(wh.suspensionTravel, 0.02f);
+            var top = pos + Vector3.Transform(wh.restInBody - e.comOffset, rot) + up * (travel * RestCompression);
+            var bottom = top - up * (travel + wh.radius);
+            min = Vector3.Min(min, Vector3.Min(top, bottom));
+            max = Vector3.Max(max, Vector3.Max(top, bottom));
+            reach = MathF.Max(reach, (top - pos).Length() + travel + wh.radius);
+        }
+        float margin = (v.Length() + w.Length() * reach + ClosingSpeed) * stepDt + 0.05f;
+        var region = new JBoundingBox((min - new Vector3(margin)).ToJ(), (max + new Vector3(margin)).ToJ());
+        world.GatherSolids(in region, e, wb.ground);
+    }
+
     /// <summary>
     /// Splits the weight over the wheels by the lever rule between the axles in front of and
     /// behind the centre of mass, shared equally within each group. A trailer's hitch bears the
     /// part of the trailer's weight that its wheels do not, and that part rides on the towing
     /// vehicle at the hitch. With wheels on one side only, the wheels share equally.
     /// </summary>
-    private static void ShareLoad(BodyEntry e, float mass)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ShareLoad(WheeledBody wb, float mass)
     {
-        var wheels = e.wheels;
+        var e = wb.entry;
+        var wheels = wb.wheels;
         int n = wheels.Count;
         float carried = mass;
         float moment = mass * e.comOffset.Z;
-        bool towed = e.controller == null;
+        bool towed = wb.controller == null;
         for (int h = 0; h < e.hitches.Count; h++)
         {
             var hitch = e.hitches[h];
-            if (towed && hitch.other.controller != null)
-                carried -= HitchShare(e, hitch.anchorInSelf, mass);
-            else if (!towed && hitch.other.controller == null && hitch.other.wheels.Count > 0)
+            var other = WheeledBody.Of(hitch.other);
+            if (towed && other?.controller != null)
+                carried -= HitchShare(wb, hitch.anchorInSelf, mass);
+            else if (!towed && other != null && other.controller == null && other.wheels.Count > 0)
             {
-                float s = HitchShare(hitch.other, hitch.anchorInOther, hitch.other.body.Mass);
+                float s = HitchShare(other, hitch.anchorInOther, hitch.other.body.Mass);
                 carried += s;
                 moment += s * hitch.anchorInSelf.Z;
             }
@@ -292,26 +329,27 @@ internal static class VehicleDynamics
     }
 
     /// <summary>Puts a wheeled body's centre of mass <paramref name="height"/> above its wheel centres (keeps it on its wheels in turns).</summary>
-    public static void LowerCentre(BodyEntry e, float height)
+    public static void LowerCentre(WheeledBody wb, float height)
     {
+        var e = wb.entry;
         var rb = e.rigidbody;
-        if (rb == null || e.wheels.Count == 0) return;
+        if (rb == null || wb.wheels.Count == 0) return;
         float y = 0;
-        for (int i = 0; i < e.wheels.Count; i++) y += e.wheels[i].restInBody.Y;
-        y = y / e.wheels.Count + height;
+        for (int i = 0; i < wb.wheels.Count; i++) y += wb.wheels[i].restInBody.Y;
+        y = y / wb.wheels.Count + height;
         var com = rb.automaticCenterOfMass ? e.comOffset : rb.centerOfMass;
         var want = new Vector3(com.X, y, com.Z);
         if (rb.automaticCenterOfMass || Vector3.DistanceSquared(rb.centerOfMass, want) > 1e-8f) rb.centerOfMass = want;
     }
 
     /// <summary>Distance between the steered and the fixed axles (0 without steered wheels).</summary>
-    public static float Wheelbase(BodyEntry e)
+    public static float Wheelbase(WheeledBody wb)
     {
         float steerZ = 0, fixedZ = 0;
         int ns = 0, nf = 0;
-        for (int i = 0; i < e.wheels.Count; i++)
+        for (int i = 0; i < wb.wheels.Count; i++)
         {
-            var w = e.wheels[i];
+            var w = wb.wheels[i];
             if (w.steer) { steerZ += w.restInBody.Z; ns++; }
             else { fixedZ += w.restInBody.Z; nf++; }
         }
@@ -319,14 +357,14 @@ internal static class VehicleDynamics
     }
 
     /// <summary>The part of a towed body's weight its hitch bears (the rest stands on its wheels).</summary>
-    private static float HitchShare(BodyEntry towed, Vector3 anchor, float mass)
+    private static float HitchShare(WheeledBody towed, Vector3 anchor, float mass)
     {
         var wheels = towed.wheels;
         if (wheels.Count == 0) return mass;
         float wz = 0;
         for (int i = 0; i < wheels.Count; i++) wz += wheels[i].restInBody.Z;
         wz /= wheels.Count;
-        float zc = towed.comOffset.Z;
+        float zc = towed.entry.comOffset.Z;
         float span = anchor.Z - wz;
         if (MathF.Abs(span) < 1e-3f) return 0;
         return Math.Clamp(mass * (zc - wz) / span, 0, mass);

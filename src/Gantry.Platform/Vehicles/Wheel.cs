@@ -66,9 +66,9 @@ public sealed class Wheel : Component
         restInBody = Vector3.Transform(transform.position - bodyTransform.position, Quaternion.Inverse(bodyTransform.rotation));
     }
 
-    protected override void OnEnable() => PhysicsWorld.Current?.Register(this);
+    protected override void OnEnable() => VehicleSystem.Current?.Register(this);
 
-    protected override void OnDisable() => PhysicsWorld.Current?.Unregister(this);
+    protected override void OnDisable() => VehicleSystem.Current?.Unregister(this);
 
     protected override void LateUpdate()
     {

@@ -231,7 +231,7 @@ public sealed class GamePlayManager : Component
 
     public void changeScene()
     {
-        SceneLoader.LoadScene("MainMenu");
+        SceneLoader.LoadScene(SceneNames.MainMenu);
         ZevAdHandler.hideMREC();
     }
 
@@ -246,7 +246,7 @@ public sealed class GamePlayManager : Component
 
     public void game()
     {
-        SceneLoader.LoadScene("GamePlay");
+        SceneLoader.LoadScene(SceneNames.GamePlay);
         ZevAdHandler.hideMREC();
     }
 

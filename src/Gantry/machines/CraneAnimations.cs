@@ -108,18 +108,18 @@ public sealed class CraneAnimations : Component
     {
         switch (GameConstants.activeCharacter)
         {
-            case 1: StepExcavator(); break;
-            case 2: StepCranes(); break;
-            case 3: StepDumpTruck(); break;
-            case 5: StepForklift(); break;
-            case 8: StepBulldozer(); break;
+            case MachineNumber.Excavator: StepExcavator(); break;
+            case MachineNumber.Crane: StepCranes(); break;
+            case MachineNumber.DumpTruck: StepDumpTruck(); break;
+            case MachineNumber.Forklift: StepForklift(); break;
+            case MachineNumber.Bulldozer: StepBulldozer(); break;
         }
         if (Input.GetMouseButtonUp(0)) SnapBack();
     }
 
     protected override void FixedUpdate()
     {
-        if (!GameConstants.startAutoMachinery || GameConstants.activeCharacter != 3) return;
+        if (!GameConstants.startAutoMachinery || GameConstants.activeCharacter != MachineNumber.DumpTruck) return;
         if (dumpTruckBody != null) TipBody(dumpTruckBody.transform);
         // The tailgate is held fully open while the load slides out.
         if (dumpTruckDoor != null) dumpTruckDoor.transform.localEulerAngles = new Vector3(0, 0, -65);

@@ -105,8 +105,8 @@ public sealed class CharacterSelection : Component
     {
         GameConstants.activeCharacter = currentCharacter;
         btnSound?.Play();
-        SceneLoader.LoadScene("LevelSelection");
+        SceneLoader.LoadScene(SceneNames.LevelSelection);
     }
 
-    public void toMainMenu() => SceneLoader.LoadScene("MainMenu");
+    public void toMainMenu() => SceneLoader.LoadScene(SceneNames.MainMenu);
 }

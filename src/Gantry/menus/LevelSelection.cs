@@ -78,7 +78,7 @@ public sealed class LevelSelection : Component
     public IEnumerator loadingScreen()
     {
         loading?.SetActive(true);
-        async = SceneLoader.LoadSceneAsync("GamePlay");
+        async = SceneLoader.LoadSceneAsync(SceneNames.GamePlay);
         async.allowSceneActivation = false;
         while (!async.isDone)
         {
@@ -125,13 +125,13 @@ public sealed class LevelSelection : Component
         // Backing out while a chosen level waits: the medium rectangle of that wait would otherwise
         // stay over the menus, since the start that hides it never comes.
         if (loading != null && loading.activeSelf) ZevAdHandler.hideMREC();
-        SceneLoader.LoadScene("MainMenu");
+        SceneLoader.LoadScene(SceneNames.MainMenu);
     }
 
     public void toVehicleSelection()
     {
         btnSound?.Play();
-        SceneLoader.LoadScene("VehicleSelection");
+        SceneLoader.LoadScene(SceneNames.VehicleSelection);
     }
 
     /// <summary>Hides the locks of the unlocked levels; locks are never shown again here.</summary>

@@ -47,13 +47,13 @@ public sealed class MainMenu : Component
     {
         btnSound?.Play();
         loading?.SetActive(true);
-        SceneLoader.LoadScene("CharacterSelection");
+        SceneLoader.LoadScene(SceneNames.CharacterSelection);
     }
 
     public void toVehicleSelection()
     {
         btnSound?.Play();
-        SceneLoader.LoadScene("VehicleSelection");
+        SceneLoader.LoadScene(SceneNames.VehicleSelection);
     }
 
     public void RateUs()
@@ -81,7 +81,7 @@ public sealed class MainMenu : Component
 
     public void scene()
     {
-        SceneLoader.LoadScene("LevelSelection");
+        SceneLoader.LoadScene(SceneNames.LevelSelection);
         ZevAdHandler.hideMREC();
     }
 }

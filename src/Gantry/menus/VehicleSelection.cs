@@ -57,12 +57,12 @@ public sealed class VehicleSelection : Component
     {
         GameConstants.activeCharacter = currentCar;
         btnSound?.Play();
-        SceneLoader.LoadScene("LevelSelection");
+        SceneLoader.LoadScene(SceneNames.LevelSelection);
     }
 
     public void toMainMenu()
     {
         btnSound?.Play();
-        SceneLoader.LoadScene("MainMenu");
+        SceneLoader.LoadScene(SceneNames.MainMenu);
     }
 }

@@ -1,3 +1,4 @@
+using Gantry.Gameplay;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.State;

@@ -301,4 +301,34 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(2, volume.Count("Enter", "Other"));
         Assert.EndsWith(":Stay:Other", volume.lines[^1]);
     }
+
+    /// <summary>A few volumes are looked at one by one, many through the tree: either way a body passing each reports one entry and one exit, in the order it reaches them.</summary>
+    [Theory]
+    [InlineData(6)]
+    [InlineData(90)]
+    public void A_body_driven_along_a_row_of_volumes_enters_and_leaves_each_once_in_turn(int volumes)
+    {
+        var logs = new List<EventLog>();
+        EventLog cart = null!;
+        _f.Load(_ =>
+        {
+            PhysicsKit.Ground(400);
+            for (int i = 0; i < volumes; i++)
+                logs.Add(PhysicsKit.Box("V" + i, new Vector3(4 + i * 3f, 1, 0), new Vector3(1, 2, 2), trigger: true).AddComponent<EventLog>());
+            var o = new SceneObject("Cart");
+            o.transform.position = new Vector3(0, 1, 0);
+            o.AddComponent<BoxCollider>().size = new Vector3(0.8f, 0.8f, 0.8f);
+            o.AddComponent<Rigidbody>().isKinematic = true;
+            o.AddComponent<Mover>().velocity = new Vector3(15, 0, 0);
+            cart = o.AddComponent<EventLog>();
+        });
+        _f.RunSeconds((8 + volumes * 3f) / 15f);
+        for (int i = 0; i < volumes; i++)
+        {
+            Assert.Equal(1, logs[i].Count("Enter", "Cart"));
+            Assert.Equal(1, logs[i].Count("Exit", "Cart"));
+        }
+        var entered = cart.lines.Where(l => l.Contains(":Enter:")).Select(l => l.Split(':')[2]).ToArray();
+        Assert.Equal(Enumerable.Range(0, volumes).Select(i => "V" + i).ToArray(), entered);
+    }
 }

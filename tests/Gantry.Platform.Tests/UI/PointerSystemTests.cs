@@ -150,6 +150,61 @@ public sealed class PointerSystemTests : IDisposable
     }
 
     [Fact]
+    public void CanvasesOfOneSortingOrderStackInSceneOrderWhateverOrderTheyWereEnabledIn()
+    {
+        var clicks = new List<string>();
+        SceneObject first = null!, second = null!, nested = null!;
+        _fx.Load(s =>
+        {
+            first = Canvas(s, "First");
+            var holder = s.Create("Holder");
+            second = Canvas(s, "Second");
+            second.transform.SetParent(holder.transform);
+            nested = new SceneObject("Nested", first.transform);
+            nested.AddComponent<Canvas>();
+            nested.AddComponent<RectTransform>().Stretch();
+            AddButton(first.transform, "FirstButton", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 60), clicks);
+            AddButton(nested.transform, "NestedButton", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 60), clicks);
+            AddButton(second.transform, "SecondButton", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 60), clicks);
+        });
+        // Enabled again the other way round: the scene's order still decides.
+        second.SetActive(false);
+        first.SetActive(false);
+        second.SetActive(true);
+        first.SetActive(true);
+        var scene = _fx.Engine.Scenes.ActiveScene;
+        Assert.Equal(new[] { "FirstButton", "NestedButton", "SecondButton" }, _pointer.CollectGraphics(scene).Select(g => g.name).ToArray());
+        Assert.Equal("SecondButton", _pointer.HitTest(scene, new Vector2(640, 360))!.name);
+    }
+
+    [Fact]
+    public void ADisabledDeactivatedOrDestroyedCanvasIsNeitherDrawnNorHit()
+    {
+        var clicks = new List<string>();
+        SceneObject hud = null!, popup = null!;
+        _fx.Load(s =>
+        {
+            hud = Canvas(s, "Hud");
+            popup = Canvas(s, "Popup", order: 5);
+            AddButton(hud.transform, "PauseButton", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 60), clicks);
+            AddButton(popup.transform, "ConfirmYesButton", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 60), clicks);
+        });
+        var scene = _fx.Engine.Scenes.ActiveScene;
+        var centre = new Vector2(640, 360);
+        Assert.Equal("ConfirmYesButton", _pointer.HitTest(scene, centre)!.name);
+        popup.GetComponent<Canvas>()!.enabled = false;
+        Assert.Equal("PauseButton", _pointer.HitTest(scene, centre)!.name);
+        popup.GetComponent<Canvas>()!.enabled = true;
+        Assert.Equal("ConfirmYesButton", _pointer.HitTest(scene, centre)!.name);
+        popup.SetActive(false);
+        Assert.Equal(new[] { "PauseButton" }, _pointer.CollectGraphics(scene).Select(g => g.name).ToArray());
+        popup.SetActive(true);
+        Component.Destroy(popup);
+        _fx.Run(1);
+        Assert.Equal(new[] { "PauseButton" }, _pointer.CollectGraphics(scene).Select(g => g.name).ToArray());
+    }
+
+    [Fact]
     public void PressMovedOffTheButtonBeforeReleaseDoesNotClick()
     {
         var clicks = new List<string>();

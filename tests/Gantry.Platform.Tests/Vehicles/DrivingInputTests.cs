@@ -7,8 +7,10 @@ namespace Gantry.Platform.Tests.Vehicles;
 
 public sealed class DrivingInputTests : IDisposable
 {
-    public DrivingInputTests() => DrivingControls.Reset();
-    public void Dispose() => DrivingControls.Reset();
+    // The driving controls are the current engine's.
+    private readonly EngineFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
 
     public static TheoryData<string, Key[], string?, float, float, float, float, bool> Cases => new()
     {
@@ -128,7 +130,7 @@ public sealed class DrivingInputTests : IDisposable
             });
             Vector3 Run(int n)
             {
-                DrivingControls.Reset();
+                // Each run is a fresh engine, with its own driving controls.
                 var options = RunOptions.Parse(new[] { "--headless", "--input", script, "--data-dir", Path.Combine(dir, "run" + n) });
                 var report = new HeadlessHost(new YardGame()).Run(options);
                 var trailer = (Vector3)report.Get("Trailer")!;
@@ -143,7 +145,6 @@ public sealed class DrivingInputTests : IDisposable
         }
         finally
         {
-            DrivingControls.Reset();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

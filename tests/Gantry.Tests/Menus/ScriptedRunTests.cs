@@ -61,7 +61,6 @@ public sealed class ScriptedRunTests
         {
             // The host leaves its switches in process-wide settings; later tests start from the defaults.
             AdSettings.AdsEnabled = AdSettings.AdsEnabledByDefault;
-            Application.services = null!;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

@@ -193,4 +193,30 @@ public sealed class SettingsMenuTests : IDisposable
         Assert.True(f.Tap("AdCloseButton"));
         Assert.Null(f.Sdk.showingFormat);
     }
+
+    /// <summary>The back control in force closes the ad, whether bound to another key or pressed on the pad, and the menu below never sees it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_control_in_force_closes_a_full_screen_ad_alone(bool onThePad)
+    {
+        using var f = MainMenu(new MenuFixture(_dir));
+        Assert.True(f.Engine.Input.controls.AssignKey(Control.Back, 0, Key.Q, out _));
+        f.RunSeconds(f.Sdk.options.initSeconds + f.Sdk.options.loadSeconds + 0.5f);
+        MobAdsNetwork.instance!.ShowInterstitial();
+        f.Run(1);
+        f.PressKey(Key.Escape); // no longer the back key: the ad stays
+        Assert.Equal(AdFormat.Interstitial, f.Sdk.showingFormat);
+        if (onThePad)
+        {
+            f.Engine.Input.SetPadButton(PadButton.Start, true);
+            f.Run(1);
+            f.Engine.Input.SetPadButton(PadButton.Start, false);
+            f.Run(1);
+        }
+        else f.PressKey(Key.Q);
+        Assert.Null(f.Sdk.showingFormat);
+        f.Run(2);
+        Assert.False(f.Object("ExitPanel").activeSelf);
+    }
 }

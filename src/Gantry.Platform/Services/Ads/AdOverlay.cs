@@ -137,14 +137,19 @@ public sealed class AdOverlay : Component
     /// <summary>True once the full-screen ad has been seen long enough to take a click.</summary>
     public bool takesClicks => _liftedSinceShown && _engine.Time.unscaledTime >= _shownAt + ClickGraceSeconds;
 
-    /// <summary>Before the pointer and the game look at the frame: Escape closes the ad and goes no further.</summary>
+    /// <summary>
+    /// Before the pointer and the game look at the frame: the back control in force (Escape, the pad's
+    /// Start, or what the player bound to it) closes the ad and goes no further.
+    /// </summary>
     private void BeforeFrame()
     {
         if (isDestroyed || !_fullscreen.activeInHierarchy) return;
         var input = _engine.Input;
         if (!input.GetMouseButton(0) && !input.GetMouseButtonUp(0)) _liftedSinceShown = true;
-        if (!input.GetKeyDown(Key.Escape)) return;
-        input.Swallow(Key.Escape);
+        var map = input.controls;
+        if (!map.Pressed(input, Control.Back)) return;
+        for (int slot = 0; slot < ControlMap.KeySlots; slot++) input.Swallow(map.KeyOf(Control.Back, slot));
+        input.Swallow(map.PadOf(Control.Back));
         _sdk.CloseFullscreen();
     }
 

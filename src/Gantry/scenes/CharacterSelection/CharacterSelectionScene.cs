@@ -5,6 +5,7 @@ using Gantry.Platform.Paths;
 using Gantry.Platform.UI;
 using Gantry.Scenes.Kit;
 using Gantry.Scenes.MainMenu;
+using Gantry.State;
 
 namespace Gantry.Scenes.CharacterSelection;
 
@@ -19,7 +20,7 @@ namespace Gantry.Scenes.CharacterSelection;
 /// </summary>
 public sealed class CharacterSelectionScene : ISceneBuilder
 {
-    public string SceneName => "CharacterSelection";
+    public string SceneName => SceneNames.CharacterSelection;
 
     public void Build(Scene scene)
     {

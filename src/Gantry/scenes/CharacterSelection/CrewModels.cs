@@ -1,11 +1,13 @@
 using System.Numerics;
+using Gantry.Machines;
 using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
 using Gantry.Scenes.Kit;
+using Gantry.Scenes.Machines;
 
 namespace Gantry.Scenes.CharacterSelection;
 
-/// <summary>The four drivers of the crew, built from unit shapes: hard hat, hi-vis vest, work clothes.</summary>
+/// <summary>The four drivers of the crew: hard hat, a face, hi-vis vest, work clothes; and walking site workers in the same looks.</summary>
 public static class CrewModels
 {
     /// <summary>One driver's colours.</summary>
@@ -36,25 +38,48 @@ public static class CrewModels
         new("Jun", Shirts[3], VestLime, HelmetRed, SkinMid, WorkGrey),
     };
 
-    /// <summary>A standing driver about 1.8 m tall, feet at <paramref name="at"/>; the torso object is named "Torso".</summary>
+    /// <summary>
+    /// A standing driver about 1.8 m tall, feet at <paramref name="at"/>, facing +Z turned by
+    /// <paramref name="heading"/>: boots, work trousers, shirt (the object named "Torso", whose
+    /// first material is the shirt), hi-vis vest, a face under a hard hat. Legs and arms hang from
+    /// hip and shoulder joints and swing when the figure is moved (a <see cref="WalkCycle"/>).
+    /// </summary>
     public static SceneObject Driver(Transform? parent, string name, Look look, Vector3 at, float heading = 0)
     {
         var d = WorldKit.Node(parent, name, at, new Vector3(0, heading, 0));
         var t = d.transform;
-        WorldKit.Box(t, "LegLeft", look.trousers, new Vector3(-0.13f, 0.45f, 0), new Vector3(0.2f, 0.9f, 0.24f));
-        WorldKit.Box(t, "LegRight", look.trousers, new Vector3(0.13f, 0.45f, 0), new Vector3(0.2f, 0.9f, 0.24f));
-        WorldKit.Box(t, "BootLeft", Palette.Bark, new Vector3(-0.13f, 0.06f, 0.05f), new Vector3(0.22f, 0.12f, 0.34f));
-        WorldKit.Box(t, "BootRight", Palette.Bark, new Vector3(0.13f, 0.06f, 0.05f), new Vector3(0.22f, 0.12f, 0.34f));
-        WorldKit.Box(t, "Torso", look.shirt, new Vector3(0, 1.2f, 0), new Vector3(0.52f, 0.64f, 0.28f));
-        WorldKit.Box(t, "Vest", look.vest, new Vector3(0, 1.2f, 0), new Vector3(0.54f, 0.5f, 0.3f));
-        WorldKit.Box(t, "VestStripe", Palette.Chrome, new Vector3(0, 1.1f, 0), new Vector3(0.56f, 0.06f, 0.32f));
-        WorldKit.Box(t, "ArmLeft", look.shirt, new Vector3(-0.34f, 1.16f, 0), new Vector3(0.14f, 0.62f, 0.16f), new Vector3(0, 0, -6));
-        WorldKit.Box(t, "ArmRight", look.shirt, new Vector3(0.34f, 1.16f, 0), new Vector3(0.14f, 0.62f, 0.16f), new Vector3(0, 0, 6));
-        WorldKit.Sphere(t, "HandLeft", look.skin, new Vector3(-0.37f, 0.82f, 0), 0.13f);
-        WorldKit.Sphere(t, "HandRight", look.skin, new Vector3(0.37f, 0.82f, 0), 0.13f);
-        WorldKit.Sphere(t, "Head", look.skin, new Vector3(0, 1.68f, 0), 0.3f);
-        WorldKit.Shape(t, "Helmet", Mesh.Sphere, look.helmet, new Vector3(0, 1.78f, 0), new Vector3(0.34f, 0.22f, 0.36f));
-        WorldKit.Cylinder(t, "HelmetBrim", look.helmet, new Vector3(0, 1.76f, 0.03f), 0.42f, 0.03f);
+        var walk = d.AddComponent<WalkCycle>();
+        for (int s = -1; s <= 1; s += 2)
+        {
+            string side = s < 0 ? "Left" : "Right";
+            var hip = PeopleKit.Limb(t, "Hip" + side, "Leg" + side, look.trousers, new Vector3(s * 0.13f, 0.92f, 0), new Vector3(0.2f, 0.82f, 0.24f));
+            WorldKit.Box(hip, "Boot" + side, PeopleKit.Boots, new Vector3(0, -0.86f, 0.05f), new Vector3(0.22f, 0.12f, 0.34f));
+            var shoulder = PeopleKit.Limb(t, "Shoulder" + side, "Arm" + side, look.shirt, new Vector3(s * 0.34f, 1.47f, 0), new Vector3(0.14f, 0.58f, 0.16f));
+            shoulder.localEulerAngles = new Vector3(0, 0, s * 6);
+            WorldKit.Box(shoulder, "Hand" + side, look.skin, new Vector3(0, -0.64f, 0), new Vector3(0.11f, 0.14f, 0.12f));
+            if (s < 0) { walk.leftLeg = hip; walk.leftArm = shoulder; }
+            else { walk.rightLeg = hip; walk.rightArm = shoulder; }
+        }
+        WorldKit.Box(t, "Belt", PeopleKit.Boots, new Vector3(0, 0.92f, 0), new Vector3(0.46f, 0.08f, 0.27f));
+        WorldKit.Shape(t, "Torso", ModelKit.PanelMesh, look.shirt, new Vector3(0, 1.2f, 0), new Vector3(0.52f, 0.64f, 0.28f));
+        PeopleKit.Vest(t, new Vector3(0, 1.22f, 0), new Vector3(0.55f, 0.5f, 0.31f), look.vest);
+        WorldKit.Box(t, "Neck", look.skin, new Vector3(0, 1.55f, 0), new Vector3(0.12f, 0.1f, 0.12f));
+        PeopleKit.Head(t, new Vector3(0, 1.72f, 0.01f), 0.3f, look.skin, look.helmet);
+        return d;
+    }
+
+    /// <summary>
+    /// A site worker walking a round of <paramref name="path"/>'s children at <paramref name="speed"/>
+    /// metres a second, legs swinging with the pace. The path's children are the waypoints.
+    /// </summary>
+    public static SceneObject Walker(Transform? parent, string name, Look look, Vector3 at, SceneObject path, float speed = 1.3f)
+    {
+        var d = Driver(parent, name, look, at);
+        var way = d.AddComponent<Objectives.MyWayPoint>();
+        way.path = path;
+        way.speed = speed;
+        way.minDistance = 0.4f;
+        way.reverse = true;
         return d;
     }
 }

@@ -7,13 +7,14 @@ using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
 using Gantry.Scenes.Machines;
 using Gantry.Scenes.MainMenu;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay;
 
 /// <summary>The gameplay scene: the world with every level's content, the machines, the managers and the in-level interface.</summary>
 public sealed class GamePlayScene : ISceneBuilder
 {
-    public string SceneName => "GamePlay";
+    public string SceneName => SceneNames.GamePlay;
 
     public void Build(Scene scene)
     {

@@ -17,6 +17,10 @@ public static class Palette
     public static readonly Material TailLight = new("TailLight", Color.Hex(0x9A0F0F)) { emission = Color.Hex(0x5A0000) };
     public static readonly Material HeadLight = new("HeadLight", Color.Hex(0xFFF6D0)) { emission = Color.Hex(0x807860) };
     public static readonly Material Beacon = new("Beacon", Color.Hex(0xFF8A00)) { emission = Color.Hex(0xC05000) };
+    public static readonly Material BeaconLens = new("BeaconLens", Color.Hex(0xC25A00)) { emission = Color.Hex(0x4A1800) };
+    public static readonly Material BeaconFlash = new("BeaconFlash", Color.Hex(0xFFE070)) { emission = Color.Hex(0xFFB020) };
+    public static readonly Material Rubber = new("Rubber", Color.Hex(0x2A2C2F));
+    public static readonly Material MirrorGlass = new("MirrorGlass", Color.Hex(0x9FB8C8)) { emission = Color.Hex(0x182028) };
 
     // Ground and site.
     public static readonly Material Grass = new("Grass", Color.Hex(0x6E9E45), SurfaceTexture.Grass) { textureScale = 8f };

@@ -8,6 +8,7 @@ using Gantry.Scenes.CharacterSelection;
 using Gantry.Scenes.Kit;
 using Gantry.Scenes.MainMenu;
 using Gantry.Scenes.VehicleSelection;
+using Gantry.State;
 
 namespace Gantry.Scenes.LevelSelection;
 
@@ -29,7 +30,7 @@ public sealed class LevelSelectionScene : ISceneBuilder
     public const int Levels = LevelTable.LastLevel;
     public const int LevelsPerPage = 6;
 
-    public string SceneName => "LevelSelection";
+    public string SceneName => SceneNames.LevelSelection;
 
     public void Build(Scene scene)
     {

@@ -7,6 +7,7 @@ using Gantry.Platform.UI;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
 using Gantry.Scenes.Machines;
+using Gantry.State;
 
 namespace Gantry.Scenes.MachineYard;
 
@@ -18,11 +19,11 @@ namespace Gantry.Scenes.MachineYard;
 /// </summary>
 public sealed class MachineYardScene : ISceneBuilder
 {
-    public string SceneName => "MachineYard";
+    public string SceneName => SceneNames.MachineYard;
 
     private static readonly (string caption, int number)[] Bays =
     {
-        ("Transporter", 0), ("Crane", 2), ("Dump truck", 3), ("Road roller", 6), ("Excavator", 1), ("Bulldozer", 8), ("Forklift", 5),
+        ("Transporter", 0), ("Crane", MachineNumber.Crane), ("Dump truck", MachineNumber.DumpTruck), ("Road roller", 6), ("Excavator", MachineNumber.Excavator), ("Bulldozer", MachineNumber.Bulldozer), ("Forklift", MachineNumber.Forklift),
     };
 
     public void Build(Scene scene)

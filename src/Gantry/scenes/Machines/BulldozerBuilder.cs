@@ -16,8 +16,9 @@ public static class BulldozerBuilder
 {
     public sealed record Parts(SceneObject root, SceneObject arm, SceneObject blade, SceneObject? driver);
 
-    private static readonly Mesh BladeMesh = MeshKit.Profile("Blade",
-        new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.1f, -0.15f), new(0.1f, 0.3f), new(0.4f, 0.5f), new(-0.5f, 0.5f));
+    /// <summary>The mouldboard: a plate curving back from the cutting edge and forward again to the top lip.</summary>
+    private static readonly Mesh BladeMesh = MeshKit.CurvedPlate("Blade", 0.3f,
+        new(0.5f, -0.5f), new(0.3f, -0.36f), new(0.17f, -0.18f), new(0.12f, 0f), new(0.16f, 0.18f), new(0.27f, 0.34f), new(0.45f, 0.5f));
 
     public static Parts Build(Scene scene, Vector3 position, Transform? parent = null, bool driven = true)
     {
@@ -28,14 +29,31 @@ public static class BulldozerBuilder
         else { var c = root.AddComponent<BoxCollider>(); c.center = new Vector3(0, 1.2f, 0); c.size = new Vector3(2.7f, 2.4f, 5.0f); }
         var t = root.transform;
         ModelKit.Tracks(t, 2.1f, 4.0f, 0.9f, withWheels: driven);
-        WorldKit.Box(t, "EngineHood", Palette.MachineYellow, new Vector3(0, 1.45f, 0.5f), new Vector3(1.7f, 1.1f, 2.4f));
+        ModelKit.Panel(t, "EngineHood", Palette.MachineYellow, new Vector3(0, 1.45f, 0.5f), new Vector3(1.7f, 1.1f, 2.4f));
         WorldKit.Box(t, "Grille", Palette.DarkSteel, new Vector3(0, 1.45f, 1.72f), new Vector3(1.5f, 0.9f, 0.05f));
-        WorldKit.Cylinder(t, "Exhaust", Palette.DarkSteel, new Vector3(0.5f, 2.3f, 0.9f), 0.14f, 0.7f);
+        for (int i = 0; i < 4; i++)
+            WorldKit.Box(t, "GrilleBar" + i, Palette.Steel, new Vector3(0, 1.1f + i * 0.23f, 1.75f), new Vector3(1.5f, 0.05f, 0.04f));
+        for (int s = -1; s <= 1; s += 2)
+            for (int i = 0; i < 3; i++)
+                WorldKit.Box(t, "HoodVent", Palette.DarkSteel, new Vector3(s * 0.86f, 1.5f, 0.0f + i * 0.3f), new Vector3(0.02f, 0.5f, 0.12f));
+        ModelKit.Exhaust(t, "Exhaust", new Vector3(0.5f, 1.95f, 0.9f), 0.75f);
+        ModelKit.Tube(t, "AirIntake", Palette.DarkSteel, new Vector3(-0.5f, 2.1f, 0.9f), 0.22f, 0.3f);
         WorldKit.Box(t, "Deck", Palette.MachineYellow, new Vector3(0, 1.0f, -0.9f), new Vector3(2.6f, 0.25f, 2.4f));
+        for (int s = -1; s <= 1; s += 2)
+            WorldKit.Box(t, "TrackFender", Palette.MachineYellow, new Vector3(s * 1.05f, 0.98f, 0.2f), new Vector3(0.7f, 0.06f, 4.1f));
         ModelKit.Cab(t, "Cab", new Vector3(0, 1.95f, -1.05f), new Vector3(1.8f, 1.7f, 1.6f));
-        ModelKit.Beacon(t, new Vector3(0.6f, 2.9f, -1.4f));
+        // A machine carried as cargo keeps its beacon still whoever drives the truck.
+        ModelKit.Beacon(t, new Vector3(0.6f, 2.9f, -1.4f)).GetComponent<BeaconSpin>()!.enabled = driven;
+        // Ripper: a frame on two arms behind the tracks, a tall shank with its tooth, and the two rams that set it.
         WorldKit.Box(t, "Ripper", Palette.DarkSteel, new Vector3(0, 0.8f, -2.4f), new Vector3(1.2f, 0.3f, 0.4f));
-        WorldKit.Shape(t, "RipperTooth", Mesh.Cone, Palette.Steel, new Vector3(0, 0.4f, -2.5f), new Vector3(0.15f, 0.6f, 0.15f), new Vector3(180, 0, 0));
+        ModelKit.Stripes(t, "RipperStripe", new Vector3(0, 0.8f, -2.61f), new Vector3(1.1f, 0.2f, 0.02f));
+        for (int s = -1; s <= 1; s += 2)
+        {
+            WorldKit.Box(t, "RipperArm", Palette.DarkSteel, new Vector3(s * 0.5f, 0.75f, -2.05f), new Vector3(0.12f, 0.16f, 0.8f), new Vector3(12, 0, 0));
+            ModelKit.Ram(t, s < 0 ? "RipperRamL" : "RipperRamR", new Vector3(s * 0.35f, 1.25f, -1.9f), new Vector3(s * 0.35f, 0.95f, -2.45f), 0.12f);
+        }
+        WorldKit.Box(t, "RipperShank", Palette.DarkSteel, new Vector3(0, 0.55f, -2.5f), new Vector3(0.14f, 0.9f, 0.3f), new Vector3(-10, 0, 0));
+        WorldKit.Shape(t, "RipperTooth", Mesh.Cone, Palette.Steel, new Vector3(0, 0.06f, -2.42f), new Vector3(0.15f, 0.3f, 0.15f), new Vector3(160, 0, 0));
         ModelKit.Lamps(t, "HeadLight", new Vector3(0, 2.0f, 1.72f), 1.2f, front: true);
         SceneObject? driver = null;
         if (driven)
@@ -48,11 +66,15 @@ public static class BulldozerBuilder
         var a = arm.transform;
         for (int s = -1; s <= 1; s += 2)
             ModelKit.Beam(a, s < 0 ? "PushArmL" : "PushArmR", Palette.MachineYellow, new Vector3(s * 1.2f, -0.4f, 0), new Vector3(s * 1.2f, -0.3f, 3.0f), 0.25f, 0.35f);
-        for (int s = -1; s <= 1; s += 2)
-            ModelKit.Ram(t, s < 0 ? "LiftRamL" : "LiftRamR", new Vector3(s * 0.7f, 1.9f, 1.4f), new Vector3(s * 0.7f, 1.1f, 2.8f), 0.16f);
 
         var blade = WorldKit.Node(a, "BulldozerBlade", new Vector3(0, -0.3f, 3.1f));
         var b = blade.transform;
+        // The lift rams run from the top of the hood to the push arms just behind the blade and follow them up and down.
+        for (int s = -1; s <= 1; s += 2)
+            ModelKit.Ram(t, s < 0 ? "LiftRamL" : "LiftRamR", new Vector3(s * 0.7f, 2.0f, 1.2f), a, new Vector3(s * 0.7f, -0.05f, 3.0f), 0.16f);
+        for (int i = 0; i < 4; i++)
+            WorldKit.Box(b, "BladeRib" + i, Palette.MachineYellow, new Vector3(-1.2f + i * 0.8f, 0.2f, -0.05f), new Vector3(0.1f, 0.8f, 0.14f));
+        WorldKit.Box(b, "BladeTop", Palette.DarkSteel, new Vector3(0, 0.76f, 0.25f), new Vector3(3.3f, 0.06f, 0.2f));
         WorldKit.Shape(b, "BladeShell", BladeMesh, Palette.MachineYellow, new Vector3(0, 0.1f, 0.1f), new Vector3(3.3f, 1.3f, 0.5f));
         WorldKit.Box(b, "CuttingEdge", Palette.Steel, new Vector3(0, -0.58f, 0.18f), new Vector3(3.3f, 0.14f, 0.12f));
         for (int s = -1; s <= 1; s += 2)

@@ -20,8 +20,11 @@ public static class CargoBuilder
         root.tag = "pillar";
         var t = root.transform;
         WorldKit.Cylinder(t, name + "Shaft", Palette.Concrete, new Vector3(0, height / 2, 0), 0.9f, height);
-        WorldKit.Box(t, name + "Cap", Palette.Concrete, new Vector3(0, height - 0.15f, 0), new Vector3(1.6f, 0.3f, 1.2f));
-        WorldKit.Box(t, name + "Plinth", Palette.Concrete, new Vector3(0, 0.12f, 0), new Vector3(1.2f, 0.24f, 1.2f));
+        ModelKit.Panel(t, name + "Cap", Palette.Concrete, new Vector3(0, height - 0.15f, 0), new Vector3(1.6f, 0.3f, 1.2f));
+        ModelKit.Panel(t, name + "Plinth", Palette.Concrete, new Vector3(0, 0.12f, 0), new Vector3(1.2f, 0.24f, 1.2f));
+        // A red band under the cap marks the top end; the cap's long side runs across the bridge.
+        WorldKit.Cylinder(t, name + "TopBand", Palette.ArrowRed, new Vector3(0, height - 0.45f, 0), 0.93f, 0.12f);
+        WorldKit.Box(t, name + "CapMark", Palette.HazardStripes, new Vector3(0, height - 0.15f, 0.61f), new Vector3(1.4f, 0.16f, 0.02f));
         WorldKit.Box(t, name + "Rebar", Palette.DarkSteel, new Vector3(0, height + 0.1f, 0), new Vector3(0.5f, 0.2f, 0.5f));
         var c = root.AddComponent<BoxCollider>();
         c.center = new Vector3(0, height / 2, 0);
@@ -37,10 +40,13 @@ public static class CargoBuilder
         var root = WorldKit.Node(parent, name, position, euler);
         root.tag = "wall2";
         var t = root.transform;
-        WorldKit.Box(t, name + "Base", Palette.Concrete, new Vector3(0, 0.25f, 0), new Vector3(3f, 0.5f, 0.7f));
-        WorldKit.Box(t, name + "Wall", Palette.Concrete, new Vector3(0, 0.85f, 0), new Vector3(3f, 0.8f, 0.35f));
+        ModelKit.Panel(t, name + "Base", Palette.Concrete, new Vector3(0, 0.25f, 0), new Vector3(3f, 0.5f, 0.7f));
+        ModelKit.Panel(t, name + "Wall", Palette.Concrete, new Vector3(0, 0.85f, 0), new Vector3(3f, 0.8f, 0.35f));
         WorldKit.Box(t, name + "Stripe", Palette.HazardStripes, new Vector3(0, 1.1f, 0), new Vector3(3.02f, 0.2f, 0.37f));
         WorldKit.Cylinder(t, name + "Lug", Palette.DarkSteel, new Vector3(0, 1.3f, 0), 0.25f, 0.12f, new Vector3(90, 0, 0));
+        // Joint slots at both ends show which way the segments line up.
+        for (int s = -1; s <= 1; s += 2)
+            WorldKit.Box(t, name + "JointSlot", Palette.DarkSteel, new Vector3(s * 1.49f, 0.55f, 0), new Vector3(0.04f, 0.9f, 0.16f));
         var c = root.AddComponent<BoxCollider>();
         c.center = new Vector3(0, 0.65f, 0);
         c.size = new Vector3(3f, 1.3f, 0.7f);
@@ -61,7 +67,8 @@ public static class CargoBuilder
             float x = (i % 2 == 0 ? -1 : 1) * 1.2f, z = (i < 2 ? -1 : 1) * 1.2f;
             WorldKit.Box(t, "Post" + i, Palette.Wood, new Vector3(x, 1.0f, z), new Vector3(0.15f, 1.8f, 0.15f));
         }
-        WorldKit.Box(t, "Rail", Palette.Wood, new Vector3(0, 0.9f, 1.2f), new Vector3(2.5f, 0.1f, 0.08f));
+        for (int i = 0; i < 3; i++)
+            WorldKit.Box(t, "Rail", Palette.Wood, new Vector3(i == 0 ? 0 : (i == 1 ? -1.2f : 1.2f), 0.9f, i == 0 ? 1.2f : 0), i == 0 ? new Vector3(2.5f, 0.1f, 0.08f) : new Vector3(0.08f, 0.1f, 2.5f));
         WorldKit.Shape(t, "Roof", Mesh.Cone, Palette.MachineOrange, new Vector3(0, 2.35f, 0), new Vector3(3.3f, 1.0f, 3.3f));
         var c = cabin.AddComponent<BoxCollider>();
         c.center = new Vector3(0, 1.2f, 0);
@@ -93,6 +100,8 @@ public static class CargoBuilder
         WorldKit.Cylinder(root.transform, name + "Body", Palette.Concrete, new Vector3(0, 0.6f, 0), 1.2f, length, new Vector3(0, 0, 90));
         WorldKit.Cylinder(root.transform, name + "Bore", Palette.DarkSteel, new Vector3(0, 0.6f, 0), 0.9f, length + 0.02f, new Vector3(0, 0, 90));
         WorldKit.Cylinder(root.transform, name + "Socket", Palette.Concrete, new Vector3(length / 2 - 0.2f, 0.6f, 0), 1.4f, 0.4f, new Vector3(0, 0, 90));
+        // A painted band at the spigot end: the end that goes into the next pipe's socket.
+        WorldKit.Cylinder(root.transform, name + "SpigotBand", Palette.ArrowRed, new Vector3(-length / 2 + 0.35f, 0.6f, 0), 1.22f, 0.14f, new Vector3(0, 0, 90));
         var c = root.AddComponent<BoxCollider>();
         c.center = new Vector3(0, 0.6f, 0);
         c.size = new Vector3(length, 1.2f, 1.2f);

@@ -26,20 +26,34 @@ public static class CraneBuilder
         var t = root.transform;
 
         // Carrier.
-        WorldKit.Box(t, "Deck", Palette.MachineYellow, new Vector3(0, 1.35f, 0), new Vector3(2.6f, 0.7f, 10f));
+        ModelKit.Panel(t, "Deck", Palette.MachineYellow, new Vector3(0, 1.35f, 0), new Vector3(2.6f, 0.7f, 10f));
         WorldKit.Box(t, "DeckStripe", Palette.HazardStripes, new Vector3(0, 1.35f, 5.01f), new Vector3(2.4f, 0.3f, 0.04f));
+        ModelKit.Stripes(t, "RearStripe", new Vector3(0, 1.35f, -5.01f), new Vector3(2.4f, 0.3f, 0.04f));
         WorldKit.Box(t, "Frame", Palette.DarkSteel, new Vector3(0, 0.85f, 0), new Vector3(1.2f, 0.4f, 9.6f));
         var cab = ModelKit.Cab(t, "CarrierCab", new Vector3(-0.45f, 2.35f, 4.3f), new Vector3(1.5f, 1.4f, 1.4f));
         _ = cab;
         WorldKit.Box(t, "Bumper", Palette.DarkSteel, new Vector3(0, 0.95f, 5.05f), new Vector3(2.6f, 0.3f, 0.2f));
         ModelKit.Lamps(t, "HeadLight", new Vector3(0, 1.3f, 5.02f), 2.0f, front: true);
         ModelKit.Lamps(t, "TailLight", new Vector3(0, 1.3f, -5.02f), 2.0f, front: false);
+        ModelKit.Exhaust(t, "Exhaust", new Vector3(0.85f, 1.7f, 3.9f), 1.1f);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            WorldKit.Box(t, "Toolbox", Palette.DarkSteel, new Vector3(s * 1.32f, 1.15f, 0.1f), new Vector3(0.06f, 0.4f, 1.6f));
+            for (int i = 0; i < 2; i++)
+                WorldKit.Box(t, "Step", Palette.DarkSteel, new Vector3(s * 1.32f, 0.75f - i * 0.01f, 4.4f - i * 0.01f), new Vector3(0.3f, 0.05f, 0.5f));
+        }
+        // Outriggers: box beams run out to both sides, each ending in a jack with a round float pad.
         for (int end = -1; end <= 1; end += 2)
         {
             float z = end * 3.6f;
             WorldKit.Box(t, end < 0 ? "OutriggerRear" : "OutriggerFront", Palette.Steel, new Vector3(0, 1.0f, z), new Vector3(4.2f, 0.25f, 0.35f));
             for (int s = -1; s <= 1; s += 2)
-                WorldKit.Cylinder(t, "OutriggerPad", Palette.DarkSteel, new Vector3(s * 2.05f, 0.6f, z), 0.5f, 0.8f);
+            {
+                WorldKit.Box(t, "OutriggerBox", Palette.MachineYellow, new Vector3(s * 1.1f, 1.0f, z), new Vector3(0.5f, 0.34f, 0.42f));
+                ModelKit.Stripes(t, "OutriggerStripe", new Vector3(s * 2.11f, 1.0f, z), new Vector3(0.02f, 0.25f, 0.35f));
+                ModelKit.Tube(t, "OutriggerJack", Palette.MachineYellow, new Vector3(s * 2.05f, 0.62f, z), 0.3f, 0.72f);
+                WorldKit.Shape(t, "OutriggerPad", ModelKit.HexMesh, Palette.DarkSteel, new Vector3(s * 2.05f, 0.26f, z), new Vector3(0.6f, 0.06f, 0.6f));
+            }
         }
         ModelKit.Axle(t, "Axle1", 3.1f, 0.65f, 2.3f, 0.65f, 0.55f, steer: true);
         ModelKit.Axle(t, "Axle2", 1.7f, 0.65f, 2.3f, 0.65f, 0.55f, steer: true);
@@ -50,14 +64,18 @@ public static class CraneBuilder
         var mount = ModelKit.SlewMount(t, "SlewMount", new Vector3(0, 1.7f, -1.6f));
         var body = WorldKit.Node(mount.transform, "CraneBody", Vector3.Zero);
         var up = WorldKit.Node(body.transform, "CraneBodyUpright", Vector3.Zero, new Vector3(90, 0, 0)).transform;
-        WorldKit.Cylinder(up, "Turntable", Palette.DarkSteel, new Vector3(0, 0.15f, 0), 2.4f, 0.3f);
-        WorldKit.Box(up, "House", Palette.MachineYellow, new Vector3(0.2f, 0.85f, -0.7f), new Vector3(2.0f, 1.1f, 3.4f));
+        WorldKit.Shape(up, "Turntable", ModelKit.OctMesh, Palette.DarkSteel, new Vector3(0, 0.15f, 0), new Vector3(2.4f, 0.3f, 2.4f));
+        ModelKit.Panel(up, "House", Palette.MachineYellow, new Vector3(0.2f, 0.85f, -0.7f), new Vector3(2.0f, 1.1f, 3.4f));
+        for (int i = 0; i < 3; i++)
+            WorldKit.Box(up, "HouseVent" + i, Palette.DarkSteel, new Vector3(1.21f, 0.9f, -1.6f + i * 0.25f), new Vector3(0.02f, 0.55f, 0.12f));
+        // Counterweight: slabs stacked on the tail, the lowest one striped.
         WorldKit.Box(up, "Counterweight", Palette.DarkSteel, new Vector3(0, 0.9f, -2.7f), new Vector3(2.6f, 1.2f, 0.9f));
-        WorldKit.Box(up, "CounterweightStripe", Palette.HazardStripes, new Vector3(0, 0.9f, -3.16f), new Vector3(2.4f, 0.4f, 0.04f));
-        var opCab = ModelKit.Cab(up, "OperatorCab", new Vector3(-1.0f, 1.15f, 0.9f), new Vector3(0.85f, 1.5f, 1.5f));
+        for (int i = 0; i < 2; i++)
+            WorldKit.Box(up, "CounterweightSlab" + i, Palette.DarkSteel, new Vector3(0, 0.55f + i * 0.5f, -3.18f), new Vector3(2.5f, 0.44f, 0.1f));
+        WorldKit.Box(up, "CounterweightStripe", Palette.HazardStripes, new Vector3(0, 1.36f, -3.16f), new Vector3(2.4f, 0.3f, 0.04f));
+        var opCab = ModelKit.Cab(up, "OperatorCab", new Vector3(-1.0f, 1.15f, 0.9f), new Vector3(0.85f, 1.5f, 1.5f), mirrors: false);
         _ = opCab;
-        ModelKit.Beacon(up, new Vector3(0.6f, 1.5f, -1.6f));
-        ModelKit.Ram(up, "LuffRam", new Vector3(0.34f, 0.5f, 1.3f), new Vector3(0.34f, 2.4f, 3.0f), 0.3f);
+        ModelKit.Beacon(up, new Vector3(0.6f, 1.48f, -1.6f));
         var stick = DriverBuilder.Joystick(up, new Vector3(-0.75f, 0.75f, 1.2f));
         var driver = DriverBuilder.Build(up, new Vector3(-1.0f, 0.75f, 0.8f), stick, 0.9f);
 
@@ -69,6 +87,9 @@ public static class CraneBuilder
         shape.transform.localScale = new Vector3(1 / BoomScale);
         WorldKit.Shape(shape.transform, "BoomBase", ModelKit.BoomMesh, Palette.MachineYellow, new Vector3(0.34f, 0, 5f), new Vector3(0.95f, 0.85f, 12f));
         WorldKit.Cylinder(shape.transform, "BoomPin", Palette.Steel, new Vector3(0.34f, 0, 0), 0.5f, 1.1f, new Vector3(0, 0, 90));
+        ModelKit.Stripes(shape.transform, "BoomStripe", new Vector3(0.34f, 0, 10.6f), new Vector3(0.72f, 0.6f, 0.3f));
+        // The luffing ram pushes the boom's underside and grows as the boom rises.
+        ModelKit.Ram(up, "LuffRam", new Vector3(0.34f, 0.5f, 1.3f), shape.transform, ModelKit.Moved(up, new Vector3(0.34f, 2.4f, 3.0f), shape.transform), 0.3f);
 
         // Hook: the telescopic inner section and the tip sheave travel with it.
         var hook = WorldKit.Node(boom.transform, "CraneHook", CraneAnimations.HookRestPosition);
@@ -82,10 +103,22 @@ public static class CraneBuilder
         block.tag = "HOOK";
         var hang = block.AddComponent<HangingHook>();
         var b = block.transform;
-        WorldKit.Cylinder(b, "Cable", Palette.DarkSteel, new Vector3(0, hang.cableLength / 2, 0), 0.05f, hang.cableLength);
-        WorldKit.Box(b, "Block", Palette.MachineOrange, new Vector3(0, 0, 0), new Vector3(0.45f, 0.6f, 0.3f));
-        WorldKit.Cylinder(b, "HookShank", Palette.Steel, new Vector3(0, -0.42f, 0), 0.08f, 0.3f);
-        WorldKit.Box(b, "HookBend", Palette.Steel, new Vector3(0.06f, -0.6f, 0), new Vector3(0.25f, 0.08f, 0.08f));
+        WorldKit.Shape(b, "Cable", ModelKit.RodMesh, Palette.DarkSteel, new Vector3(0, hang.cableLength / 2, 0), new Vector3(0.05f, hang.cableLength, 0.05f));
+        // The hook block: orange cheek plates either side of two sheaves, the shank and the hook with its latch.
+        WorldKit.Box(b, "Block", Palette.MachineOrange, new Vector3(0, 0, 0), new Vector3(0.3f, 0.6f, 0.3f));
+        for (int s = -1; s <= 1; s += 2)
+        {
+            WorldKit.Box(b, "CheekPlate", Palette.MachineOrange, new Vector3(s * 0.2f, -0.02f, 0), new Vector3(0.06f, 0.62f, 0.5f));
+            WorldKit.Shape(b, "BlockSheave", ModelKit.OctMesh, Palette.DarkSteel, new Vector3(s * 0.1f, 0.08f, 0), new Vector3(0.42f, 0.06f, 0.42f), new Vector3(0, 0, 90));
+            WorldKit.Shape(b, "SheavePin", ModelKit.HexMesh, Palette.Steel, new Vector3(s * 0.24f, 0.08f, 0), new Vector3(0.1f, 0.03f, 0.1f), new Vector3(0, 0, 90));
+        }
+        ModelKit.Stripes(b, "BlockStripe", new Vector3(0, -0.2f, 0.16f), new Vector3(0.44f, 0.14f, 0.02f));
+        ModelKit.Tube(b, "HookShank", Palette.Steel, new Vector3(0, -0.42f, 0), 0.08f, 0.3f);
+        WorldKit.Shape(b, "HookNut", ModelKit.HexMesh, Palette.DarkSteel, new Vector3(0, -0.3f, 0), new Vector3(0.16f, 0.06f, 0.16f));
+        WorldKit.Box(b, "HookBend", Palette.Steel, new Vector3(0.06f, -0.62f, 0), new Vector3(0.25f, 0.08f, 0.08f));
+        WorldKit.Box(b, "HookBack", Palette.Steel, new Vector3(-0.05f, -0.56f, 0), new Vector3(0.07f, 0.16f, 0.08f));
+        WorldKit.Box(b, "HookTip", Palette.Steel, new Vector3(0.17f, -0.54f, 0), new Vector3(0.06f, 0.14f, 0.07f));
+        WorldKit.Box(b, "HookLatch", Palette.MachineYellow, new Vector3(0.06f, -0.5f, 0), new Vector3(0.2f, 0.02f, 0.04f), new Vector3(0, 0, -20));
         var trigger = block.AddComponent<BoxCollider>();
         trigger.center = new Vector3(0, -0.3f, 0);
         trigger.size = new Vector3(0.9f, 1.2f, 0.9f);

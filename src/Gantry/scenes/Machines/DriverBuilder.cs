@@ -7,7 +7,7 @@ using Gantry.Scenes.Kit;
 
 namespace Gantry.Scenes.Machines;
 
-/// <summary>A seated driver in overalls and a hard hat whose right hand stays on a control by IK.</summary>
+/// <summary>A seated driver in overalls, a hi-vis vest and a hard hat, with a face, whose right hand stays on a control by IK.</summary>
 public static class DriverBuilder
 {
     private static readonly Material Skin = new("Skin", Color.Hex(0xD9A27A));
@@ -25,25 +25,25 @@ public static class DriverBuilder
         root.transform.localScale = new Vector3(scale);
         var t = root.transform;
         WorldKit.Box(t, "Hips", Overalls, new Vector3(0, 0.05f, 0), new Vector3(0.38f, 0.18f, 0.3f));
-        WorldKit.Box(t, "Torso", HiVis, new Vector3(0, 0.38f, -0.02f), new Vector3(0.42f, 0.5f, 0.24f));
-        WorldKit.Sphere(t, "Head", Skin, new Vector3(0, 0.8f, 0), 0.24f);
-        WorldKit.Sphere(t, "HardHat", Palette.White, new Vector3(0, 0.86f, 0), 0.27f);
-        WorldKit.Box(t, "HardHatBrim", Palette.White, new Vector3(0, 0.83f, 0.06f), new Vector3(0.3f, 0.03f, 0.34f));
+        WorldKit.Box(t, "Torso", Overalls, new Vector3(0, 0.38f, -0.02f), new Vector3(0.4f, 0.5f, 0.22f));
+        PeopleKit.Vest(t, new Vector3(0, 0.4f, -0.02f), new Vector3(0.43f, 0.42f, 0.25f), HiVis, straps: false);
+        WorldKit.Box(t, "Neck", Skin, new Vector3(0, 0.67f, 0), new Vector3(0.1f, 0.08f, 0.1f));
+        PeopleKit.Head(t, new Vector3(0, 0.8f, 0.01f), 0.25f, Skin, Palette.White, "HardHat", detailed: false);
         for (int s = -1; s <= 1; s += 2)
         {
             WorldKit.Box(t, s < 0 ? "ThighL" : "ThighR", Overalls, new Vector3(s * 0.1f, 0.05f, 0.24f), new Vector3(0.15f, 0.15f, 0.46f));
             WorldKit.Box(t, s < 0 ? "ShinL" : "ShinR", Overalls, new Vector3(s * 0.1f, -0.2f, 0.46f), new Vector3(0.13f, 0.46f, 0.13f));
         }
         // Left arm resting on the knee.
-        WorldKit.Box(t, "ArmL", HiVis, new Vector3(-0.25f, 0.35f, 0.12f), new Vector3(0.1f, 0.1f, 0.42f), new Vector3(35, 0, 0));
+        WorldKit.Box(t, "ArmL", Overalls, new Vector3(-0.25f, 0.35f, 0.12f), new Vector3(0.1f, 0.1f, 0.42f), new Vector3(35, 0, 0));
 
         // Right arm: shoulder → elbow → hand, each bone along its own +Z.
         var upper = WorldKit.Node(t, "RightUpperArm", new Vector3(0.25f, 0.58f, 0), new Vector3(60, 0, 0));
-        WorldKit.Box(upper.transform, "UpperArmMesh", HiVis, new Vector3(0, 0, 0.14f), new Vector3(0.1f, 0.1f, 0.28f));
+        WorldKit.Box(upper.transform, "UpperArmMesh", Overalls, new Vector3(0, 0, 0.14f), new Vector3(0.1f, 0.1f, 0.28f));
         var fore = WorldKit.Node(upper.transform, "RightForearm", new Vector3(0, 0, 0.28f), new Vector3(-50, 0, 0));
         WorldKit.Box(fore.transform, "ForearmMesh", Skin, new Vector3(0, 0, 0.13f), new Vector3(0.08f, 0.08f, 0.26f));
         var hand = WorldKit.Node(fore.transform, "RightHand", new Vector3(0, 0, 0.27f));
-        WorldKit.Sphere(hand.transform, "HandMesh", Skin, Vector3.Zero, 0.09f);
+        WorldKit.Box(hand.transform, "HandMesh", Skin, Vector3.Zero, new Vector3(0.08f, 0.08f, 0.1f));
 
         var anim = root.AddComponent<Animator>();
         anim.rightUpperArm = upper.transform;
@@ -57,8 +57,8 @@ public static class DriverBuilder
     /// <summary>A control knob for the driver's hand: a short stick with a ball on top.</summary>
     public static Transform Joystick(Transform parent, Vector3 position)
     {
-        WorldKit.Cylinder(parent, "JoystickStem", Palette.DarkSteel, position + new Vector3(0, 0.12f, 0), 0.04f, 0.24f);
-        var knob = WorldKit.Sphere(parent, "JoystickKnob", Palette.Tyre, position + new Vector3(0, 0.26f, 0), 0.07f);
+        WorldKit.Shape(parent, "JoystickStem", ModelKit.RodMesh, Palette.DarkSteel, position + new Vector3(0, 0.12f, 0), new Vector3(0.04f, 0.24f, 0.04f));
+        var knob = WorldKit.Shape(parent, "JoystickKnob", ModelKit.HexMesh, Palette.Tyre, position + new Vector3(0, 0.26f, 0), new Vector3(0.07f, 0.08f, 0.07f));
         return knob.transform;
     }
 

@@ -28,9 +28,15 @@ public static class DumpTruckBuilder
         var t = root.transform;
         WorldKit.Box(t, "Frame", Palette.DarkSteel, new Vector3(0, 1.0f, 0), new Vector3(1.1f, 0.4f, 7.2f));
         ModelKit.Cab(t, "Cab", new Vector3(0, 2.25f, 2.85f), new Vector3(2.5f, 2.1f, 1.8f));
-        WorldKit.Box(t, "Bonnet", Palette.MachineYellow, new Vector3(0, 1.45f, 3.9f), new Vector3(2.3f, 0.9f, 0.4f));
+        ModelKit.Panel(t, "Bonnet", Palette.MachineYellow, new Vector3(0, 1.45f, 3.9f), new Vector3(2.3f, 0.9f, 0.4f));
         WorldKit.Box(t, "Bumper", Palette.DarkSteel, new Vector3(0, 0.85f, 4.1f), new Vector3(2.5f, 0.35f, 0.25f));
-        WorldKit.Box(t, "Grille", Palette.Chrome, new Vector3(0, 1.5f, 4.11f), new Vector3(1.2f, 0.55f, 0.04f));
+        ModelKit.Stripes(t, "BumperStripe", new Vector3(0, 0.85f, 4.23f), new Vector3(2.3f, 0.2f, 0.02f));
+        WorldKit.Box(t, "Grille", Palette.DarkSteel, new Vector3(0, 1.5f, 4.11f), new Vector3(1.2f, 0.55f, 0.04f));
+        for (int i = 0; i < 3; i++)
+            WorldKit.Box(t, "GrilleBar" + i, Palette.Chrome, new Vector3(0, 1.33f + i * 0.17f, 4.14f), new Vector3(1.24f, 0.05f, 0.04f));
+        ModelKit.Exhaust(t, "Exhaust", new Vector3(1.05f, 1.4f, 1.85f), 1.9f);
+        for (int s = -1; s <= 1; s += 2)
+            WorldKit.Box(t, "FrontFender", Palette.DarkSteel, new Vector3(s * 1.02f, 1.28f, 2.9f), new Vector3(0.5f, 0.08f, 1.4f));
         ModelKit.Lamps(t, "HeadLight", new Vector3(0, 1.05f, 4.23f), 1.9f, front: true);
         ModelKit.Lamps(t, "TailLight", new Vector3(0, 0.95f, -3.62f), 1.9f, front: false);
         ModelKit.Beacon(t, new Vector3(0, 3.37f, 2.6f));
@@ -51,13 +57,18 @@ public static class DumpTruckBuilder
         {
             WorldKit.Box(up, "Side", Palette.MachineOrange, new Vector3(s * 1.2f, 0.75f, mid), new Vector3(0.1f, 1.3f, BedLength));
             WorldKit.Box(up, "SideRib", Palette.MachineOrange, new Vector3(s * 1.26f, 0.75f, mid), new Vector3(0.05f, 0.15f, BedLength));
+            WorldKit.Box(up, "TopRail", Palette.MachineOrange, new Vector3(s * 1.24f, 1.42f, mid), new Vector3(0.14f, 0.12f, BedLength));
+            for (int i = 0; i < 4; i++)
+                WorldKit.Box(up, "Rib" + i, Palette.MachineOrange, new Vector3(s * 1.27f, 0.75f, 0.6f + i * 1.35f), new Vector3(0.07f, 1.3f, 0.12f));
             ModelKit.ColliderBox(up, "SideCollider", new Vector3(s * 1.2f, 0.75f, mid), new Vector3(0.1f, 1.3f, BedLength));
         }
         WorldKit.Box(up, "FrontWall", Palette.MachineOrange, new Vector3(0, 0.85f, BedLength - 0.05f), new Vector3(2.4f, 1.5f, 0.1f));
         WorldKit.Box(up, "Canopy", Palette.MachineOrange, new Vector3(0, 1.55f, BedLength + 0.45f), new Vector3(2.4f, 0.1f, 0.9f));
         ModelKit.ColliderBox(up, "FloorCollider", new Vector3(0, 0.1f, mid), new Vector3(2.4f, 0.2f, BedLength));
         ModelKit.ColliderBox(up, "FrontCollider", new Vector3(0, 0.85f, BedLength - 0.05f), new Vector3(2.4f, 1.5f, 0.1f));
-        ModelKit.Ram(t, "TipRam", new Vector3(0, 1.0f, -0.4f), new Vector3(0, 1.45f, 1.0f), 0.25f);
+        for (int i = 0; i < 3; i++)
+            WorldKit.Box(up, "FrontRib" + i, Palette.MachineOrange, new Vector3((i - 1) * 0.8f, 0.85f, BedLength + 0.02f), new Vector3(0.12f, 1.5f, 0.07f));
+        WorldKit.Box(up, "Underframe", Palette.DarkSteel, new Vector3(0, -0.05f, mid), new Vector3(1.1f, 0.12f, BedLength));
 
         // Tailgate: hangs from the top of the body's back, in the body's frame.
         var door = WorldKit.Node(body.transform, "Tailgate", new Vector3(0, 1.4f, 0));
@@ -65,6 +76,9 @@ public static class DumpTruckBuilder
         WorldKit.Box(du, "Gate", Palette.MachineOrange, new Vector3(0, -0.65f, -0.05f), new Vector3(2.4f, 1.3f, 0.1f));
         WorldKit.Box(du, "GateStripe", Palette.HazardStripes, new Vector3(0, -0.3f, -0.11f), new Vector3(2.2f, 0.25f, 0.02f));
         ModelKit.ColliderBox(du, "GateCollider", new Vector3(0, -0.65f, -0.05f), new Vector3(2.4f, 1.3f, 0.1f));
+
+        // The tipping ram stands between the cab and the front wall and telescopes as the body rises.
+        ModelKit.Ram(t, "TipRam", new Vector3(0, 1.05f, 1.8f), up, new Vector3(0, 1.25f, BedLength + 0.12f), 0.26f, stages: 4);
 
         // The load: loose rocks, each with its own body, resting in the bed.
         var rocks = WorldKit.Node(up, "DumpTruckRocks", new Vector3(0, 0.2f, 0));

@@ -39,13 +39,20 @@ public static class ExcavatorBuilder
         var mount = ModelKit.SlewMount(t, "SlewMount", new Vector3(0, 0.95f, 0));
         var body = WorldKit.Node(mount.transform, "ExcavatorBody", Vector3.Zero);
         var up = WorldKit.Node(body.transform, "ExcavatorBodyUpright", Vector3.Zero, new Vector3(90, 0, 0)).transform;
-        WorldKit.Cylinder(up, "Turntable", Palette.DarkSteel, new Vector3(0, 0.1f, 0), 2.0f, 0.2f);
-        WorldKit.Box(up, "House", Palette.MachineYellow, new Vector3(0.3f, 0.7f, -0.5f), new Vector3(2.0f, 1.0f, 2.8f));
-        WorldKit.Box(up, "Counterweight", Palette.DarkSteel, new Vector3(0, 0.75f, -1.95f), new Vector3(2.6f, 0.9f, 0.7f));
-        WorldKit.Box(up, "EngineHood", Palette.MachineYellow, new Vector3(0.5f, 1.3f, -1.0f), new Vector3(1.5f, 0.25f, 1.4f));
-        WorldKit.Cylinder(up, "Exhaust", Palette.DarkSteel, new Vector3(0.9f, 1.7f, -1.2f), 0.12f, 0.6f);
-        ModelKit.Cab(up, "Cab", new Vector3(-0.75f, 1.15f, 0.55f), new Vector3(1.0f, 1.7f, 1.6f));
-        ModelKit.Beacon(up, new Vector3(-0.75f, 2.05f, 0.3f));
+        WorldKit.Shape(up, "Turntable", ModelKit.OctMesh, Palette.DarkSteel, new Vector3(0, 0.1f, 0), new Vector3(2.0f, 0.2f, 2.0f));
+        ModelKit.Panel(up, "House", Palette.MachineYellow, new Vector3(0.3f, 0.7f, -0.5f), new Vector3(2.0f, 1.0f, 2.8f));
+        WorldKit.Shape(up, "Counterweight", MeshKit.Chamfered(0.24f), Palette.DarkSteel, new Vector3(0, 0.75f, -1.95f), new Vector3(2.6f, 0.9f, 0.7f));
+        ModelKit.Stripes(up, "CounterweightStripe", new Vector3(0, 0.78f, -2.31f), new Vector3(1.9f, 0.22f, 0.03f));
+        ModelKit.Panel(up, "EngineHood", Palette.MachineYellow, new Vector3(0.5f, 1.3f, -1.0f), new Vector3(1.5f, 0.25f, 1.4f));
+        for (int i = 0; i < 3; i++)
+            WorldKit.Box(up, "HoodVent" + i, Palette.DarkSteel, new Vector3(1.31f, 0.85f, -1.5f + i * 0.22f), new Vector3(0.02f, 0.45f, 0.1f));
+        ModelKit.Exhaust(up, "Exhaust", new Vector3(0.9f, 1.4f, -1.2f), 0.55f, 0.13f);
+        WorldKit.Box(up, "Handrail", Palette.DarkSteel, new Vector3(1.25f, 1.45f, -0.4f), new Vector3(0.04f, 0.04f, 1.6f));
+        for (int i = 0; i < 2; i++)
+            WorldKit.Box(up, "HandrailPost" + i, Palette.DarkSteel, new Vector3(1.25f, 1.3f, -1.1f + i * 1.4f), new Vector3(0.04f, 0.3f, 0.04f));
+        ModelKit.Cab(up, "Cab", new Vector3(-0.75f, 1.15f, 0.55f), new Vector3(1.0f, 1.7f, 1.6f), mirrors: false);
+        // A machine carried as cargo keeps its beacon still whoever drives the truck.
+        ModelKit.Beacon(up, new Vector3(-0.75f, 2.1f, 0.3f)).GetComponent<BeaconSpin>()!.enabled = driven;
         SceneObject? driver = null;
         if (driven)
         {
@@ -57,16 +64,22 @@ public static class ExcavatorBuilder
         var arm = WorldKit.Node(up, "ExcavatorArm", ArmPivot);
         ModelKit.Beam(arm.transform, "Boom", Palette.MachineYellow, new Vector3(0, 0, -0.2f), ToolPivot, 0.55f, 0.7f, ModelKit.BoomMesh);
         WorldKit.Cylinder(arm.transform, "BoomFoot", Palette.Steel, Vector3.Zero, 0.45f, 0.7f, new Vector3(0, 0, 90));
-        ModelKit.Ram(up, "BoomRam", new Vector3(0.35f, 0.45f, 1.4f), ArmPivot + new Vector3(0, 1.3f, 1.0f), 0.22f);
-        ModelKit.Ram(arm.transform, "StickRam", new Vector3(0, 1.6f, 1.3f), ToolPivot + new Vector3(0, 0.6f, -0.3f), 0.18f);
+        WorldKit.Box(up, "BoomBracket", Palette.DarkSteel, new Vector3(0.35f, 0.55f, 1.2f), new Vector3(0.75f, 0.7f, 0.5f));
 
         // Stick: hangs forward and down from the boom tip.
         var tool = WorldKit.Node(arm.transform, "ExcavatorTool", ToolPivot);
-        ModelKit.Beam(tool.transform, "Stick", Palette.MachineYellow, new Vector3(0, 0.3f, -0.3f), ScoopPivot, 0.4f, 0.5f, ModelKit.BoomMesh);
+        ModelKit.Beam(tool.transform, "Stick", Palette.MachineYellow, new Vector3(0, 0.5f, -0.5f), ScoopPivot, 0.4f, 0.5f, ModelKit.BoomMesh);
         WorldKit.Cylinder(tool.transform, "ElbowPin", Palette.Steel, Vector3.Zero, 0.35f, 0.6f, new Vector3(0, 0, 90));
 
         var scoop = WorldKit.Node(tool.transform, "ExcavatorScoop", ScoopPivot);
         WorldKit.Cylinder(scoop.transform, "WristPin", Palette.Steel, Vector3.Zero, 0.3f, 0.6f, new Vector3(0, 0, 90));
+        WorldKit.Box(scoop.transform, "Linkage", Palette.DarkSteel, new Vector3(0, 0.05f, 0.25f), new Vector3(0.3f, 0.12f, 0.5f), new Vector3(-12, 0, 0));
+
+        // Rams: boom under the boom from the bracket, stick over the boom to the stick's heel, bucket along the stick to the linkage.
+        ModelKit.Ram(up, "BoomRam", new Vector3(0.35f, 0.35f, 1.5f), arm.transform, new Vector3(0, 0.95f, 1.35f), 0.22f);
+        ModelKit.Ram(arm.transform, "StickRam", new Vector3(0, 1.25f, 0.6f), tool.transform, new Vector3(0, 0.5f, -0.45f), 0.18f);
+        ModelKit.Ram(tool.transform, "BucketRam", new Vector3(0, 0.23f, 0.19f), scoop.transform, new Vector3(0, 0.1f, 0.45f), 0.16f);
+
         var (bucket, sand, particles) = Bucket(scoop.transform, driven);
         var cutter = StoneCutter(scoop.transform, driven);
         bucket.SetActive(false);
@@ -96,6 +109,12 @@ public static class ExcavatorBuilder
         var bucket = WorldKit.Node(scoop, "Bucket", Vector3.Zero);
         var b = bucket.transform;
         WorldKit.Shape(b, "BucketShell", BucketMesh, Palette.DarkSteel, new Vector3(0, -0.45f, 0.3f), new Vector3(1.1f, 0.9f, 0.9f));
+        for (int s = -1; s <= 1; s += 2)
+        {
+            WorldKit.Box(b, "SidePlate", Palette.DarkSteel, new Vector3(s * 0.56f, -0.45f, 0.3f), new Vector3(0.03f, 0.8f, 0.8f));
+            WorldKit.Box(b, "Ear", Palette.DarkSteel, new Vector3(s * 0.15f, -0.02f, 0.15f), new Vector3(0.05f, 0.16f, 0.4f));
+        }
+        WorldKit.Box(b, "Lip", Palette.Steel, new Vector3(0, -0.58f, 0.72f), new Vector3(1.1f, 0.05f, 0.14f), new Vector3(20, 0, 0));
         for (int i = 0; i < 5; i++)
             WorldKit.Shape(b, "Tooth" + i, Mesh.Cone, Palette.Steel, new Vector3((i - 2) * 0.22f, -0.6f, 0.8f), new Vector3(0.1f, 0.22f, 0.1f), new Vector3(70, 0, 0));
         var sand = WorldKit.Shape(b, "ScoopSand", SandHeapMesh, Palette.Sand, new Vector3(0, -0.15f, 0.45f), new Vector3(1.0f, 0.45f, 0.7f));
@@ -103,7 +122,7 @@ public static class ExcavatorBuilder
         var particles = WorldKit.Node(b, "SandParticles", new Vector3(0, -0.5f, 0.4f));
         var fall = particles.AddComponent<FallingBits>();
         for (int i = 0; i < 10; i++)
-            fall.bits.Add(WorldKit.Sphere(particles.transform, "Grain" + i, Palette.Sand, Vector3.Zero, 0.12f + (i % 3) * 0.05f).transform);
+            fall.bits.Add(WorldKit.Shape(particles.transform, "Grain" + i, RockKit.Mesh(i), Palette.Sand, Vector3.Zero, new Vector3(0.16f + (i % 3) * 0.06f)).transform);
         particles.SetActive(false);
         if (driven)
         {
@@ -115,14 +134,27 @@ public static class ExcavatorBuilder
         return (bucket, sand, particles);
     }
 
+    /// <summary>
+    /// The stone cutter: a hydraulic breaker hung from a bracket on the scoop pivot, its orange
+    /// housing with a dark wear band and side bolts, the steel front head and the chisel.
+    /// </summary>
     private static SceneObject StoneCutter(Transform scoop, bool driven)
     {
         var cutter = WorldKit.Node(scoop, "StoneCutter", Vector3.Zero);
         var c = cutter.transform;
         WorldKit.Box(c, "Bracket", Palette.DarkSteel, new Vector3(0, -0.15f, 0), new Vector3(0.6f, 0.3f, 0.5f));
-        WorldKit.Box(c, "HammerBody", Palette.MachineOrange, new Vector3(0, -0.9f, 0.05f), new Vector3(0.5f, 1.2f, 0.45f));
-        WorldKit.Cylinder(c, "ChiselSleeve", Palette.DarkSteel, new Vector3(0, -1.6f, 0.05f), 0.3f, 0.25f);
-        WorldKit.Shape(c, "Chisel", Mesh.Cone, Palette.Chrome, new Vector3(0, -2.0f, 0.05f), new Vector3(0.16f, 0.6f, 0.16f), new Vector3(180, 0, 0));
+        for (int s = -1; s <= 1; s += 2)
+            WorldKit.Box(c, "BracketEar", Palette.DarkSteel, new Vector3(s * 0.22f, 0.02f, 0), new Vector3(0.06f, 0.3f, 0.4f));
+        ModelKit.Panel(c, "HammerBody", Palette.MachineOrange, new Vector3(0, -0.9f, 0.05f), new Vector3(0.5f, 1.2f, 0.45f));
+        WorldKit.Box(c, "WearBand", Palette.DarkSteel, new Vector3(0, -1.05f, 0.05f), new Vector3(0.53f, 0.16f, 0.48f));
+        for (int i = 0; i < 3; i++)
+            for (int s = -1; s <= 1; s += 2)
+                WorldKit.Shape(c, "SideBolt", ModelKit.HexMesh, Palette.Steel, new Vector3(s * 0.26f, -0.55f - i * 0.3f, 0.05f), new Vector3(0.07f, 0.03f, 0.07f), new Vector3(0, 0, 90));
+        ModelKit.Tube(c, "Hose", Palette.Tyre, new Vector3(0.12f, -0.1f, -0.2f), 0.06f, 0.5f, new Vector3(25, 0, 0));
+        WorldKit.Box(c, "FrontHead", Palette.Steel, new Vector3(0, -1.55f, 0.05f), new Vector3(0.4f, 0.14f, 0.38f));
+        ModelKit.Tube(c, "ChiselSleeve", Palette.DarkSteel, new Vector3(0, -1.7f, 0.05f), 0.26f, 0.18f, new Vector3(180, 0, 0));
+        ModelKit.Tube(c, "ChiselShank", Palette.Chrome, new Vector3(0, -1.9f, 0.05f), 0.13f, 0.3f, new Vector3(180, 0, 0));
+        WorldKit.Shape(c, "Chisel", Mesh.Cone, Palette.Chrome, new Vector3(0, -2.15f, 0.05f), new Vector3(0.13f, 0.22f, 0.13f), new Vector3(180, 0, 0));
         if (driven)
         {
             var tip = ModelKit.ColliderBox(c, "ChiselTip", new Vector3(0, -2.0f, 0.05f), new Vector3(0.5f, 0.8f, 0.5f), "HOOK", trigger: true);

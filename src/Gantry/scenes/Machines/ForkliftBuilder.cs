@@ -22,8 +22,11 @@ public static class ForkliftBuilder
         var root = ModelKit.Vehicle(scene, "Forklift", MachineTunings.Forklift, new Vector3(0, 1.0f, -0.2f), new Vector3(1.3f, 1.4f, 2.4f), 8, 4, 9);
         root.transform.position = position;
         var t = root.transform;
-        WorldKit.Box(t, "Chassis", Palette.MachineYellow, new Vector3(0, 0.7f, 0), new Vector3(1.2f, 0.6f, 2.2f));
-        WorldKit.Box(t, "Counterweight", Palette.DarkSteel, new Vector3(0, 0.95f, -1.05f), new Vector3(1.25f, 0.9f, 0.45f));
+        ModelKit.Panel(t, "Chassis", Palette.MachineYellow, new Vector3(0, 0.7f, 0), new Vector3(1.2f, 0.6f, 2.2f));
+        WorldKit.Shape(t, "Counterweight", MeshKit.Chamfered(0.22f), Palette.DarkSteel, new Vector3(0, 0.95f, -1.05f), new Vector3(1.25f, 0.9f, 0.45f));
+        ModelKit.Stripes(t, "CounterweightStripe", new Vector3(0, 1.1f, -1.28f), new Vector3(1.0f, 0.2f, 0.02f));
+        for (int s = -1; s <= 1; s += 2)
+            WorldKit.Box(t, "Step", Palette.DarkSteel, new Vector3(s * 0.62f, 0.45f, 0.05f), new Vector3(0.12f, 0.04f, 0.4f));
         WorldKit.Box(t, "Seat", Palette.Tyre, new Vector3(0, 1.15f, -0.35f), new Vector3(0.5f, 0.15f, 0.45f));
         WorldKit.Box(t, "SeatBack", Palette.Tyre, new Vector3(0, 1.45f, -0.58f), new Vector3(0.5f, 0.5f, 0.1f));
         for (int i = 0; i < 4; i++)
@@ -32,6 +35,8 @@ public static class ForkliftBuilder
             WorldKit.Box(t, "GuardPost" + i, Palette.DarkSteel, new Vector3(x, 1.55f, z), new Vector3(0.06f, 1.7f, 0.06f));
         }
         WorldKit.Box(t, "GuardRoof", Palette.DarkSteel, new Vector3(0, 2.42f, -0.1f), new Vector3(1.2f, 0.06f, 1.4f));
+        for (int i = 0; i < 4; i++)
+            WorldKit.Box(t, "GuardSlat" + i, Palette.DarkSteel, new Vector3(-0.45f + i * 0.3f, 2.47f, -0.1f), new Vector3(0.05f, 0.05f, 1.4f));
         ModelKit.Beacon(t, new Vector3(0, 2.52f, -0.5f));
         ModelKit.Axle(t, "FrontAxle", 0.65f, 0.38f, 1.1f, 0.38f, 0.3f, drive: true);
         ModelKit.Axle(t, "RearAxle", -0.8f, 0.3f, 1.0f, 0.3f, 0.25f, steer: true);
@@ -40,6 +45,11 @@ public static class ForkliftBuilder
         for (int s = -1; s <= 1; s += 2)
             WorldKit.Box(t, "MastUpright", Palette.Steel, new Vector3(s * 0.38f, 1.6f, 1.2f), new Vector3(0.1f, 3.0f, 0.12f));
         WorldKit.Box(t, "MastTop", Palette.Steel, new Vector3(0, 3.1f, 1.2f), new Vector3(0.86f, 0.1f, 0.12f));
+        WorldKit.Box(t, "MastCross", Palette.Steel, new Vector3(0, 1.2f, 1.2f), new Vector3(0.86f, 0.08f, 0.1f));
+        ModelKit.Tube(t, "LiftRam", Palette.Chrome, new Vector3(0, 1.55f, 1.12f), 0.12f, 2.7f);
+        for (int s = -1; s <= 1; s += 2)
+            WorldKit.Box(t, "LiftChain", Palette.Tyre, new Vector3(s * 0.2f, 1.9f, 1.28f), new Vector3(0.04f, 2.3f, 0.03f));
+        ModelKit.Lamps(t, "HeadLight", new Vector3(0, 2.3f, 0.58f), 1.05f, front: true);
         var mastFrame = WorldKit.Node(t, "MastFrame", new Vector3(1.172f, 0.95f, 1.361f + 1.28f));
         var fork = WorldKit.Node(mastFrame.transform, "ForkCarriage", ForkRest);
         var f = fork.transform;

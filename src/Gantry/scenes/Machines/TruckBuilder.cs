@@ -52,17 +52,23 @@ public static class TruckBuilder
     {
         WorldKit.Box(t, "Frame", Palette.DarkSteel, new Vector3(0, 0.95f, 0.2f), new Vector3(1.0f, 0.35f, 7.4f));
         ModelKit.Cab(t, "Cab", new Vector3(0, 2.25f, 2.7f), new Vector3(2.5f, 2.3f, 1.9f));
-        WorldKit.Box(t, "Bonnet", Palette.MachineYellow, new Vector3(0, 1.45f, 3.85f), new Vector3(2.3f, 0.9f, 0.5f));
-        WorldKit.Box(t, "Grille", Palette.Chrome, new Vector3(0, 1.5f, 4.11f), new Vector3(1.3f, 0.6f, 0.04f));
+        ModelKit.Panel(t, "Bonnet", Palette.MachineYellow, new Vector3(0, 1.45f, 3.85f), new Vector3(2.3f, 0.9f, 0.5f));
+        WorldKit.Box(t, "Grille", Palette.DarkSteel, new Vector3(0, 1.5f, 4.11f), new Vector3(1.3f, 0.6f, 0.04f));
+        for (int i = 0; i < 4; i++)
+            WorldKit.Box(t, "GrilleBar" + i, Palette.Chrome, new Vector3(0, 1.28f + i * 0.15f, 4.14f), new Vector3(1.34f, 0.05f, 0.04f));
         WorldKit.Box(t, "Bumper", Palette.DarkSteel, new Vector3(0, 0.8f, 4.05f), new Vector3(2.5f, 0.35f, 0.25f));
+        ModelKit.Stripes(t, "BumperStripe", new Vector3(0, 0.8f, 4.18f), new Vector3(2.3f, 0.18f, 0.02f));
         ModelKit.Lamps(t, "HeadLight", new Vector3(0, 1.0f, 4.19f), 1.9f, front: true);
         ModelKit.Lamps(t, "TailLight", new Vector3(0, 1.0f, -3.45f), 1.9f, front: false);
         for (int s = -1; s <= 1; s += 2)
         {
-            WorldKit.Cylinder(t, "FuelTank", Palette.Chrome, new Vector3(s * 1.0f, 0.9f, 1.0f), 0.55f, 1.1f, new Vector3(90, 0, 0));
-            WorldKit.Cylinder(t, "Exhaust", Palette.Chrome, new Vector3(s * 1.1f, 2.9f, 1.65f), 0.14f, 2.1f);
-            WorldKit.Box(t, "FrontFender", Palette.MachineYellow, new Vector3(s * 1.05f, 1.2f, 3.0f), new Vector3(0.5f, 0.12f, 1.3f));
+            ModelKit.Tube(t, "FuelTank", Palette.Chrome, new Vector3(s * 1.0f, 0.9f, 1.0f), 0.55f, 1.1f, new Vector3(90, 0, 0));
+            WorldKit.Box(t, "TankStrap", Palette.DarkSteel, new Vector3(s * 1.0f, 0.9f, 1.0f), new Vector3(0.58f, 0.58f, 0.05f));
+            ModelKit.Exhaust(t, "Exhaust", new Vector3(s * 1.1f, 1.85f, 1.65f), 2.1f);
+            ModelKit.Panel(t, "FrontFender", Palette.MachineYellow, new Vector3(s * 1.05f, 1.2f, 3.0f), new Vector3(0.5f, 0.12f, 1.3f));
             WorldKit.Box(t, "RearFender", Palette.DarkSteel, new Vector3(s * 1.0f, 1.2f, -1.9f), new Vector3(0.65f, 0.08f, 2.6f));
+            WorldKit.Box(t, "MudFlap", Palette.Rubber, new Vector3(s * 1.0f, 0.75f, -3.25f), new Vector3(0.6f, 0.6f, 0.03f));
+            WorldKit.Box(t, "AirHorn", Palette.Chrome, new Vector3(s * 0.45f, 3.42f, 2.6f), new Vector3(0.1f, 0.1f, 0.45f));
         }
         WorldKit.Box(t, "CabStripe", Palette.HazardStripes, new Vector3(0, 1.25f, 1.74f), new Vector3(2.4f, 0.2f, 0.04f));
         WorldKit.Cylinder(t, "FifthWheel", Palette.DarkSteel, FifthWheel + new Vector3(0, -0.05f, 0), 1.1f, 0.1f);
@@ -85,6 +91,14 @@ public static class TruckBuilder
             WorldKit.Box(t, "SideRail", Palette.MachineYellow, new Vector3(s * 1.28f, 1.05f, deckZ), new Vector3(0.08f, 0.34f, deckLength));
         float back = -2.2f - deckLength;
         WorldKit.Box(t, "RearBeam", Palette.HazardStripes, new Vector3(0, 0.95f, back), new Vector3(2.6f, 0.3f, 0.12f));
+        // Cross members under the deck and the landing legs under the gooseneck.
+        for (int i = 0; i < 4; i++)
+            WorldKit.Box(t, "CrossMember" + i, Palette.DarkSteel, new Vector3(0, 0.82f, -2.6f - i * (deckLength - 1.2f) / 3), new Vector3(2.3f, 0.16f, 0.14f));
+        for (int s = -1; s <= 1; s += 2)
+        {
+            WorldKit.Box(t, "LandingLeg", Palette.DarkSteel, new Vector3(s * 0.9f, 0.85f, -1.6f), new Vector3(0.12f, 1.0f, 0.12f));
+            WorldKit.Box(t, "LandingFoot", Palette.DarkSteel, new Vector3(s * 0.9f, 0.38f, -1.6f), new Vector3(0.3f, 0.06f, 0.3f));
+        }
         ModelKit.Lamps(t, "TailLight", new Vector3(0, 0.95f, back - 0.07f), 2.1f, front: false);
         for (int i = 0; i < axles; i++)
             ModelKit.Axle(t, "Axle" + i, back + 1.4f + i * 1.15f, 0.45f, 2.0f, 0.45f, 0.5f);

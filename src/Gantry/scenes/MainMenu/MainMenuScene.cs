@@ -4,6 +4,7 @@ using Gantry.Platform.Rendering;
 using Gantry.Platform.UI;
 using Gantry.Scenes.Kit;
 using Gantry.Services;
+using Gantry.State;
 
 namespace Gantry.Scenes.MainMenu;
 
@@ -33,7 +34,7 @@ public sealed class MainMenuScene : ISceneBuilder
         ("PromoButton3", "camera", "com.gantrygames.bridgebuilder"),
     };
 
-    public string SceneName => "MainMenu";
+    public string SceneName => SceneNames.MainMenu;
 
     public void Build(Scene scene)
     {

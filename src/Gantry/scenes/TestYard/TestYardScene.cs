@@ -1,9 +1,11 @@
 using System.Numerics;
+using Gantry.Machines;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.TestYard;
 
@@ -14,7 +16,7 @@ namespace Gantry.Scenes.TestYard;
 /// </summary>
 public sealed class TestYardScene : ISceneBuilder
 {
-    public string SceneName => "TestYard";
+    public string SceneName => SceneNames.TestYard;
 
     public static readonly Vector3 TruckStart = new(0, 0.05f, -30);
 
@@ -59,7 +61,7 @@ public sealed class TestYardScene : ISceneBuilder
         WorldKit.Box(bay.transform, "BayMarking", Palette.MarkerGreen, new Vector3(0, -1.49f, 0), new Vector3(6, 0.02f, 18));
         WorldKit.Box(world, "Shed", Palette.Steel, new Vector3(-34, 3, 32), new Vector3(8, 6, 20), isStatic: true).AddComponent<BoxCollider>();
 
-        var truck = TruckBuilder.Truck(scene, "TransportTruck", TruckStart, 0, out _, out _);
+        var truck = YardTruckBuilder.Truck(scene, "TransportTruck", TruckStart, 0, out _, out _);
 
         var cam = WorldKit.Camera(scene, "MainCamera", TruckStart + new Vector3(0, 5, -12), TruckStart);
         var vehicleCam = cam.AddComponent<VehicleCamera>();

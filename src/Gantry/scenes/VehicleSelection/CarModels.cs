@@ -2,6 +2,7 @@ using System.Numerics;
 using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
 using Gantry.Scenes.Kit;
+using Gantry.Scenes.Machines;
 
 namespace Gantry.Scenes.VehicleSelection;
 
@@ -12,7 +13,8 @@ public static class CarModels
     public static readonly Material CoupePaint = new("CoupePaint", Color.Hex(0xC8322B), SurfaceTexture.Metal);
     public static readonly Material Interior = new("CarInterior", Color.Hex(0x2A2724));
 
-    private static readonly Vector3 WheelTurn = new(0, 0, 90);
+    /// <summary>A road tyre: fine tread, rounder than a machine's.</summary>
+    private static readonly Mesh RoadTyre = MeshKit.Tyre(10, 0.02f);
 
     /// <summary>The "Luxury Saloon": long bonnet, three-box body, chrome trim.</summary>
     public static SceneObject LuxurySaloon(Transform? parent, Vector3 at, float heading = 0)
@@ -60,8 +62,9 @@ public static class CarModels
         foreach (float z in new[] { front, rear })
             foreach (float x in new[] { -track, track })
             {
-                WorldKit.Cylinder(t, "Wheel", Palette.Tyre, new Vector3(x, diameter / 2, z), diameter, 0.26f, WheelTurn);
-                WorldKit.Cylinder(t, "Hub", Palette.Chrome, new Vector3(x * 1.08f, diameter / 2, z), diameter * 0.5f, 0.06f, WheelTurn);
+                var outwards = new Vector3(0, 0, x < 0 ? 90 : -90);
+                WorldKit.Shape(t, "Wheel", RoadTyre, Palette.Tyre, new Vector3(x, diameter / 2, z), new Vector3(diameter, 0.26f, diameter), outwards);
+                WorldKit.Shape(t, "Hub", ModelKit.RimMesh, Palette.Chrome, new Vector3(x + MathF.Sign(x) * 0.15f, diameter / 2, z), new Vector3(diameter * 0.66f, 0.06f, diameter * 0.66f), outwards);
             }
     }
 }

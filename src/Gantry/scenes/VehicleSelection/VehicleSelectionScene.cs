@@ -5,6 +5,7 @@ using Gantry.Platform.Rendering;
 using Gantry.Platform.UI;
 using Gantry.Scenes.Kit;
 using Gantry.Scenes.MainMenu;
+using Gantry.State;
 
 namespace Gantry.Scenes.VehicleSelection;
 
@@ -17,7 +18,7 @@ namespace Gantry.Scenes.VehicleSelection;
 /// </summary>
 public sealed class VehicleSelectionScene : ISceneBuilder
 {
-    public string SceneName => "VehicleSelection";
+    public string SceneName => SceneNames.VehicleSelection;
 
     public void Build(Scene scene)
     {

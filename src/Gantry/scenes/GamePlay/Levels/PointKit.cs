@@ -42,15 +42,20 @@ public static class PointKit
     }
 
     /// <summary>A thin upright beam of marker light from <paramref name="foot"/>, tying a beacon in the air to the spot under it.</summary>
-    public static SceneObject Beam(Transform parent, Vector3 foot, float height) =>
-        WorldKit.Box(parent, "MarkerBeam", Palette.MarkerGreen, foot + new Vector3(0, height / 2, 0), new Vector3(0.3f, height, 0.3f));
+    public static SceneObject Beam(Transform parent, Vector3 foot, float height)
+    {
+        var beam = WorldKit.Box(parent, "MarkerBeam", Palette.MarkerGreen, foot + new Vector3(0, height / 2, 0), new Vector3(0.3f, height, 0.3f));
+        beam.AddComponent<MarkerFade>();
+        return beam;
+    }
 
     /// <summary>A downward chevron floating over a target, pulsing so it catches the eye.</summary>
     public static SceneObject Beacon(Transform parent, Vector3 at, float scale = 0.7f)
     {
         var b = WorldKit.Node(parent, "Beacon", at);
         b.transform.localScale = new System.Numerics.Vector3(scale);
-        WorldKit.Shape(b.transform, "Chevron", Mesh.Cone, Palette.MarkerGreen, Vector3.Zero, new Vector3(1.4f, 1.6f, 1.4f), new Vector3(180, 0, 0));
+        WorldKit.Shape(b.transform, "Chevron", Mesh.Cone, Palette.MarkerGreen, Vector3.Zero, new Vector3(1.4f, 1.6f, 1.4f), new Vector3(180, 0, 0))
+            .AddComponent<MarkerFade>().thin = false;
         MarkerPulse.Attach(b);
         return b;
     }

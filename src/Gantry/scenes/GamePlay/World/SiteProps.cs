@@ -171,7 +171,7 @@ public static class SiteProps
         g.transform.localScale = new Vector3(scale);
         ReadOnlySpan<float> rocks = [0, 0.6f, 0, 2.2f, 1.2f, 0.3f, 0.7f, 1.4f, -0.9f, 0.4f, 0.5f, 1.1f, -0.4f, 0.9f, 1f, -1f, 0.3f, -0.6f, 1.2f, 0.2f, 0.6f, 1.5f, 0.3f, -1.1f];
         for (int i = 0; i + 3 < rocks.Length; i += 4)
-            Part(g.transform, "Rock", Mesh.Sphere, Palette.Rock, new Vector3(rocks[i + 1], rocks[i + 2] * 0.6f, rocks[i + 3]),
+            Part(g.transform, "Rock", RockKit.Mesh(i / 4 + (int)at.X), RockKit.Material((RockShade)(i / 4 % 3)), new Vector3(rocks[i + 1], rocks[i + 2] * 0.6f, rocks[i + 3]),
                 new Vector3(rocks[i] + 0.8f, (rocks[i] + 0.8f) * 0.7f, rocks[i] + 0.9f), new Vector3(0, i * 40, 0));
         return g;
     }
@@ -180,7 +180,7 @@ public static class SiteProps
     public static SceneObject Heap(Transform parent, Vector3 at, float diameter, float height, Material m)
     {
         var g = Group(parent, "Heap", at, 0);
-        Part(g.transform, "Heap", Mesh.Cone, m, new Vector3(0, height / 2, 0), new Vector3(diameter, height, diameter));
+        RockKit.Heap(g.transform, "Heap", Vector3.Zero, diameter, height, m, (int)(at.X * 7 + at.Z * 3));
         return g;
     }
 

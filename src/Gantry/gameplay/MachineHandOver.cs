@@ -1,8 +1,7 @@
-using Gantry.Gameplay;
 using Gantry.Platform.Core;
 using Gantry.Platform.Vehicles;
 
-namespace Gantry.Objectives;
+namespace Gantry.Gameplay;
 
 /// <summary>The small steps of handing a machine to the player: the camera follows it, the controls drive it.</summary>
 public static class MachineHandOver

@@ -3,7 +3,7 @@ using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
 using Gantry.Platform.Tweening;
 
-namespace Gantry.Desktop;
+namespace Gantry.Desktop.Rendering;
 
 /// <summary>
 /// One walk over the active scene after each frame, sorting out what the window draws and plays.

@@ -1,4 +1,3 @@
-using Gantry.Gameplay;
 using Gantry.Menus;
 using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
@@ -8,7 +7,7 @@ using Gantry.Platform.Vehicles;
 using Gantry.Services;
 using Gantry.State;
 
-namespace Gantry.Scenes.GamePlay;
+namespace Gantry.Gameplay;
 
 /// <summary>
 /// The live side of the in-level interface: press-and-hold pedals and steering buttons, levers

@@ -3,7 +3,7 @@ using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Vehicles;
 
-namespace Gantry.Scenes.TestYard;
+namespace Gantry.Machines;
 
 /// <summary>
 /// Runs the test yard: C switches the camera between chase and orbit, Backspace puts the truck

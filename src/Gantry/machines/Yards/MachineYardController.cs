@@ -1,12 +1,11 @@
 using System.Numerics;
-using Gantry.Machines;
 using Gantry.Platform.Core;
 using Gantry.Platform.UI;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
 using Gantry.State;
 
-namespace Gantry.Scenes.MachineYard;
+namespace Gantry.Machines;
 
 /// <summary>
 /// Runs the machine yard: which machine the levers and the driving controls work, the orbit

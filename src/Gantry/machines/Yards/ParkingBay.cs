@@ -1,7 +1,7 @@
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 
-namespace Gantry.Scenes.TestYard;
+namespace Gantry.Machines;
 
 /// <summary>A marked bay: writes "TestYard: <name> in the bay" when the truck or its cargo enters and "… left the bay" on exit.</summary>
 public sealed class ParkingBay : Component

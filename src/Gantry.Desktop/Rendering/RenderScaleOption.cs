@@ -1,7 +1,7 @@
 using System.Globalization;
 using Gantry.Platform.Hosting;
 
-namespace Gantry.Desktop;
+namespace Gantry.Desktop.Rendering;
 
 /// <summary>
 /// The window's own option <c>--render-scale S</c>: the 3-D view is drawn at S times the window's
@@ -13,6 +13,9 @@ public static class RenderScaleOption
 {
     public const string Name = "--render-scale";
     public const float Min = 0.25f, Max = 1f;
+
+    /// <summary>The option's line in the <c>--help</c> text.</summary>
+    public const string HelpLine = "  --render-scale S    window only: draw the 3-D view at S (0.25..1) times the window size\n";
 
     /// <summary>The arguments without the option, and its value (1 when absent).</summary>
     public static string[] Extract(string[] args, out float scale)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gantry.Platform.Core;
 using Gantry.Platform.UI;
 
-namespace Gantry.Scenes.GamePlay;
+namespace Gantry.Gameplay;
 
 /// <summary>
 /// Keeps a card's row of buttons centred on the buttons that are shown: on the last level the

@@ -11,7 +11,7 @@ namespace Gantry.Scenes.TestYard;
 /// from kit shapes. The root is unscaled (bodies and wheels must not inherit a scale); visuals are
 /// scaled children, and the solid parts carry their own colliders.
 /// </summary>
-public static class TruckBuilder
+public static class YardTruckBuilder
 {
     /// <summary>Where the trailer's kingpin sits on the tractor (over the rear axles).</summary>
     public static readonly Vector3 HitchOnTruck = new(0, 1.35f, -2.0f);
