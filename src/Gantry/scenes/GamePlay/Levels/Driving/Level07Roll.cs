@@ -12,7 +12,8 @@ namespace Gantry.Scenes.GamePlay.Levels.Driving;
 /// east, jogs north-east round the cross road's corner and runs on into the bridge yard up to its
 /// fence. The roller rolls it forward to the fence, back in reverse over the long straight, and
 /// forward again to the end of the road; each pass turns the stretches it covers a stage on, and
-/// the end of the road finishes the rest.
+/// the end of the road finishes the rest. Works on the outside of the bend catch a roller that
+/// does not follow the new road round it.
 /// </summary>
 public static class Level07Roll
 {
@@ -67,6 +68,9 @@ public static class Level07Roll
         }
         finished.SetActive(false);
         SiteProps.Heap(root, new Vector3(-118, 0, -26), 6, 2.2f, Palette.Gravel);
+        // Drainage works on the outside of the bend, across the cross road's south lane: a roller that
+        // keeps straight on where the new road turns runs into their barricades.
+        RoadWorks.Build(root, gpm, "BendWorks", new Vector3(-60, 0, -21), new Vector3(-40, 0, -21), 8f);
         SiteProps.Sign(root, new Vector3(-106, 0, -23), 90, warning: true);
         YardWall.Build(root);
 

@@ -29,7 +29,7 @@ public static class Level08Materials
         }
         DepotExit.Gate(root);
         YardWall.Build(root);
-        TrafficLoops.CrossRoad(root, [(40, 8, false), (230, 7, true), (420, 8.5f, false), (610, 7.5f, false)]);
+        TrafficLoops.CrossRoad(root, [(92, 8, false), (230, 7, true), (378, 8.5f, false), (610, 7.5f, false)]);
         RoadWorks.Build(root, gpm, "RoadWorks", new Vector3(-26, 0, -2f), new Vector3(-4, 0, -2f), 4f);
         Walkers.Walker(root, "YardWalker", [new(24, 0, 12), new(24, 0, 19), new(42, 0, 19), new(42, 0, 12)], 0, 1.2f, 1);
 

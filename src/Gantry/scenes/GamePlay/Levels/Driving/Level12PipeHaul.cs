@@ -22,7 +22,9 @@ public static class Level12PipeHaul
 
     public static void Build(GamePlayManager gpm, Transform root)
     {
-        TrafficLoops.CrossRoad(root, [(86, 8, false), (456, 8, true)]);
+        // Both ways on the main road east of the junction, and on the cross road north of it.
+        TrafficLoops.Stretch(root, "MainRoadTraffic", new Vector3(Region.CrossRoadX + 9, 0, 0), new Vector3(14, 0, 0), [(20, 7, false), (95, 7.5f, true)]);
+        TrafficLoops.Stretch(root, "CrossTraffic", new Vector3(Region.CrossRoadX, 0, 9), new Vector3(Region.CrossRoadX, 0, Region.FlatHalf - 8), [(60, 8, false), (250, 7.5f, true)]);
         Walkers.Crossing(root, "PipeCrossing", CrossingAt, Vector3.UnitZ, Region.RoadWidth, 14f, 0, 0);
         RoadWorks.Build(root, gpm, "CrossRoadWorks", new Vector3(Region.CrossRoadX - 3.5f, 0, 72), new Vector3(Region.CrossRoadX - 3.5f, 0, 92), 4f);
         Walkers.Walker(root, "SiteWalker", [new(-80, 0, 140), new(-80, 0, 155), new(-70, 0, 155), new(-70, 0, 140)], 0, 1.1f, 1);

@@ -19,7 +19,9 @@ public static class Level16ClearanceHaul
     public static void Build(GamePlayManager gpm, Transform root)
     {
         DepotExit.Gate(root);
-        TrafficLoops.CrossRoad(root, [(86, 8, false), (456, 8, true)]);
+        // Both ways on the main road between the depot and the junction, and on the cross road south of it.
+        TrafficLoops.Stretch(root, "MainRoadTraffic", new Vector3(DepotExit.GateAt.X + 8, 0, 0), new Vector3(Region.CrossRoadX - 9, 0, 0), [(30, 7, false), (80, 7.5f, true)]);
+        TrafficLoops.Stretch(root, "CrossTraffic", new Vector3(Region.CrossRoadX, 0, -9), new Vector3(Region.CrossRoadX, 0, -Region.FlatHalf + 8), [(60, 8, false), (250, 7.5f, true)]);
         Walkers.Crossing(root, "ClearanceCrossing", CrossingAt, Vector3.UnitZ, Region.RoadWidth, 14f, 3, 2);
         RoadWorks.Build(root, gpm, "CrossRoadWorks", new Vector3(Region.CrossRoadX + 3.5f, 0, -72), new Vector3(Region.CrossRoadX + 3.5f, 0, -90), 4f);
         SiteGate.Build(root, "ClearanceGate", new Vector3(Region.CrossRoadX, 0, -104), 180, 20);

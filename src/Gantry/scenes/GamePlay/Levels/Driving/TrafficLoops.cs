@@ -4,7 +4,7 @@ using Gantry.Scenes.GamePlay.World;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
-/// <summary>The region's through traffic: cars and vans up and down the cross road, turning at its far ends.</summary>
+/// <summary>The region's traffic: cars and vans up and down the cross road, or to and fro on one stretch of a road.</summary>
 public static class TrafficLoops
 {
     public const float Lane = 2f;
@@ -17,10 +17,19 @@ public static class TrafficLoops
     /// The cross road's vehicles, each (metres along the loop at the start, speed, van). A level picks
     /// the places so that its junction is clear when its machine reaches it the way the level is meant to be driven.
     /// </summary>
-    public static void CrossRoad(Transform root, (float at, float speed, bool van)[] cars)
+    public static void CrossRoad(Transform root, (float at, float speed, bool van)[] cars) => Cars(root, "CrossTraffic", CrossRoadLoop(), cars);
+
+    /// <summary>
+    /// Cars on a loop of their own over one stretch of road, between <paramref name="a"/> and
+    /// <paramref name="b"/> (centre-line ground points), turning short of a junction at either end so
+    /// they never meet another loop's cars there.
+    /// </summary>
+    public static void Stretch(Transform root, string name, Vector3 a, Vector3 b, (float at, float speed, bool van)[] cars) =>
+        Cars(root, name, TrafficKit.Loop(a, b, Lane), cars);
+
+    private static void Cars(Transform root, string name, List<Vector3> loop, (float at, float speed, bool van)[] cars)
     {
-        var loop = CrossRoadLoop();
         for (int i = 0; i < cars.Length; i++)
-            TrafficKit.Car(root, "CrossTraffic" + (i + 1), loop, cars[i].at, cars[i].speed, i, cars[i].van);
+            TrafficKit.Car(root, name + (i + 1), loop, cars[i].at, cars[i].speed, i, cars[i].van);
     }
 }
