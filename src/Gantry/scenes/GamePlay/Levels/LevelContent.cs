@@ -28,7 +28,7 @@ public static class LevelContent
         (Depot.TruckStart, 90),                                     // 8: transporter in the depot
         (Region.LighthouseSite + new Vector3(-10, 0, 0), 0),        // 9: crane at the lighthouse
         (Region.TowerSite + new Vector3(-10, 0, 0), 180),           // 10: crane at the watch tower
-        (Driving.Level11CraneHandOver.Start, 180),                  // 11: crane at the lighthouse, facing down its road
+        (Driving.Level11CraneHandOver.Start, 90),                   // 11: crane at the lighthouse, facing its road
         (Driving.Level12PipeHaul.Start, 270),                       // 12: transporter in the bridge yard, facing the main road west
         (Region.PipeSite + new Vector3(6, 0, -6), 0),               // 13: excavator at the pipe trench
         (Region.PipeSite + new Vector3(-6, 0, -8), 90),             // 14: crane at the pipe site

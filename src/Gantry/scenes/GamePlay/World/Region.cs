@@ -54,7 +54,7 @@ public static class Region
     ];
 
     /// <summary>The diversion across the meadow north of the main road: east along z = <see cref="DiversionZ"/>, back south along x = <see cref="DiversionX"/>.</summary>
-    public const float DiversionZ = 70f, DiversionX = -10f;
+    public const float DiversionZ = 95f, DiversionX = -10f;
 
     /// <summary>The quarry in the north-west, where the dump trucks load.</summary>
     public static readonly Vector3 Quarry = new(-158, 0, 80);

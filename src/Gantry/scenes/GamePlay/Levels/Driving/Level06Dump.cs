@@ -43,7 +43,8 @@ public static class Level06Dump
         tip.sceneObject.AddComponent<StepText>().text = TipText;
 
         RoutePoints.Chain(root, "Route", [(new Vector3(Region.CrossRoadX, 0, 80), 180), (new Vector3(Region.CrossRoadX, 0, 0), 90)],
-            new Vector3(30, 4, 30), tip.sceneObject);
+            new Vector3(30, 4, 30), tip.sceneObject,
+            ["Right Down the Cross Road, then Left at the Junction to the Bridge Site!", "Now along the Main Road to the Tipping Bay at the Bridge Site!"]);
     }
 
     /// <summary>The tip control, on the right of the screen between the clock and the pedals: it starts the body's unloading.</summary>

@@ -44,6 +44,6 @@ public static class Level08Materials
         bay.objToShow = delivered;
 
         RoutePoints.Chain(root, "Route", [(new Vector3(-60, 0, 0), 90), (new Vector3(-34, 0, 2), 90), (new Vector3(4, 0, 1), 90)],
-            new Vector3(14, 4, 24), bay.sceneObject);
+            new Vector3(14, 4, 24), bay.sceneObject, ["Road Works Ahead: Keep to the Left Lane!"]);
     }
 }

@@ -35,6 +35,7 @@ public static class Level12PipeHaul
         o.gpm = gpm;
         PointKit.Marker(finish.transform, UnloadSize);
         RoutePoints.Chain(root, "Route", [(new Vector3(Region.CrossRoadX, 0, 0), 0), (CrossingAt + new Vector3(0, 0, -12), 0)],
-            new Vector3(30, 4, 30), finish);
+            new Vector3(30, 4, 30), finish,
+            ["Up the Cross Road: Stop for the Walker at the Zebra Crossing!", "Keep Right Past the Road Works to the Pipe Site!"]);
     }
 }

@@ -35,6 +35,7 @@ public static class Level15CutterHandOver
         DepotExit.Gate(root);
         Walkers.Crossing(root, "PipeCrossing", Level12PipeHaul.CrossingAt, Vector3.UnitZ, Region.RoadWidth, 14f, 0, 0);
         RoutePoints.Chain(root, "Route", [(new Vector3(Region.CrossRoadX, 0, 0), 270), (DepotExit.GateAt + new Vector3(6, 0, 0), 270)],
-            new Vector3(20, 4, 20), next.sceneObject);
+            new Vector3(20, 4, 20), next.sceneObject,
+            ["Right along the Main Road to the Depot Gate!", "Now into the Hand-Over Bay beside the Transporter!"]);
     }
 }

@@ -28,6 +28,7 @@ public static class Level16ClearanceHaul
 
         var bay = PointKit.Point(root, "UnloadingBay", "End", Bay, BaySize);
         RoutePoints.Chain(root, "Route", [(new Vector3(Region.CrossRoadX, 0, 0), 180), (CrossingAt + new Vector3(0, 0, 12), 180)],
-            new Vector3(30, 4, 30), bay.sceneObject);
+            new Vector3(30, 4, 30), bay.sceneObject,
+            ["Down the Cross Road: Stop for the Walker at the Zebra Crossing!", "Keep Right Past the Road Works, through the Site Gate!"]);
     }
 }

@@ -11,9 +11,11 @@ public static class RoutePoints
     /// <summary>
     /// Route steps at <paramref name="points"/> (ground points, each <paramref name="size"/> across), chained so each
     /// passed step hands the arrows on to the next and the last back to <paramref name="target"/>; only the
-    /// first is active. Each point's heading is the way its arrow board shows.
+    /// first is active. Each point's heading is the way its arrow board shows; <paramref name="texts"/>, where
+    /// given, holds the follow-up text each step shows as the machine passes it (null for none).
     /// </summary>
-    public static SceneObject Chain(Transform parent, string name, (Vector3 at, float heading)[] points, Vector3 size, SceneObject target)
+    public static SceneObject Chain(Transform parent, string name, (Vector3 at, float heading)[] points, Vector3 size, SceneObject target,
+        string?[]? texts = null)
     {
         SceneObject? next = null;
         SceneObject? first = null;
@@ -24,6 +26,7 @@ public static class RoutePoints
             var step = o.AddComponent<RouteStep>();
             step.next = next;
             step.target = target.transform;
+            if (texts != null && i < texts.Length) step.text = texts[i];
             Board(parent, at, heading, 8f);
             if (i > 0) o.SetActive(false);
             next = o;
