@@ -7,10 +7,11 @@ using Gantry.Scenes.Kit;
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
 /// <summary>
-/// Level 1: the pillars and rocks out of the depot gate and along the main road, which road works
-/// close past the junction: the diversion goes north up the cross road, east across the meadow and
-/// back south to the main road, into the bridge yard; a zebra crossing outside the depot. The unloading bay there runs up to the road
-/// barrier; ten seconds in it unload the truck, the barrier opens and the truck parks on the bridge head.
+/// Level 1: the pillars and rocks out of the depot gate, over the zebra crossing outside it and
+/// along the main road, which road works close past the junction: the diversion goes north up the
+/// cross road, east across the meadow and back south to the main road, into the bridge yard. The
+/// unloading bay there runs up to the road barrier; ten seconds in it unload the truck, the barrier
+/// opens and the truck parks on the bridge head.
 /// </summary>
 public static class Level01Haul
 {

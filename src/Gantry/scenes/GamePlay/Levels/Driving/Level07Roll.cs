@@ -73,6 +73,7 @@ public static class Level07Roll
         RoadWorks.Build(root, gpm, "BendWorks", new Vector3(-60, 0, -21), new Vector3(-40, 0, -21), 8f);
         SiteProps.Sign(root, new Vector3(-106, 0, -23), 90, warning: true);
         YardWall.Build(root);
+        SiteGate.Build(root, "YardSouthGate", new Vector3(11, 0, Road[^1].Z), 90, 8);
 
         // The passes: to the fence, back over the straight in reverse, forward to the end of the road.
         var end = PointKit.Point(root, "EndOfRoad", "End", new Vector3(43, 1.5f, -9.1f), new Vector3(10, 3, 10), active: false);

@@ -11,8 +11,9 @@ namespace Gantry.Scenes.GamePlay.Levels.Driving;
 /// <summary>
 /// Level 12: the machine transporter leaves the bridge yard west along the main road, turns north
 /// at the junction into the cross road's traffic, stops for the walker at the zebra crossing,
-/// passes the road works and rolls into the pipe site, where the unloading line across the site's
-/// open south side stops it and finishes the haul.
+/// passes the road works and rolls through the pipe site's gate, where the unloading line across the
+/// site's south side stops it and finishes the haul (a finish obstacle: the machine is held, the job
+/// completes 3 s later).
 /// </summary>
 public static class Level12PipeHaul
 {
@@ -27,6 +28,7 @@ public static class Level12PipeHaul
         TrafficLoops.Stretch(root, "CrossTraffic", new Vector3(Region.CrossRoadX, 0, 9), new Vector3(Region.CrossRoadX, 0, Region.FlatHalf - 8), [(60, 8, false), (250, 7.5f, true)]);
         Walkers.Crossing(root, "PipeCrossing", CrossingAt, Vector3.UnitZ, Region.RoadWidth, 14f, 0, 0);
         RoadWorks.Build(root, gpm, "CrossRoadWorks", new Vector3(Region.CrossRoadX - 3.5f, 0, 72), new Vector3(Region.CrossRoadX - 3.5f, 0, 92), 4f);
+        SiteGate.Build(root, "PipeSiteGate", new Vector3(Region.CrossRoadX, 0, 106), 0, 14);
         Walkers.Walker(root, "SiteWalker", [new(-80, 0, 140), new(-80, 0, 155), new(-70, 0, 155), new(-70, 0, 140)], 0, 1.1f, 1);
 
         // The finish: a line of trestles and a banksman across the site's entrance; a machine reaching it is stopped and the job is done.
