@@ -21,6 +21,8 @@ public static class Level12PipeHaul
     public static readonly Vector3 CrossingAt = new(Region.CrossRoadX, 0, 45);
     public static readonly Vector3 UnloadLine = new(Region.CrossRoadX + 2, 1.5f, 118), UnloadSize = new(44, 3, 10);
 
+    public const string UnloadText = "In the Pipe Site! Now Drive up to the Marked Unloading Line!";
+
     public static void Build(GamePlayManager gpm, Transform root)
     {
         // Both ways on the main road east of the junction, and on the cross road north of it.
@@ -36,8 +38,13 @@ public static class Level12PipeHaul
         var o = finish.AddComponent<Obstacles>();
         o.gpm = gpm;
         PointKit.Marker(finish.transform, UnloadSize);
+        finish.SetActive(false);
+        // At the gate the site takes over: the unloading line is marked out once the transporter is in.
+        var gate = PointKit.Point(root, "SiteEntrance", "stone", new Vector3(Region.CrossRoadX, 1.5f, 104), new Vector3(14, 3, 6), marker: false);
+        gate.objToShow = finish;
+        gate.sceneObject.AddComponent<StepText>().text = UnloadText;
         RoutePoints.Chain(root, "Route", [(new Vector3(Region.CrossRoadX, 0, 0), 0), (CrossingAt + new Vector3(0, 0, -12), 0)],
-            new Vector3(30, 4, 30), finish,
+            new Vector3(30, 4, 30), gate.sceneObject,
             ["Up the Cross Road: Stop for the Walker at the Zebra Crossing!", "Keep Right Past the Road Works to the Pipe Site!"]);
     }
 }
