@@ -9,6 +9,7 @@ public static class Program
         ["render"] = RenderBenchmark.Run,
         ["physics"] = PhysicsBenchmark.Run,
         ["physics-scale"] = PhysicsScaleBenchmark.Run,
+        ["hitches"] = HitchBenchmark.Run,
     };
 
     public static int Main(string[] args)

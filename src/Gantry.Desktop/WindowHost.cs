@@ -33,6 +33,8 @@ public static class WindowHost
             return 2;
         }
 
+        // Two threads: the software renderer wants the others from the first frame on.
+        CodeWarmUp.Start(2, game.GetType().Assembly, typeof(WindowHost).Assembly);
         using var engine = new Engine(dataDir.path);
         engine.Settings.SaveInBackground = true;
         UILayout.CanvasSize = UILayout.ReferenceSize;

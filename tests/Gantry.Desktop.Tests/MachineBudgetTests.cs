@@ -43,7 +43,7 @@ public sealed class MachineBudgetTests : IDisposable
     public static TheoryData<string, int> Budgets => new()
     {
         { "TransportTruck", 4000 }, { "Crane", 5800 }, { "DumpTruck", 4200 }, { "RoadRoller", 2700 },
-        { "Excavator", 4200 }, { "Bulldozer", 4000 }, { "Forklift", 2900 },
+        { "Excavator", 4200 }, { "Bulldozer", 4400 }, { "Forklift", 3100 },
     };
 
     [Theory]
@@ -74,5 +74,8 @@ public sealed class MachineBudgetTests : IDisposable
         var person = CrewModels.Driver(null, "Budget", CrewModels.Crew[0], System.Numerics.Vector3.Zero);
         int v = Vertices(person);
         Assert.InRange(v, 600, 1000);
+        // A street has several passers-by in view at once: each costs well under a crew member.
+        int walker = Vertices(CrewModels.Pedestrian(null, "BudgetWalker", CrewModels.Crew[1], System.Numerics.Vector3.Zero));
+        Assert.InRange(walker, 300, v * 0.6f);
     }
 }

@@ -174,11 +174,14 @@ public sealed class Engine : IDisposable
         Log.Flush();
     }
 
-    /// <summary>Closes the log and frees the physics world this engine made (its buffers live outside the managed heap).</summary>
+    /// <summary>Closes the log, disposes the subsystem state that can be, and frees the physics world this engine made (its buffers live outside the managed heap).</summary>
     public void Dispose()
     {
         Settings.WaitForPendingSave();
         Log.Dispose();
+        // Subsystem state that holds files or native buffers (an open event log) lets them go.
+        foreach (var state in _state.Values)
+            if (state is IDisposable d && !ReferenceEquals(state, _ownPhysics)) d.Dispose();
         (_ownPhysics as IDisposable)?.Dispose();
         if (_current == this) _current = null;
     }

@@ -19,6 +19,7 @@ public sealed class FrameStats
     private long _slowestFrame;
     private double _maxSteadyMs;
     private long _slowestSteadyFrame;
+    private double _slowestSteadyCpuMs = double.NaN;
     private long _allocatedSteady;
     private long _steadyFrames;
 
@@ -44,7 +45,14 @@ public sealed class FrameStats
     /// <summary>The number of the longest steady frame (0 when there was none).</summary>
     public long SlowestSteadyFrame => _slowestSteadyFrame;
 
-    public void Add(double ms, long allocatedBytes)
+    /// <summary>
+    /// The processor time of the longest steady frame, when the host measured it (NaN otherwise):
+    /// far below its wall time, the frame waited for a busy machine rather than worked.
+    /// </summary>
+    public double SlowestSteadyCpuMs => _slowestSteadyCpuMs;
+
+    /// <summary>Adds a frame: its wall time, the bytes it allocated and, when measured, its processor time.</summary>
+    public void Add(double ms, long allocatedBytes, double cpuMs = double.NaN)
     {
         if (double.IsNaN(ms) || ms < 0) ms = 0;
         _count++;
@@ -63,6 +71,7 @@ public sealed class FrameStats
             {
                 _maxSteadyMs = ms;
                 _slowestSteadyFrame = _count;
+                _slowestSteadyCpuMs = cpuMs;
             }
         }
     }
@@ -95,7 +104,14 @@ public sealed class FrameStats
 
     public double AllocatedBytesPerSteadyFrame => _steadyFrames == 0 ? 0 : (double)_allocatedSteady / _steadyFrames;
 
-    public Dictionary<string, object> ToDictionary() => new()
+    public Dictionary<string, object> ToDictionary()
+    {
+        var d = Figures();
+        if (!double.IsNaN(_slowestSteadyCpuMs)) d["slowestSteadyFrameCpuMs"] = Math.Round(_slowestSteadyCpuMs, 4);
+        return d;
+    }
+
+    private Dictionary<string, object> Figures() => new()
     {
         ["frameMsMedian"] = Math.Round(Percentile(0.5), 4),
         ["frameMsP95"] = Math.Round(Percentile(0.95), 4),

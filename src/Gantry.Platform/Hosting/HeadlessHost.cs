@@ -13,6 +13,9 @@ public sealed class HeadlessHost
 
     private readonly IGame _game;
 
+    /// <summary>Threads compiling the code ahead of the first frame (the run waits for them).</summary>
+    private const int WarmUpThreads = 8;
+
     public HeadlessHost(IGame game) => _game = game;
 
     /// <summary>True when an output file of the last run (its recording) could not be written; a warning said so.</summary>
@@ -50,6 +53,7 @@ public sealed class HeadlessHost
 
     private RunReport RunIn(RunOptions options, string dataDir)
     {
+        CodeWarmUp.Start(WarmUpThreads, _game.GetType().Assembly);
         using var engine = new Engine(dataDir);
         engine.Settings.SaveInBackground = true;
         var services = new HeadlessPlatformServices(engine.Log,
@@ -66,6 +70,9 @@ public sealed class HeadlessHost
         var stats = new FrameStats();
         engine.Scenes.SceneLoaded += _ => stats.SceneSwitched();
         engine.Scenes.LoadSceneNow(_game.StartScene(options));
+        // Nothing waits for a headless run's frames: they start once the code is compiled, so
+        // that the first trigger or completion is timed as it plays, not as it compiles.
+        CodeWarmUp.WaitUntilDone();
 
         float dt = options.FixedDt ?? RunOptions.DefaultHeadlessDt;
         long limit = options.Frames ?? DefaultFrameLimit;
@@ -75,10 +82,12 @@ public sealed class HeadlessHost
         {
             player?.BeforeFrame(engine.Time.unscaledTimeDouble);
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double cpu = ThreadClock.Milliseconds();
             sw.Restart();
             engine.Frame(dt);
             sw.Stop();
-            stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+            cpu = ThreadClock.Available ? ThreadClock.Milliseconds() - cpu : double.NaN;
+            stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before, cpu);
             frames++;
         }
         engine.Shutdown();

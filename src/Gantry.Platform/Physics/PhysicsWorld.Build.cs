@@ -79,13 +79,25 @@ public sealed partial class PhysicsWorld
         // Contacts cached between pairs that are now filtered (layers, joints) must go.
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].body.ClearContactCache();
 
-        // Room for what this structure can report in one step, so no list grows inside a step.
+        // Room for what this structure can report in one step, so no list grows inside a step:
+        // any static collider may start to move (a hook, a gate), and a trigger pairs with moving
+        // statics as with bodies.
+        // Twice what is needed when a list must grow, so that a level's later changes (a load
+        // picked up, a gate opened) fit the room made at load.
         int solids = 0;
         for (int i = 0; i < _rigidEntries.Count; i++) solids += _rigidEntries[i].shapes.Count;
-        _contactEvents.EnsureCapacity(2 * solids);
-        _contactDispatch.EnsureCapacity(2 * solids);
-        _triggerTracker.Reserve(4 * (_triggers.Count + solids));
+        if (_contactEvents.Capacity < 2 * solids) _contactEvents.Capacity = 4 * solids;
+        if (_contactDispatch.Capacity < 2 * solids) _contactDispatch.Capacity = 4 * solids;
+        _triggerTracker.Reserve(2 * _proxies.Count + 64);
+        if (_triggers.Capacity < _triggers.Count + 8) _triggers.Capacity = 2 * _triggers.Count + 8;
+        if (_gathered.Capacity < _proxies.Count) _gathered.Capacity = 2 * _proxies.Count;
+        if (_movingStatics.Capacity < _bodies.Count) _movingStatics.Capacity = 2 * _bodies.Count;
+        if (_touchedStatics.Capacity < _bodies.Count) _touchedStatics.Capacity = 2 * _bodies.Count;
+        if (_changedStatics.Capacity < _bodies.Count) _changedStatics.Capacity = 2 * _bodies.Count;
     }
+
+    /// <summary>Shapes in the world after the last rebuild: the most a query can return.</summary>
+    internal int shapeCount => _proxies.Count;
 
     /// <summary>Takes bodies that went away out of the world; their shapes come off first so the colliders can move elsewhere.</summary>
     private void RemoveDeadEntries()

@@ -61,8 +61,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
     private readonly Dictionary<ulong, ShapeProxy> _shapeById = new();
     private readonly uint[] _layerMasks = new uint[32];
     private readonly TriggerTracker _triggerTracker = new();
-    private readonly List<ContactEvent> _contactEvents = new(32);
-    private readonly List<ContactEvent> _contactDispatch = new(32);
+    private List<ContactEvent> _contactEvents = new(32);
+    private List<ContactEvent> _contactDispatch = new(32);
     private readonly List<JointBreak> _breaks = new(4);
     private readonly DepthOrder _depthOrder = new();
     private bool _structureDirty;
@@ -269,8 +269,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
         // Take the contacts of this step aside: callbacks may move things, and the next step's
         // contacts queue up separately.
         _contactDispatch.Clear();
-        _contactDispatch.AddRange(_contactEvents);
-        _contactEvents.Clear();
+        (_contactDispatch, _contactEvents) = (_contactEvents, _contactDispatch);
         DispatchTriggers();
         DispatchContacts();
         DispatchBreaks();

@@ -37,10 +37,6 @@ internal sealed class TriggerTracker
         public readonly Pair pair;
     }
 
-    // A cached comparison: sorting a span with it allocates nothing (a comparer object would be
-    // wrapped in a new delegate on every sort).
-    private static readonly Comparison<Pair> Order = static (x, y) => x.key.CompareTo(y.key);
-
     private List<Pair> _previous = new(64);
     private List<Pair> _current = new(64);
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
@@ -98,7 +94,7 @@ internal sealed class TriggerTracker
             }
         }
         // Pairs carried over come in order and most steps find nothing new: sort only when needed.
-        if (!InKeyOrder(_current)) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_current).Sort(Order);
+        if (!InKeyOrder(_current)) SortByKey(_current);
         Merge();
         (_previous, _current) = (_current, _previous);
     }
@@ -188,6 +184,27 @@ internal sealed class TriggerTracker
     /// <summary>Geometry that never moves does not trigger other such geometry.</summary>
     private static bool Stationary(BodyEntry e) => e.isStaticEntry && !e.moving;
 
+    /// <summary>
+    /// Insertion sort: a step's pairs are few and mostly come in the same order as the step
+    /// before. The library's sort would be compiled for this pair type on the first step that
+    /// needs it, in the middle of play.
+    /// </summary>
+    private static void SortByKey(List<Pair> pairs)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pairs);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var p = span[i];
+            int j = i - 1;
+            while (j >= 0 && span[j].key > p.key)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = p;
+        }
+    }
+
     private static bool InKeyOrder(List<Pair> pairs)
     {
         for (int i = 1; i < pairs.Count; i++)
@@ -261,15 +278,20 @@ internal sealed class TriggerTracker
     private readonly List<Pair> _stays = new(64);
     private readonly List<Pair> _exits = new(16);
 
-    /// <summary>Makes room for <paramref name="pairs"/> pairs, so that a step full of new overlaps does not grow the lists.</summary>
+    /// <summary>
+    /// Makes room for <paramref name="pairs"/> pairs, so that a step full of new overlaps does not
+    /// grow the lists; when they must grow, to twice that, so later small changes fit.
+    /// </summary>
     public void Reserve(int pairs)
     {
-        _previous.EnsureCapacity(pairs);
-        _current.EnsureCapacity(pairs);
-        _candidates.EnsureCapacity(pairs);
-        events.EnsureCapacity(pairs);
-        _stays.EnsureCapacity(pairs);
-        _exits.EnsureCapacity(pairs);
+        if (_previous.Capacity >= pairs && _current.Capacity >= pairs) return;
+        int room = 2 * pairs;
+        if (_previous.Capacity < room) _previous.Capacity = room;
+        if (_current.Capacity < room) _current.Capacity = room;
+        if (_candidates.Capacity < room) _candidates.Capacity = room;
+        if (events.Capacity < room) events.Capacity = room;
+        if (_stays.Capacity < room) _stays.Capacity = room;
+        if (_exits.Capacity < room) _exits.Capacity = room;
     }
 
     /// <summary>Forgets every pair without reporting exits (scene switch).</summary>

@@ -14,12 +14,30 @@ public static class AnalyticsSink
     /// <summary>File name of the event log inside the data directory.</summary>
     public const string FileName = "analytics.jsonl";
 
-    // One start per run: a run is one engine, so a new engine (a new run, or a test) starts afresh.
-    private static Engine? _initializedFor;
-    private static Engine? _failedFor;
+    /// <summary>
+    /// One run's service (a run is one engine, so a new engine, a new run or a test, starts afresh).
+    /// The file stays open for the run: an event costs one write, not an open and a close on the
+    /// frame that sends it (a level's completion sends two).
+    /// </summary>
+    private sealed class RunState : IDisposable
+    {
+        public bool initialized;
+        public bool failed;
+        public FileStream? file;
+
+        public void Dispose()
+        {
+            var f = file;
+            file = null;
+            try { f?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static RunState? Run => Engine.HasCurrent ? Engine.Current.GetState<RunState>() : null;
 
     /// <summary>True once <see cref="Initialize"/> has run for the current engine.</summary>
-    public static bool IsInitialized => Engine.HasCurrent && _initializedFor == Engine.Current;
+    public static bool IsInitialized => Run?.initialized == true;
 
     /// <summary>Path of the event log of the current engine.</summary>
     public static string PathForCurrentRun => Path.Combine(Engine.Current.DataDir, FileName);
@@ -27,8 +45,9 @@ public static class AnalyticsSink
     /// <summary>Starts the service for this run; later calls in the same run do nothing.</summary>
     public static void Initialize()
     {
-        if (IsInitialized) return;
-        _initializedFor = Engine.Current;
+        var run = Run;
+        if (run == null || run.initialized) return;
+        run.initialized = true;
         Append("initialize", null);
     }
 
@@ -63,6 +82,7 @@ public static class AnalyticsSink
     {
         if (!Engine.HasCurrent) return;
         var engine = Engine.Current;
+        var run = engine.GetState<RunState>();
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
@@ -71,22 +91,24 @@ public static class AnalyticsSink
             fields?.Invoke(w);
             w.WriteNumber("frame", engine.Time.frameCount);
             w.WriteNumber("gameTime", Math.Round(engine.Time.timeDouble, 3));
-            w.WriteBoolean("initialized", _initializedFor == engine);
+            w.WriteBoolean("initialized", run.initialized);
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
         var path = Path.Combine(engine.DataDir, FileName);
         try
         {
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            buffer.Position = 0;
-            buffer.CopyTo(file);
+            run.file ??= new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            run.file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            // Handed to the system at once, so that readers (and a crash) see every event sent.
+            run.file.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            // Analytics must never stop the game; say so once per run.
-            if (_failedFor == engine) return;
-            _failedFor = engine;
+            // Analytics must never stop the game; say so once per run. The next event tries afresh.
+            run.Dispose();
+            if (run.failed) return;
+            run.failed = true;
             engine.Log.Warning("analytics: cannot write " + FileName + ": " + IoReason.Of(e));
             engine.Log.WarnOnStderrOnce(path, "analytics: cannot write " + path + ": " + IoReason.Of(e) + "; going on without it");
         }

@@ -90,7 +90,11 @@ public sealed class VehicleSystem
             var e = _world.FindOwner(w.transform);
             if (e == null) continue;
             var wb = Attach(e);
-            if (wb.wheels.Count == 0) _wheeled.Add(wb);
+            if (wb.wheels.Count == 0)
+            {
+                _wheeled.Add(wb);
+                if (wb.ground.Capacity < _world.shapeCount) wb.ground.Capacity = 2 * _world.shapeCount; // a step's gathering never grows it
+            }
             wb.wheels.Add(w);
             w.Bind(e.transform);
         }

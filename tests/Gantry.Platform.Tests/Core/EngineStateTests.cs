@@ -40,6 +40,27 @@ public sealed class EngineStateTests
     }
 
     [Fact]
+    public void A_click_is_heard_by_the_listeners_of_its_own_engine_only()
+    {
+        var heard = new List<string>();
+        using var first = new Engine(writeLogFile: false);
+        Action<Button> listener = b => heard.Add(b.name);
+        Button.AnyClicked += listener;
+        var one = new SceneObject("One").AddComponent<Button>();
+        one.Click();
+        using (var second = new Engine(writeLogFile: false))
+        {
+            var two = new SceneObject("Two").AddComponent<Button>();
+            two.Click();
+        }
+        first.MakeCurrent();
+        one.Click();
+        Button.AnyClicked -= listener;
+        one.Click();
+        Assert.Equal(new[] { "One", "One" }, heard);
+    }
+
+    [Fact]
     public void Key_steering_eases_in_each_engine_on_its_own()
     {
         var input = new InputState();

@@ -48,6 +48,36 @@ public sealed class FrameStatsTests
         Assert.Equal(9, stats.MaxSteadyMs);
     }
 
+    [Fact]
+    public void The_slowest_steady_frame_carries_its_own_processor_time()
+    {
+        var stats = new FrameStats { WarmupFrames = 2 };
+        Assert.False(stats.ToDictionary().ContainsKey("slowestSteadyFrameCpuMs"));
+        // the warm-up's slow frame, a frame that waited (wall far above processor), then one that worked
+        stats.Add(30, 0, 29);
+        stats.Add(0.5, 0, 0.5);
+        stats.Add(6, 0, 0.4);
+        stats.Add(0.5, 0, 0.5);
+        stats.Add(2, 0, 1.9);
+        Assert.Equal(3, stats.SlowestSteadyFrame);
+        Assert.Equal(0.4, stats.SlowestSteadyCpuMs);
+        Assert.Equal(0.4, stats.ToDictionary()["slowestSteadyFrameCpuMs"]);
+    }
+
+    [Fact]
+    public void The_thread_clock_counts_this_threads_work_and_never_runs_ahead_of_the_wall()
+    {
+        double before = ThreadClock.Milliseconds();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        double spin = 0, used = 0;
+        // Busy until the clock shows 10 ms of work (or 5 s have gone by on a machine that lends none).
+        while (sw.Elapsed.TotalSeconds < 5 && (used = ThreadClock.Milliseconds() - before) < 10) spin += Math.Sqrt(spin + 1);
+        double wall = sw.Elapsed.TotalMilliseconds;
+        if (!ThreadClock.Available) { Assert.Equal(0, used); return; }
+        Assert.InRange(used, 10, wall + 1);
+        Assert.True(spin > 0);
+    }
+
     [Theory]
     [InlineData(0.0)]
     [InlineData(0.0001)]  // below the first bucket

@@ -331,4 +331,44 @@ public sealed class TriggerTests : IDisposable
         var entered = cart.lines.Where(l => l.Contains(":Enter:")).Select(l => l.Split(':')[2]).ToArray();
         Assert.Equal(Enumerable.Range(0, volumes).Select(i => "V" + i).ToArray(), entered);
     }
+
+    /// <summary>
+    /// A box asleep in the last volume keeps its pair from step to step, while a bar sliding
+    /// through the others finds its pairs afresh each step, after it: the pairs still read as one
+    /// entry each, then only stays, and each is found by the lookup.
+    /// </summary>
+    [Fact]
+    public void Pairs_carried_over_and_pairs_found_afresh_keep_one_entry_each_and_are_looked_up()
+    {
+        var volumes = new Collider[6];
+        Collider box = null!, bar = null!;
+        _f.Load(_ =>
+        {
+            PhysicsKit.Ground();
+            for (int i = 0; i < 6; i++)
+            {
+                var v = PhysicsKit.Box("V" + i, new Vector3(i * 2f, 1, 0), new Vector3(1.5f, 2, 6), trigger: true);
+                v.AddComponent<EventLog>();
+                volumes[i] = v.GetComponent<Collider>()!;
+            }
+            box = PhysicsKit.Box("Box", new Vector3(10, 0.5f, 2), Vector3.One, mass: 5).GetComponent<Collider>()!;
+            var o = new SceneObject("Bar");
+            o.transform.position = new Vector3(4, 1, -1);
+            bar = o.AddComponent<BoxCollider>();
+            ((BoxCollider)bar).size = new Vector3(10, 0.5f, 0.5f);
+            o.AddComponent<Rigidbody>().isKinematic = true;
+            o.AddComponent<Mover>().velocity = new Vector3(0, 0, 0.5f);
+        });
+        _f.RunSeconds(3);
+        var world = PhysicsKit.World(_f.Engine);
+        Assert.True(box.GetComponent<Rigidbody>()!.IsSleeping(), "the box has gone to sleep in its volume");
+        for (int i = 0; i < 6; i++)
+        {
+            var log = volumes[i].GetComponent<EventLog>()!;
+            string other = i < 5 ? "Bar" : "Box";
+            Assert.Equal(1, log.Count("Enter", other));
+            Assert.Equal(0, log.Count("Exit"));
+            Assert.True(world.AreTouching(volumes[i], i < 5 ? bar : box), $"V{i} with {other}");
+        }
+    }
 }

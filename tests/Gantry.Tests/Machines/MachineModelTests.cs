@@ -222,6 +222,15 @@ public sealed class MachineModelTests : IDisposable
         _f.Run(60);
         var tine = Find(fleet.forklift, "Tine").transform.position.Y - fleet.forklift.transform.position.Y;
         Assert.InRange(tine, minY, maxY);
+        // The inner mast has gone half as far as the carriage, and the chains still run from its
+        // sheaves down to the top of the backrest.
+        var carriage = Find(fleet.forklift, "ForkCarriage").transform;
+        var inner = Find(fleet.forklift, "InnerMast").transform;
+        Assert.Equal((carriage.localPosition.Y - ForkliftBuilder.ForkRest.Y) * 0.5f, inner.localPosition.Y, 3);
+        var chain = Find(fleet.forklift, "LiftChain").transform;
+        var backrestTop = carriage.TransformPoint(new Vector3(0, 0.7f, 0)).Y;
+        Assert.Equal(backrestTop, chain.TransformPoint(new Vector3(0, -0.5f, 0)).Y, 2);
+        Assert.Equal(inner.TransformPoint(new Vector3(0, 2.95f, 0)).Y, chain.TransformPoint(new Vector3(0, 0.5f, 0)).Y, 2);
     }
 
     [Fact]

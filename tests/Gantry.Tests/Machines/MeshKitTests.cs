@@ -55,7 +55,7 @@ public sealed class MachinePartMeshTests
 {
     public static TheoryData<string, bool> Parts => new()
     {
-        { "Chamfered", true }, { "Tyre", true }, { "HollowPlate", true }, { "Gear", true }, { "TrackLong", true }, { "TrackShort", true }, { "Lathe", false },
+        { "Chamfered", true }, { "Tyre", true }, { "HollowPlate", true }, { "Gear", true }, { "TrackLong", true }, { "TrackShort", true }, { "Lathe", false }, { "Lattice", false }, { "BentPlate", true },
     };
 
     private static Mesh Get(string name) => name switch
@@ -67,6 +67,10 @@ public sealed class MachinePartMeshTests
         "Gear" => MeshKit.Extruded("TestGear", MeshKit.Gear(9, 0.4f)),
         "TrackLong" => MeshKit.TrackLoop(0.2f),
         "TrackShort" => MeshKit.TrackLoop(0.6f),
+        // Open rods standing from the origin; the diagonals' ends stand a little proud of the top.
+        "Lattice" => MeshKit.Lattice("TestLattice", 1f, 0.4f, 3, 0.06f),
+        // A U wrapping from upright through flat and up again, as a bucket's shell does.
+        "BentPlate" => MeshKit.BentPlate("TestBent", 0.1f, new(-0.2f, 0.4f), new(-0.38f, 0f), new(-0.2f, -0.38f), new(0.15f, -0.38f), new(0.35f, -0.1f)),
         _ => MeshKit.Lathe("TestLathe", 8, new(0.5f, -0.5f), new(0.5f, 0.2f), new(0.3f, 0.3f), new(0, 0.5f)),
     };
 

@@ -132,11 +132,15 @@ public sealed class MovingPartEffectsTests : IDisposable
 
     private static float Pitch(Transform t) => 2 * MathF.Asin(Math.Clamp(t.localRotation.X, -1, 1)) * EulerMath.Rad2Deg;
 
-    [Fact]
-    public void A_walker_swings_its_legs_in_step_with_its_pace_and_stands_straight_when_stopped()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_walker_swings_its_legs_in_step_with_its_pace_and_stands_straight_when_stopped(bool streetFigure)
     {
         SceneObject? person = null;
-        _f.Load((scene, _) => person = CrewModels.Driver(null, "Walker", CrewModels.Crew[1], Vector3.Zero));
+        _f.Load((scene, _) => person = streetFigure
+            ? CrewModels.Pedestrian(null, "Walker", CrewModels.Crew[1], Vector3.Zero)
+            : CrewModels.Driver(null, "Walker", CrewModels.Crew[1], Vector3.Zero));
         var walk = person!.GetComponent<WalkCycle>()!;
         var left = person.transform.Find("HipLeft")!;
         var right = person.transform.Find("HipRight")!;
@@ -212,7 +216,7 @@ public sealed class MovingPartEffectsTests : IDisposable
 
     public static TheoryData<string, int> WorkedMachines => new()
     {
-        { "Excavator", 1 }, { "Crane", 2 }, { "DumpTruck", 3 }, { "Bulldozer", 8 },
+        { "Excavator", 1 }, { "Crane", 2 }, { "DumpTruck", 3 }, { "Bulldozer", 8 }, { "Forklift", 5 },
     };
 
     [Theory]
@@ -225,7 +229,18 @@ public sealed class MovingPartEffectsTests : IDisposable
         var rams = root.GetComponentsInChildren<HydraulicRam>();
         Assert.NotEmpty(rams);
         _f.Run(2);
-        foreach (var ram in rams) AssertWhole(ram, "rest");
+        var shortest = new float[rams.Count];
+        var longest = new float[rams.Count];
+        void Check(string pose)
+        {
+            for (int i = 0; i < rams.Count; i++)
+            {
+                AssertWhole(rams[i], pose);
+                shortest[i] = pose == "rest" ? rams[i].length : MathF.Min(shortest[i], rams[i].length);
+                longest[i] = MathF.Max(longest[i], rams[i].length);
+            }
+        }
+        Check("rest");
         var sliders = new[] { _f.Gpm.handSlider!, _f.Gpm.toolSlider!, _f.Gpm.scoopSlider! };
         // Each lever to both ends, then all of them together both ways.
         foreach (float lever in new[] { 1f, -1f })
@@ -234,11 +249,16 @@ public sealed class MovingPartEffectsTests : IDisposable
             {
                 s.value = lever;
                 _f.Run(150);
-                foreach (var ram in rams) AssertWhole(ram, $"{s.name} {lever}");
+                Check($"{s.name} {lever}");
             }
         }
         foreach (var s in sliders) s.value = 1;
         _f.Run(150);
-        foreach (var ram in rams) AssertWhole(ram, "all levers forward");
+        Check("all levers forward");
+        // Every ram is worked by some lever; one that never changes length is hung on the wrong
+        // part. Only a ram set on the chassis at both ends (the dozer's ripper) stands still.
+        for (int i = 0; i < rams.Count; i++)
+            if (rams[i].baseEnd!.parent != root.transform || rams[i].rodEnd!.parent != root.transform)
+                Assert.True(longest[i] > shortest[i] * 1.1f, $"{rams[i].name} stays {shortest[i]:0.00}..{longest[i]:0.00} whatever the levers do");
     }
 }

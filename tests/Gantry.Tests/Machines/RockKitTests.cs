@@ -25,13 +25,17 @@ public sealed class RockKitTests
         }
     }
 
-    public static TheoryData<int> Seeds => new() { 0, 1, 5, 7, 8, -3, 123456 };
+    public static TheoryData<int, bool> Seeds => new()
+    {
+        { 0, false }, { 1, false }, { 5, false }, { 7, false }, { 8, false }, { -3, false }, { 123456, false },
+        { 0, true }, { 3, true }, { 6, true }, { -3, true },
+    };
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void A_rock_is_a_closed_faceted_stone_filling_its_footprint(int seed)
+    public void A_rock_is_a_closed_faceted_stone_filling_its_footprint(int seed, bool coarse)
     {
-        var m = RockKit.Mesh(seed);
+        var m = coarse ? RockKit.CoarseMesh(seed) : RockKit.Mesh(seed);
         AssertClosed(m.vertices, m.triangles, m.name);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -42,13 +46,13 @@ public sealed class RockKitTests
         Assert.True(MathF.Min(max.X - min.X, max.Z - min.Z) > 0.55f, "no sliver stones");
         // Faceted: many distinct flat faces, and each facet's three corners share its normal and tint.
         var normals = new HashSet<Vector3>(m.normals);
-        Assert.InRange(normals.Count, 14, 30);
+        Assert.InRange(normals.Count, coarse ? 9 : 14, 30);
         for (int i = 0; i < m.triangles.Length; i += 3)
         {
             Assert.Equal(m.normals[m.triangles[i]], m.normals[m.triangles[i + 2]]);
             Assert.Equal(m.colors![m.triangles[i]], m.colors[m.triangles[i + 1]]);
         }
-        Assert.True(m.vertices.Length <= 90, $"{m.vertices.Length} corners is too dear for a stone");
+        Assert.True(m.vertices.Length <= (coarse ? 40 : 90), $"{m.vertices.Length} corners is too dear for a stone");
     }
 
     [Fact]

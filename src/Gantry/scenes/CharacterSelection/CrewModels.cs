@@ -69,6 +69,36 @@ public static class CrewModels
     }
 
     /// <summary>
+    /// A passer-by for the streets, seen from a machine's cab: the same figure as
+    /// <see cref="Driver"/> (face, hard hat, hi-vis vest, legs and arms swinging from hip and
+    /// shoulder joints with a <see cref="WalkCycle"/>) made of fewer parts, for levels with several
+    /// walkers about. Feet at <paramref name="at"/>, facing +Z turned by <paramref name="heading"/>.
+    /// </summary>
+    public static SceneObject Pedestrian(Transform? parent, string name, Look look, Vector3 at, float heading = 0)
+    {
+        var d = WorldKit.Node(parent, name, at, new Vector3(0, heading, 0));
+        var t = d.transform;
+        var walk = d.AddComponent<WalkCycle>();
+        for (int s = -1; s <= 1; s += 2)
+        {
+            string side = s < 0 ? "Left" : "Right";
+            var hip = PeopleKit.Limb(t, "Hip" + side, "Leg" + side, look.trousers, new Vector3(s * 0.13f, 0.92f, 0), new Vector3(0.2f, 0.86f, 0.24f));
+            WorldKit.Box(hip, "Boot" + side, PeopleKit.Boots, new Vector3(0, -0.86f, 0.05f), new Vector3(0.22f, 0.12f, 0.34f));
+            var shoulder = PeopleKit.Limb(t, "Shoulder" + side, "Arm" + side, look.shirt, new Vector3(s * 0.34f, 1.47f, 0), new Vector3(0.14f, 0.66f, 0.16f));
+            shoulder.localEulerAngles = new Vector3(0, 0, s * 6);
+            if (s < 0) { walk.leftLeg = hip; walk.leftArm = shoulder; }
+            else { walk.rightLeg = hip; walk.rightArm = shoulder; }
+        }
+        // Shoulders in the shirt, the rest of the torso the vest itself with its two reflective bands.
+        WorldKit.Box(t, "Shoulders", look.shirt, new Vector3(0, 1.46f, 0), new Vector3(0.52f, 0.12f, 0.26f));
+        var vest = WorldKit.Box(t, "Vest", look.vest, new Vector3(0, 1.17f, 0), new Vector3(0.54f, 0.5f, 0.29f)).transform;
+        for (int i = 0; i < 2; i++)
+            WorldKit.Box(vest, "VestStripe", PeopleKit.Reflective, new Vector3(0, -0.25f + i * 0.35f, 0), new Vector3(1.02f, 0.1f, 1.04f));
+        PeopleKit.Head(t, new Vector3(0, 1.68f, 0.01f), 0.32f, look.skin, look.helmet, detailed: false);
+        return d;
+    }
+
+    /// <summary>
     /// A site worker walking a round of <paramref name="path"/>'s children at <paramref name="speed"/>
     /// metres a second, legs swinging with the pace. The path's children are the waypoints.
     /// </summary>

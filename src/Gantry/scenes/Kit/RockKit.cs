@@ -22,10 +22,13 @@ public static class RockKit
     public const float HalfHeight = 0.42f;
 
     private const int HullPoints = 12;
+    /// <summary>Corners of a coarse stone's hull: 12 facets, 36 corners, for scenery seen mostly from afar.</summary>
+    private const int CoarseHullPoints = 8;
     private const int HeapSegments = 12;
     private const int HeapRings = 3;
 
     private static readonly Mesh?[] RockMeshes = new Mesh?[Variants];
+    private static readonly Mesh?[] CoarseMeshes = new Mesh?[Variants];
     private static readonly Dictionary<int, Mesh> HeapMeshes = new();
 
     /// <summary>The material of a shade.</summary>
@@ -40,7 +43,14 @@ public static class RockKit
     public static Mesh Mesh(int seed)
     {
         int v = Variant(seed);
-        lock (RockMeshes) return RockMeshes[v] ??= BuildRock(v);
+        lock (RockMeshes) return RockMeshes[v] ??= BuildRock(v, HullPoints, "Rock");
+    }
+
+    /// <summary>The same kind of stone from fewer corners (a third fewer facets), for long rows of scenery stones.</summary>
+    public static Mesh CoarseMesh(int seed)
+    {
+        int v = Variant(seed);
+        lock (CoarseMeshes) return CoarseMeshes[v] ??= BuildRock(v, CoarseHullPoints, "CoarseRock");
     }
 
     /// <summary>
@@ -66,13 +76,14 @@ public static class RockKit
 
     /// <summary>
     /// Scenery stone sitting on the ground at <paramref name="ground"/>, a little sunk in, static and
-    /// without a collider; <paramref name="flatness"/> below 1 squashes it into a slab.
+    /// without a collider; <paramref name="flatness"/> below 1 squashes it into a slab, and a
+    /// <paramref name="coarse"/> one has fewer facets.
     /// </summary>
     public static SceneObject Boulder(Transform? parent, string name, Vector3 ground, float size, int seed,
-        RockShade shade = RockShade.Grey, float flatness = 0.8f)
+        RockShade shade = RockShade.Grey, float flatness = 0.8f, bool coarse = false)
     {
         float height = size * flatness;
-        return WorldKit.Shape(parent, name, Mesh(seed), Material(shade), ground + new Vector3(0, height * HalfHeight * 0.75f, 0),
+        return WorldKit.Shape(parent, name, coarse ? CoarseMesh(seed) : Mesh(seed), Material(shade), ground + new Vector3(0, height * HalfHeight * 0.75f, 0),
             new Vector3(size, height, size * (0.85f + 0.1f * (Variant(seed) % 3))), Turn(seed, false), isStatic: true);
     }
 
@@ -138,14 +149,14 @@ public static class RockKit
         return (state >> 8) * (1f / 16777216f);
     }
 
-    private static Mesh BuildRock(int variant)
+    private static Mesh BuildRock(int variant, int count, string name)
     {
-        uint rng = Hash((uint)variant * 0x51ED27u + 17);
-        var points = new Vector3[HullPoints];
+        uint rng = Hash((uint)variant * 0x51ED27u + 17 + (uint)(HullPoints - count));
+        var points = new Vector3[count];
         // Evenly spread directions (a spiral over the sphere), each nudged and pushed in or out.
-        for (int i = 0; i < HullPoints; i++)
+        for (int i = 0; i < count; i++)
         {
-            float y = 1 - 2 * (i + 0.5f) / HullPoints;
+            float y = 1 - 2 * (i + 0.5f) / count;
             float r = MathF.Sqrt(1 - y * y);
             float a = i * 2.39996323f + Next(ref rng) * 0.9f;
             var d = new Vector3(MathF.Cos(a) * r, y + (Next(ref rng) - 0.5f) * 0.35f, MathF.Sin(a) * r);
@@ -187,7 +198,7 @@ public static class RockKit
                 uvs[at] = an.X >= an.Y && an.X >= an.Z ? new Vector2(p.Z, p.Y) : an.Y >= an.Z ? new Vector2(p.X, p.Z) : new Vector2(p.X, p.Y);
             }
         }
-        return new Mesh("Rock" + variant, verts, normals, tris, uvs, colours);
+        return new Mesh(name + variant, verts, normals, tris, uvs, colours);
     }
 
     /// <summary>

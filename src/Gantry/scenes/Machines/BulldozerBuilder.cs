@@ -10,7 +10,7 @@ namespace Gantry.Scenes.Machines;
 /// <summary>
 /// The bulldozer: tracks, engine hood and a rear cab; the push arms (hand) pitch about X from −50°
 /// (blade raised) to 20° (blade dug in), the blade (scoop) tilts on the arms' ends from −65° to
-/// 35°. The blade has a solid collider so it pushes the stones.
+/// 35°, set by a tilt ram on each arm. The blade has a solid collider so it pushes the stones.
 /// </summary>
 public static class BulldozerBuilder
 {
@@ -79,6 +79,14 @@ public static class BulldozerBuilder
         WorldKit.Box(b, "CuttingEdge", Palette.Steel, new Vector3(0, -0.58f, 0.18f), new Vector3(3.3f, 0.14f, 0.12f));
         for (int s = -1; s <= 1; s += 2)
             WorldKit.Box(b, "EndBit", Palette.Steel, new Vector3(s * 1.62f, -0.3f, 0.1f), new Vector3(0.08f, 0.7f, 0.5f));
+        // Tilt rams: from a bracket on each push arm to a lug high on the blade's back; they
+        // lengthen as the blade tips forward and shorten as it is pulled back.
+        for (int s = -1; s <= 1; s += 2)
+        {
+            WorldKit.Box(a, "TiltBracket", Palette.DarkSteel, new Vector3(s * 1.2f, -0.12f, 0.8f), new Vector3(0.2f, 0.2f, 0.3f));
+            WorldKit.Box(b, "TiltLug", Palette.DarkSteel, new Vector3(s * 1.2f, 0.6f, -0.1f), new Vector3(0.16f, 0.2f, 0.22f));
+            ModelKit.Ram(a, s < 0 ? "TiltRamL" : "TiltRamR", new Vector3(s * 1.2f, 0f, 0.8f), b, new Vector3(s * 1.2f, 0.6f, -0.2f), 0.15f);
+        }
         ModelKit.ColliderBox(b, "BladeCollider", new Vector3(0, 0.1f, 0.1f), new Vector3(3.3f, 1.3f, 0.5f));
         return new Parts(root, arm, blade, driver);
     }

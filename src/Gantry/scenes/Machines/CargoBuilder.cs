@@ -70,6 +70,9 @@ public static class CargoBuilder
         for (int i = 0; i < 3; i++)
             WorldKit.Box(t, "Rail", Palette.Wood, new Vector3(i == 0 ? 0 : (i == 1 ? -1.2f : 1.2f), 0.9f, i == 0 ? 1.2f : 0), i == 0 ? new Vector3(2.5f, 0.1f, 0.08f) : new Vector3(0.08f, 0.1f, 2.5f));
         WorldKit.Shape(t, "Roof", Mesh.Cone, Palette.MachineOrange, new Vector3(0, 2.35f, 0), new Vector3(3.3f, 1.0f, 3.3f));
+        // A steel rim round the floor, and a striped kick board on the open front, so the cabin is set down facing the right way.
+        WorldKit.Box(t, "FloorRim", Palette.DarkSteel, new Vector3(0, 0.02f, 0), new Vector3(2.72f, 0.08f, 2.72f));
+        ModelKit.Stripes(t, "FrontBoard", new Vector3(0, 0.32f, 1.3f), new Vector3(2.5f, 0.24f, 0.04f));
         var c = cabin.AddComponent<BoxCollider>();
         c.center = new Vector3(0, 1.2f, 0);
         c.size = new Vector3(2.6f, 2.4f, 2.6f);
@@ -85,6 +88,8 @@ public static class CargoBuilder
         WorldKit.Cylinder(root.transform, name + "Ring", Palette.White, new Vector3(0, 0.8f, 0), 2.6f, 1.6f);
         WorldKit.Cylinder(root.transform, name + "Band", Palette.ArrowRed, new Vector3(0, 1.2f, 0), 2.64f, 0.4f);
         WorldKit.Cylinder(root.transform, name + "Collar", Palette.Concrete, new Vector3(0, 0.08f, 0), 2.9f, 0.16f);
+        // The door on +Z, so the ring is set down the right way round.
+        WorldKit.Box(root.transform, name + "Door", Palette.DarkSteel, new Vector3(0, 0.62f, 1.3f), new Vector3(0.6f, 1.0f, 0.08f));
         var c = root.AddComponent<BoxCollider>();
         c.center = new Vector3(0, 0.8f, 0);
         c.size = new Vector3(2.6f, 1.6f, 2.6f);

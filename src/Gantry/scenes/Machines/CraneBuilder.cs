@@ -69,7 +69,11 @@ public static class CraneBuilder
         for (int i = 0; i < 3; i++)
             WorldKit.Box(up, "HouseVent" + i, Palette.DarkSteel, new Vector3(1.21f, 0.9f, -1.6f + i * 0.25f), new Vector3(0.02f, 0.55f, 0.12f));
         // Counterweight: slabs stacked on the tail, the lowest one striped.
-        WorldKit.Box(up, "Counterweight", Palette.DarkSteel, new Vector3(0, 0.9f, -2.7f), new Vector3(2.6f, 1.2f, 0.9f));
+        ModelKit.Panel(up, "Counterweight", Palette.DarkSteel, new Vector3(0, 0.9f, -2.7f), new Vector3(2.6f, 1.2f, 0.9f));
+        // The hoist winch on the house roof, its drum wound with the hook cable.
+        WorldKit.Shape(up, "HoistDrum", ModelKit.OctMesh, Palette.DarkSteel, new Vector3(0.34f, 1.72f, -0.7f), new Vector3(0.62f, 0.8f, 0.62f), new Vector3(0, 0, 90));
+        for (int s = -1; s <= 1; s += 2)
+            WorldKit.Box(up, "HoistFrame", Palette.MachineYellow, new Vector3(0.34f + s * 0.46f, 1.6f, -0.7f), new Vector3(0.08f, 0.5f, 0.7f));
         for (int i = 0; i < 2; i++)
             WorldKit.Box(up, "CounterweightSlab" + i, Palette.DarkSteel, new Vector3(0, 0.55f + i * 0.5f, -3.18f), new Vector3(2.5f, 0.44f, 0.1f));
         WorldKit.Box(up, "CounterweightStripe", Palette.HazardStripes, new Vector3(0, 1.36f, -3.16f), new Vector3(2.4f, 0.3f, 0.04f));

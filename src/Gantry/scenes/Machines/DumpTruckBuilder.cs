@@ -36,6 +36,8 @@ public static class DumpTruckBuilder
             WorldKit.Box(t, "GrilleBar" + i, Palette.Chrome, new Vector3(0, 1.33f + i * 0.17f, 4.14f), new Vector3(1.24f, 0.05f, 0.04f));
         ModelKit.Exhaust(t, "Exhaust", new Vector3(1.05f, 1.4f, 1.85f), 1.9f);
         for (int s = -1; s <= 1; s += 2)
+            WorldKit.Box(t, "MudFlap", Palette.Rubber, new Vector3(s * 1.0f, 0.7f, -3.35f), new Vector3(0.6f, 0.6f, 0.03f));
+        for (int s = -1; s <= 1; s += 2)
             WorldKit.Box(t, "FrontFender", Palette.DarkSteel, new Vector3(s * 1.02f, 1.28f, 2.9f), new Vector3(0.5f, 0.08f, 1.4f));
         ModelKit.Lamps(t, "HeadLight", new Vector3(0, 1.05f, 4.23f), 1.9f, front: true);
         ModelKit.Lamps(t, "TailLight", new Vector3(0, 0.95f, -3.62f), 1.9f, front: false);

@@ -51,6 +51,12 @@ public static class ExcavatorBuilder
         for (int i = 0; i < 2; i++)
             WorldKit.Box(up, "HandrailPost" + i, Palette.DarkSteel, new Vector3(1.25f, 1.3f, -1.1f + i * 1.4f), new Vector3(0.04f, 0.3f, 0.04f));
         ModelKit.Cab(up, "Cab", new Vector3(-0.75f, 1.15f, 0.55f), new Vector3(1.0f, 1.7f, 1.6f), mirrors: false);
+        // The way up: a step on the house under the door, a grab handle by it, and the mirror the
+        // operator checks the tail swing in, on a post at the cab's front corner.
+        WorldKit.Box(up, "Step", Palette.DarkSteel, new Vector3(-1.32f, 0.35f, 0.75f), new Vector3(0.22f, 0.05f, 0.45f));
+        WorldKit.Box(up, "GrabHandle", Palette.DarkSteel, new Vector3(-1.29f, 1.25f, 1.2f), new Vector3(0.04f, 0.7f, 0.04f));
+        WorldKit.Box(up, "MirrorPost", Palette.DarkSteel, new Vector3(-1.35f, 1.55f, 1.3f), new Vector3(0.04f, 0.5f, 0.04f));
+        WorldKit.Box(up, "Mirror", Palette.MirrorGlass, new Vector3(-1.42f, 1.85f, 1.3f), new Vector3(0.16f, 0.26f, 0.05f));
         // A machine carried as cargo keeps its beacon still whoever drives the truck.
         ModelKit.Beacon(up, new Vector3(-0.75f, 2.1f, 0.3f)).GetComponent<BeaconSpin>()!.enabled = driven;
         SceneObject? driver = null;
@@ -98,8 +104,16 @@ public static class ExcavatorBuilder
         return new Parts(root, body, arm, tool, scoop, bucket, cutter, sand, particles, driver);
     }
 
-    private static readonly Mesh BucketMesh = MeshKit.Profile("Bucket",
-        new(-0.5f, 0.5f), new(0.2f, 0.5f), new(0.5f, -0.1f), new(0.35f, -0.5f), new(-0.25f, -0.4f), new(-0.5f, 0.0f));
+    /// <summary>The bucket's inner face seen from the side: from the top by the pivot, round the back and the floor to the lip.</summary>
+    private static readonly Vector2[] BucketCurve =
+        { new(-0.28f, 0.5f), new(-0.46f, 0.14f), new(-0.4f, -0.22f), new(-0.14f, -0.42f), new(0.18f, -0.44f), new(0.46f, -0.16f) };
+
+    /// <summary>The wrap-round shell, open to the front.</summary>
+    private static readonly Mesh BucketShellMesh = MeshKit.BentPlate("BucketShell", 0.08f, BucketCurve);
+
+    /// <summary>The side plates: the shell's outline closed by the mouth, a little bigger to stand round the shell's edge.</summary>
+    private static readonly Mesh BucketSideMesh = MeshKit.Profile("BucketSide",
+        new(-0.34f, 0.52f), new(-0.54f, 0.14f), new(-0.47f, -0.26f), new(-0.16f, -0.5f), new(0.2f, -0.52f), new(0.5f, -0.18f));
 
     private static readonly Mesh SandHeapMesh = MeshKit.Profile("SandHeap",
         new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.3f, 0.2f), new(0f, 0.5f), new(-0.3f, 0.2f));
@@ -108,10 +122,10 @@ public static class ExcavatorBuilder
     {
         var bucket = WorldKit.Node(scoop, "Bucket", Vector3.Zero);
         var b = bucket.transform;
-        WorldKit.Shape(b, "BucketShell", BucketMesh, Palette.DarkSteel, new Vector3(0, -0.45f, 0.3f), new Vector3(1.1f, 0.9f, 0.9f));
+        WorldKit.Shape(b, "BucketShell", BucketShellMesh, Palette.DarkSteel, new Vector3(0, -0.45f, 0.3f), new Vector3(1.1f, 0.9f, 0.9f));
         for (int s = -1; s <= 1; s += 2)
         {
-            WorldKit.Box(b, "SidePlate", Palette.DarkSteel, new Vector3(s * 0.56f, -0.45f, 0.3f), new Vector3(0.03f, 0.8f, 0.8f));
+            WorldKit.Shape(b, "SidePlate", BucketSideMesh, Palette.MachineYellow, new Vector3(s * 0.57f, -0.45f, 0.3f), new Vector3(0.04f, 0.9f, 0.9f));
             WorldKit.Box(b, "Ear", Palette.DarkSteel, new Vector3(s * 0.15f, -0.02f, 0.15f), new Vector3(0.05f, 0.16f, 0.4f));
         }
         WorldKit.Box(b, "Lip", Palette.Steel, new Vector3(0, -0.58f, 0.72f), new Vector3(1.1f, 0.05f, 0.14f), new Vector3(20, 0, 0));

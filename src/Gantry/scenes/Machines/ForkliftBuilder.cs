@@ -7,7 +7,7 @@ namespace Gantry.Scenes.Machines;
 
 /// <summary>
 /// The forklift: driven front wheels, steering rear wheels, counterweight, overhead guard and the
-/// mast. The fork carriage lives in a mast frame placed so that the carriage's local position
+/// two-stage mast with its lift ram and chains (see <see cref="MastLift"/>). The fork carriage lives in a mast frame placed so that the carriage's local position
 /// (−1.172, y, −1.361) puts it at the front of the mast, y −0.9..1.3 lifting the tines from the
 /// ground to 2.25 m.
 /// </summary>
@@ -41,14 +41,20 @@ public static class ForkliftBuilder
         ModelKit.Axle(t, "FrontAxle", 0.65f, 0.38f, 1.1f, 0.38f, 0.3f, drive: true);
         ModelKit.Axle(t, "RearAxle", -0.8f, 0.3f, 1.0f, 0.3f, 0.25f, steer: true);
 
-        // Mast: two uprights; the carriage rides up and down it.
+        // Mast: the outer uprights stand on the chassis; the inner mast rides in them at half the
+        // carriage's travel, pushed by the lift ram, and its chains lift the carriage.
         for (int s = -1; s <= 1; s += 2)
             WorldKit.Box(t, "MastUpright", Palette.Steel, new Vector3(s * 0.38f, 1.6f, 1.2f), new Vector3(0.1f, 3.0f, 0.12f));
         WorldKit.Box(t, "MastTop", Palette.Steel, new Vector3(0, 3.1f, 1.2f), new Vector3(0.86f, 0.1f, 0.12f));
         WorldKit.Box(t, "MastCross", Palette.Steel, new Vector3(0, 1.2f, 1.2f), new Vector3(0.86f, 0.08f, 0.1f));
-        ModelKit.Tube(t, "LiftRam", Palette.Chrome, new Vector3(0, 1.55f, 1.12f), 0.12f, 2.7f);
+        ModelKit.Stripes(t, "MastStripe", new Vector3(0, 3.1f, 1.27f), new Vector3(0.8f, 0.08f, 0.02f));
+        var inner = WorldKit.Node(t, "InnerMast", Vector3.Zero).transform;
         for (int s = -1; s <= 1; s += 2)
-            WorldKit.Box(t, "LiftChain", Palette.Tyre, new Vector3(s * 0.2f, 1.9f, 1.28f), new Vector3(0.04f, 2.3f, 0.03f));
+        {
+            WorldKit.Box(inner, "InnerUpright", Palette.DarkSteel, new Vector3(s * 0.3f, 1.65f, 1.2f), new Vector3(0.06f, 2.6f, 0.08f));
+            WorldKit.Shape(inner, "ChainSheave", ModelKit.OctMesh, Palette.Steel, new Vector3(s * 0.2f, 2.95f, 1.26f), new Vector3(0.14f, 0.05f, 0.14f), new Vector3(0, 0, 90));
+        }
+        WorldKit.Box(inner, "Crosshead", Palette.DarkSteel, new Vector3(0, 2.98f, 1.2f), new Vector3(0.66f, 0.08f, 0.1f));
         ModelKit.Lamps(t, "HeadLight", new Vector3(0, 2.3f, 0.58f), 1.05f, front: true);
         var mastFrame = WorldKit.Node(t, "MastFrame", new Vector3(1.172f, 0.95f, 1.361f + 1.28f));
         var fork = WorldKit.Node(mastFrame.transform, "ForkCarriage", ForkRest);
@@ -56,6 +62,16 @@ public static class ForkliftBuilder
         WorldKit.Box(f, "Backrest", Palette.DarkSteel, new Vector3(0, 0.35f, 0), new Vector3(0.9f, 0.7f, 0.06f));
         for (int s = -1; s <= 1; s += 2)
             WorldKit.Box(f, "Tine", Palette.Steel, new Vector3(s * 0.28f, 0.03f, 0.55f), new Vector3(0.1f, 0.05f, 1.1f));
+        var lift = root.AddComponent<MastLift>();
+        lift.carriage = f;
+        lift.innerMast = inner;
+        lift.carriageRest = ForkRest.Y;
+        lift.sheaveY = 2.95f;
+        lift.anchorY = 0.7f;
+        for (int s = -1; s <= 1; s += 2)
+            lift.chains.Add(WorldKit.Box(inner, "LiftChain", Palette.Tyre, new Vector3(s * 0.2f, 2.3f, 1.3f), new Vector3(0.04f, 1f, 0.03f)).transform);
+        lift.ram = ModelKit.Ram(t, "LiftRam", new Vector3(0, 0.5f, 1.12f), inner, new Vector3(0, 2.9f, 1.12f), 0.14f);
+        lift.Follow();
         ModelKit.ColliderBox(f, "ForkCollider", new Vector3(0, 0.05f, 0.55f), new Vector3(0.7f, 0.1f, 1.1f));
 
         var wheel = DriverBuilder.SteeringWheel(t, new Vector3(0, 1.75f, 0.2f));

@@ -363,6 +363,104 @@ public static class MeshKit
         return new Mesh(name, verts.ToArray(), normals.ToArray(), tris.ToArray(), uvs.ToArray());
     });
 
+    /// <summary>
+    /// A square lattice tower standing on the origin along +Y, in metres: four corner chords and a
+    /// zig-zag of diagonals on every face, <paramref name="bays"/> to the height, each bar a
+    /// square rod <paramref name="bar"/> thick (open at its ends, which sit in the joints).
+    /// </summary>
+    public static Mesh Lattice(string name, float width, float height, int bays, float bar) => Cached(name, () =>
+    {
+        var verts = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var tris = new List<int>();
+        void Rod(Vector3 a, Vector3 b)
+        {
+            var d = Vector3.Normalize(b - a);
+            var side = Vector3.Normalize(Vector3.Cross(d, MathF.Abs(d.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
+            var up = Vector3.Cross(side, d);
+            var h = bar / 2;
+            var c = new[] { (side + up) * h, (up - side) * h, (-side - up) * h, (side - up) * h };
+            for (int i = 0; i < 4; i++)
+            {
+                var p = c[i]; var q = c[(i + 1) % 4];
+                var n = Vector3.Normalize(p + q);
+                int at = verts.Count;
+                verts.Add(a + p); verts.Add(b + p); verts.Add(a + q); verts.Add(b + q);
+                for (int k = 0; k < 4; k++) normals.Add(n);
+                // Wound to face out along n.
+                if (Vector3.Dot(Vector3.Cross(d, q - p), n) > 0) tris.AddRange([at, at + 1, at + 2, at + 2, at + 1, at + 3]);
+                else tris.AddRange([at, at + 2, at + 1, at + 2, at + 3, at + 1]);
+            }
+        }
+        float w = width / 2 - bar / 2;
+        var corners = new[] { new Vector3(-w, 0, -w), new Vector3(w, 0, -w), new Vector3(w, 0, w), new Vector3(-w, 0, w) };
+        foreach (var c in corners) Rod(c, c + Vector3.UnitY * height);
+        float step = height / bays;
+        for (int f = 0; f < 4; f++)
+        {
+            var a = corners[f]; var b = corners[(f + 1) % 4];
+            for (int i = 0; i < bays; i++)
+            {
+                bool flip = (i + f) % 2 == 0;
+                var lo = (flip ? a : b) + Vector3.UnitY * (i * step);
+                var hi = (flip ? b : a) + Vector3.UnitY * ((i + 1) * step);
+                Rod(lo, hi);
+            }
+        }
+        var uvs = new Vector2[verts.Count];
+        for (int i = 0; i < uvs.Length; i++) uvs[i] = new Vector2(verts[i].X + verts[i].Z, verts[i].Y);
+        return new Mesh(name, verts.ToArray(), normals.ToArray(), tris.ToArray(), uvs);
+    });
+
+    /// <summary>
+    /// A plate of even <paramref name="thickness"/> bent along <paramref name="inner"/> (points (z, y)
+    /// of its inner face, in order), its outer face on the right of the way the points run, spanning
+    /// X from −0.5 to 0.5. Unlike <see cref="CurvedPlate"/> the plate may turn through flat and
+    /// upright alike: a bucket's wrap-round shell.
+    /// </summary>
+    public static Mesh BentPlate(string name, float thickness, params Vector2[] inner) => Cached(name, () =>
+    {
+        int n = inner.Length;
+        var outer = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            var t = Vector2.Normalize(inner[Math.Min(i + 1, n - 1)] - inner[Math.Max(i - 1, 0)]);
+            outer[i] = inner[i] + new Vector2(t.Y, -t.X) * thickness;
+        }
+        Vector3 I(int i, float x) => new(x, inner[i].Y, inner[i].X);
+        Vector3 O(int i, float x) => new(x, outer[i].Y, outer[i].X);
+        var verts = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var tris = new List<int>();
+        void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 wanted)
+        {
+            var nn = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            bool flip = Vector3.Dot(nn, wanted) < 0;
+            if (flip) nn = -nn;
+            int at = verts.Count;
+            foreach (var p in flip ? new[] { d, c, b, a } : new[] { a, b, c, d })
+            {
+                verts.Add(p); normals.Add(nn); uvs.Add(new Vector2(p.X + p.Z, p.Y));
+            }
+            tris.AddRange([at, at + 1, at + 2, at, at + 2, at + 3]);
+        }
+        for (int i = 0; i + 1 < n; i++)
+        {
+            var e = inner[i + 1] - inner[i];
+            var outward = new Vector3(0, -e.X, e.Y);
+            Quad(I(i, -0.5f), I(i + 1, -0.5f), I(i + 1, 0.5f), I(i, 0.5f), -outward);
+            Quad(O(i, -0.5f), O(i + 1, -0.5f), O(i + 1, 0.5f), O(i, 0.5f), outward);
+            for (int side = -1; side <= 1; side += 2)
+                Quad(I(i, side * 0.5f), I(i + 1, side * 0.5f), O(i + 1, side * 0.5f), O(i, side * 0.5f), Vector3.UnitX * side);
+        }
+        var first = inner[0] - inner[1];
+        var last = inner[n - 1] - inner[n - 2];
+        Quad(I(0, -0.5f), I(0, 0.5f), O(0, 0.5f), O(0, -0.5f), new Vector3(0, first.Y, first.X));
+        Quad(I(n - 1, -0.5f), I(n - 1, 0.5f), O(n - 1, 0.5f), O(n - 1, -0.5f), new Vector3(0, last.Y, last.X));
+        return new Mesh(name, verts.ToArray(), normals.ToArray(), tris.ToArray(), uvs.ToArray());
+    });
+
     /// <summary>A faceted boulder (the shared rock shapes).</summary>
     public static Mesh Rock(int variant) => RockKit.Mesh(variant);
 

@@ -3,6 +3,7 @@ using Gantry.Platform.Core;
 using Gantry.Platform.Paths;
 using Gantry.Platform.Rendering;
 using Gantry.Scenes.Kit;
+using Gantry.Scenes.Machines;
 
 namespace Gantry.Scenes.MainMenu;
 
@@ -46,7 +47,7 @@ public static class SiteBackdrop
 
         TowerCrane(t, new Vector3(-12, 0, 26));
         Building(t, new Vector3(8, 0, 28));
-        Excavator(t, new Vector3(-8, 0, 14), 35);
+        Excavator(scene, t, new Vector3(-8, 0, 14), 35);
         DumpTruck(t, new Vector3(12, 0, 12), -30);
         SandPile(t, new Vector3(-14, 0, 17));
         PipeStack(t, new Vector3(20, 0, 20));
@@ -59,21 +60,26 @@ public static class SiteBackdrop
         return t;
     }
 
+    private static readonly Mesh MastMesh = MeshKit.Lattice("TowerMast", 1.6f, 24.6f, 12, 0.14f);
+    private static readonly Mesh JibMesh = MeshKit.Lattice("TowerJib", 1.1f, 24f, 12, 0.1f);
+    private static readonly Mesh CounterJibMesh = MeshKit.Lattice("TowerCounterJib", 1.1f, 9.5f, 5, 0.1f);
+    private static readonly Mesh PeakMesh = MeshKit.Lattice("TowerPeak", 0.9f, 5f, 3, 0.1f);
+
     private static void TowerCrane(Transform parent, Vector3 at)
     {
         var crane = WorldKit.Node(parent, "TowerCrane", at).transform;
         WorldKit.Box(crane, "CraneBase", Palette.Concrete, new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), isStatic: true);
-        for (int i = 0; i < 6; i++)
-            WorldKit.Box(crane, "MastSection", Palette.MachineYellow, new Vector3(0, 1 + i * 4 + 2, 0), new Vector3(1.4f, 3.8f, 1.4f), isStatic: true);
+        WorldKit.Shape(crane, "Mast", MastMesh, Palette.MachineYellow, new Vector3(0, 1, 0), Vector3.One, isStatic: true);
         WorldKit.Box(crane, "CraneCab", Palette.Glass, new Vector3(1.2f, 25.6f, 0), new Vector3(1.6f, 1.6f, 1.6f), isStatic: true);
         // The slewing top turns slowly, as a working crane does.
         var top = WorldKit.Node(crane, "CraneTop", new Vector3(0, 26.5f, 0), new Vector3(0, 30, 0));
         top.AddComponent<ConstantMotion>().rotation = new Vector3(0, 4, 0);
         var tt = top.transform;
-        WorldKit.Box(tt, "Jib", Palette.MachineYellow, new Vector3(0, 0.5f, 11), new Vector3(1, 1, 24));
-        WorldKit.Box(tt, "CounterJib", Palette.MachineYellow, new Vector3(0, 0.5f, -5), new Vector3(1, 1, 9));
+        // The jib is the same lattice laid out along +Z from the slewing ring.
+        WorldKit.Shape(tt, "Jib", JibMesh, Palette.MachineYellow, new Vector3(0, 0.5f, -1), Vector3.One, new Vector3(90, 0, 0));
+        WorldKit.Shape(tt, "CounterJib", CounterJibMesh, Palette.MachineYellow, new Vector3(0, 0.5f, 0), Vector3.One, new Vector3(-90, 0, 0));
         WorldKit.Box(tt, "Counterweight", Palette.Concrete, new Vector3(0, -0.4f, -8.5f), new Vector3(2.2f, 2, 2));
-        WorldKit.Box(tt, "TowerPeak", Palette.MachineYellow, new Vector3(0, 3, 0), new Vector3(0.8f, 5, 0.8f));
+        WorldKit.Shape(tt, "TowerPeak", PeakMesh, Palette.MachineYellow, new Vector3(0, 0.5f, 0), Vector3.One);
         WorldKit.Box(tt, "Trolley", Palette.DarkSteel, new Vector3(0, -0.2f, 15), new Vector3(1.4f, 0.5f, 1.4f));
         WorldKit.Box(tt, "HoistRope", Palette.DarkSteel, new Vector3(0, -6, 15), new Vector3(0.08f, 12, 0.08f));
         WorldKit.Box(tt, "HookBlock", Palette.HazardStripes, new Vector3(0, -12.3f, 15), new Vector3(0.8f, 0.9f, 0.5f));
@@ -97,38 +103,50 @@ public static class SiteBackdrop
             WorldKit.Box(b, "Scaffold", Palette.Steel, new Vector3(-7.6f, 5, -3 + i * 1.5f), new Vector3(0.12f, 10, 0.12f), isStatic: true);
     }
 
-    /// <summary>An excavator with its arm raised, for the backdrop or a showcase.</summary>
-    public static void Excavator(Transform parent, Vector3 at, float heading)
+    /// <summary>The game's excavator, parked with its bucket on, turned to <paramref name="heading"/>.</summary>
+    public static void Excavator(Scene scene, Transform parent, Vector3 at, float heading)
     {
-        var ex = WorldKit.Node(parent, "BackdropExcavator", at, new Vector3(0, heading, 0)).transform;
-        WorldKit.Box(ex, "TrackLeft", Palette.Tyre, new Vector3(-1.3f, 0.5f, 0), new Vector3(0.8f, 1, 4.4f));
-        WorldKit.Box(ex, "TrackRight", Palette.Tyre, new Vector3(1.3f, 0.5f, 0), new Vector3(0.8f, 1, 4.4f));
-        WorldKit.Box(ex, "Body", Palette.MachineYellow, new Vector3(0, 1.7f, -0.4f), new Vector3(2.6f, 1.3f, 3.2f));
-        WorldKit.Box(ex, "Cab", Palette.Glass, new Vector3(-0.6f, 2.9f, 0.6f), new Vector3(1.2f, 1.3f, 1.3f));
-        WorldKit.Sphere(ex, "Beacon", Palette.Beacon, new Vector3(-0.6f, 3.7f, 0.6f), 0.3f);
-        WorldKit.Box(ex, "Boom", Palette.MachineYellow, new Vector3(0.5f, 3.2f, 2.4f), new Vector3(0.5f, 0.6f, 3.6f), new Vector3(-35, 0, 0));
-        WorldKit.Box(ex, "Stick", Palette.MachineYellow, new Vector3(0.5f, 3.1f, 4.6f), new Vector3(0.4f, 0.5f, 2.6f), new Vector3(55, 0, 0));
-        WorldKit.Box(ex, "Bucket", Palette.DarkSteel, new Vector3(0.5f, 1.7f, 5.3f), new Vector3(1, 0.8f, 0.8f), new Vector3(20, 0, 0));
+        var stand = WorldKit.Node(parent, "BackdropExcavator", at, new Vector3(0, heading, 0));
+        var parts = ExcavatorBuilder.Build(scene, Vector3.Zero, stand.transform, driven: false);
+        // The carried machine's collider would be the only solid thing of the backdrop.
+        parts.root.GetComponent<Gantry.Platform.Physics.BoxCollider>()!.enabled = false;
     }
 
-    /// <summary>A loaded dump truck, for the backdrop or a showcase.</summary>
+    /// <summary>
+    /// A loaded dump truck, for the backdrop or a showcase: the transport truck's tractor looks with
+    /// a ribbed tipper body over its rear axles, heaped with gravel, on treaded wheels.
+    /// </summary>
     public static void DumpTruck(Transform parent, Vector3 at, float heading)
     {
         var tr = WorldKit.Node(parent, "BackdropDumpTruck", at, new Vector3(0, heading, 0)).transform;
-        WorldKit.Box(tr, "Chassis", Palette.DarkSteel, new Vector3(0, 0.9f, 0), new Vector3(2.2f, 0.5f, 6.2f));
-        WorldKit.Box(tr, "Cab", Palette.MachineOrange, new Vector3(0, 2, 2.3f), new Vector3(2.3f, 1.8f, 1.6f));
-        WorldKit.Box(tr, "Windscreen", Palette.Glass, new Vector3(0, 2.4f, 3.12f), new Vector3(2, 0.8f, 0.05f));
-        WorldKit.Box(tr, "Tipper", Palette.MachineOrange, new Vector3(0, 2.2f, -1), new Vector3(2.4f, 1.4f, 4), new Vector3(-12, 0, 0));
-        WorldKit.Sphere(tr, "Load", Palette.Gravel, new Vector3(0, 2.9f, -1.2f), 2.2f);
-        foreach (float z in new[] { 2.2f, -1.2f, -2.5f })
-            foreach (float x in new[] { -1.15f, 1.15f })
-                WorldKit.Cylinder(tr, "Wheel", Palette.Tyre, new Vector3(x, 0.55f, z), 1.1f, 0.5f, WheelTurn);
+        TruckBuilder.Tractor(tr);
+        var body = WorldKit.Node(tr, "Tipper", new Vector3(0, 1.3f, -0.9f)).transform;
+        WorldKit.Box(body, "Floor", Palette.MachineOrange, new Vector3(0, 0.1f, 0), new Vector3(2.4f, 0.2f, 4.6f));
+        WorldKit.Box(body, "FrontWall", Palette.MachineOrange, new Vector3(0, 0.8f, 2.25f), new Vector3(2.4f, 1.4f, 0.1f));
+        WorldKit.Box(body, "Canopy", Palette.MachineOrange, new Vector3(0, 1.45f, 2.7f), new Vector3(2.4f, 0.1f, 0.9f));
+        WorldKit.Box(body, "Gate", Palette.MachineOrange, new Vector3(0, 0.75f, -2.25f), new Vector3(2.4f, 1.3f, 0.1f));
+        ModelKit.Stripes(body, "GateStripe", new Vector3(0, 0.9f, -2.31f), new Vector3(2.2f, 0.25f, 0.02f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            WorldKit.Box(body, "Side", Palette.MachineOrange, new Vector3(side * 1.2f, 0.75f, 0), new Vector3(0.1f, 1.3f, 4.6f));
+            WorldKit.Box(body, "TopRail", Palette.MachineOrange, new Vector3(side * 1.24f, 1.42f, 0), new Vector3(0.14f, 0.12f, 4.6f));
+            for (int i = 0; i < 4; i++)
+                WorldKit.Box(body, "Rib", Palette.MachineOrange, new Vector3(side * 1.27f, 0.75f, -1.7f + i * 1.15f), new Vector3(0.07f, 1.3f, 0.12f));
+        }
+        RockKit.Heap(body, "Load", new Vector3(0, 1.1f, -0.1f), 2.3f, 1.0f, Palette.Gravel, 3);
+        foreach (float z in new[] { 3.0f, -1.3f, -2.55f })
+            foreach (float x in new[] { -1.0f, 1.0f })
+            {
+                var turn = new Vector3(0, 0, x < 0 ? 90 : -90);
+                WorldKit.Shape(tr, "Tyre", ModelKit.TyreMesh, Palette.Tyre, new Vector3(x, 0.55f, z), new Vector3(1.1f, 0.5f, 1.1f), turn);
+                WorldKit.Shape(tr, "Rim", ModelKit.RimMesh, Palette.Chrome, new Vector3(x * 1.27f, 0.55f, z), new Vector3(0.69f, 0.1f, 0.69f), turn);
+            }
     }
 
     private static void SandPile(Transform parent, Vector3 at)
     {
-        WorldKit.Shape(parent, "SandPile", Mesh.Sphere, Palette.Sand, at, new Vector3(7, 3, 6), isStatic: true);
-        WorldKit.Shape(parent, "SandPileSmall", Mesh.Sphere, Palette.Sand, at + new Vector3(3.5f, 0, -2), new Vector3(3.6f, 1.6f, 3.2f), isStatic: true);
+        RockKit.Heap(parent, "SandPile", at, 7f, 3f, Palette.Sand, 1);
+        RockKit.Heap(parent, "SandPileSmall", at + new Vector3(3.5f, 0, -2), 3.6f, 1.6f, Palette.Sand, 2);
     }
 
     private static void PipeStack(Transform parent, Vector3 at)

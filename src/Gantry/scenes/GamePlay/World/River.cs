@@ -31,13 +31,14 @@ public static class River
             new Vector3(width - 1f, Region.WaterLevel + 0.5f - Region.RiverBed, 2 * Region.Half));
         water.AddComponent<DestinationPoint>();
 
-        // Stones along the water line.
+        // Stones along the water line: every other pair of the old row of balls, so the faceted
+        // stones (which the far scenery cannot coarsen) cost what the balls did.
         for (int i = 0; i < 36; i++)
         {
             float z = -Region.FlatHalf + i * 10.7f + (i * 7 % 5);
-            if (MathF.Abs(z) < 14) continue;
+            if (MathF.Abs(z) < 14 || i % 4 >= 2) continue;
             float x = i % 2 == 0 ? Region.RiverWest + 1.6f : Region.RiverEast - 1.6f;
-            WorldKit.Sphere(t, "BankStone", Palette.Rock, new Vector3(x, Region.WaterLevel + 0.1f, z), 0.9f + (i % 3) * 0.4f, isStatic: true);
+            RockKit.Boulder(t, "BankStone", new Vector3(x, Region.WaterLevel - 0.15f, z), 1.3f + (i % 3) * 0.45f, i, (RockShade)(i % 3), 0.7f, coarse: true);
         }
 
         BridgeWorks(t);

@@ -221,6 +221,8 @@ public static class SiteProps
         var g = Group(parent, "Pipe", at, yaw);
         var p = Part(g.transform, "Pipe", Mesh.Cylinder, m, new Vector3(0, diameter / 2, 0), new Vector3(diameter, length, diameter), new Vector3(90, 0, 0));
         p.AddComponent<BoxCollider>();
+        // The socket at one end, as on the pipes the crane lays: it shows which way the section runs.
+        Part(g.transform, "Socket", Mesh.Cylinder, m, new Vector3(0, diameter / 2, length / 2 - 0.2f), new Vector3(diameter * 1.16f, 0.4f, diameter * 1.16f), new Vector3(90, 0, 0));
         return g;
     }
 }
