@@ -9,7 +9,7 @@ namespace Gantry.Machines;
 /// keys, pad and mouse all work the machine the same way: while a key is held (or a stick is out
 /// of its dead zone) the slider is deflected through its value setter, and when the input lets go
 /// the slider springs back to 0. A slider the mouse is dragging is left alone while no key or
-/// stick touches that lever.
+/// stick touches that lever. A slider out of sight is held at 0.
 /// </summary>
 public sealed class LeverInput : Component
 {
@@ -51,7 +51,15 @@ public sealed class LeverInput : Component
 
     private void Feed(int lever, Slider? slider)
     {
-        if (slider == null || !slider.sceneObject.activeInHierarchy) { _driving[lever] = false; return; }
+        if (slider == null) return;
+        if (!slider.sceneObject.activeInHierarchy)
+        {
+            // A box over the levers (or a lever the machine has not) holds it at rest: a part
+            // must never run on to its limit behind a text the player is reading.
+            _driving[lever] = false;
+            if (slider.value != 0) slider.value = 0;
+            return;
+        }
         float d = Deflection(lever);
         if (d != 0)
         {

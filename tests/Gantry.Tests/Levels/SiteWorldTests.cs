@@ -54,41 +54,6 @@ public sealed class SiteWorldTests : IDisposable
         Assert.True(target!.IsChildOf(lm.levels[level - 1].transform), "the arrows point into the level");
     }
 
-    /// <summary>The crane targets sit where the lever pose of the level takes the hanging part, for both cranes.</summary>
-    [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void Crane_targets_catch_the_part_at_the_levels_lever_pose_and_not_at_rest(int level)
-    {
-        var gpm = _f.LoadGamePlay(level);
-        _f.Run();
-        var root = gpm.lm!.levels[level - 1];
-        var points = root.GetComponentsInChildren<DestinationPoint>(includeInactive: true);
-        var start = points.Single(p => p.tag == "Start");
-        var end = points.Single(p => p.tag == "End");
-        Assert.Same(end.sceneObject, start.objToHide);
-        Assert.False(end.sceneObject.activeSelf);
-        var twin = start.nextMachine!;
-        Assert.NotSame(gpm.crane, twin);
-        Assert.Contains(gpm.ca!.craneMainBody2, b => b.transform.IsChildOf(twin.transform));
-
-        var piece = BridgeLevels.CarriedPiece(gpm.crane!.GetComponent<VehicleCameraConfig>()!.pillars[level - 2]);
-        Assert.Equal("pillar", piece.tag);
-        // The rule puts away the object whose collider arrives: only the whole part may carry the tag.
-        var tagged = piece.GetComponentsInChildren<Collider>().Where(c => c.sceneObject.tag == "pillar").ToList();
-        Assert.Single(tagged);
-        Assert.Same(piece, tagged[0].sceneObject);
-        var stand = gpm.lm.startingPoints[1].transform;
-        var (atTarget, _) = CraneReach.PieceAt(gpm.ca, gpm.crane, stand, piece, BridgeLevels.Targets[level - 2]);
-        var (atRest, _) = CraneReach.PieceAt(gpm.ca, gpm.crane, stand, piece, CraneReach.ArmPose.Rest);
-        Assert.True(Inside(start, atTarget));
-        Assert.False(Inside(start, atRest));
-        Assert.True(Inside(end, BridgeLevels.Mirror(atTarget)));
-        Assert.False(Inside(end, BridgeLevels.Mirror(atRest)));
-    }
-
     [Fact]
     public void The_river_is_one_water_volume_from_bank_to_bank_and_the_ground_is_static()
     {

@@ -19,23 +19,23 @@ public static class LevelContent
     public static readonly (Vector3 at, float yaw)[] Starts =
     [
         (Depot.TruckStart, 90),                                     // 1: transporter in the depot, facing the gate
-        (BridgeLevels.CraneStand, 90),                              // 2–5: crane on the west bank, facing the river
+        (Arm.BridgeCrane.Stand, Arm.BridgeCrane.Yaw),               // 2–5: crane on the west bridge head, its lorry in front
         (Region.DepotCentre + new Vector3(-12, 0, 12), 90),         // entries 2–4 serve no level
         (Region.DepotCentre + new Vector3(-12, 0, 16), 90),
         (Region.DepotCentre + new Vector3(-12, 0, 20), 90),
         (Driving.Level06Dump.Start, 90),                            // 6: dump truck in the quarry, facing the weighbridge
         (Driving.Level07Roll.Start, 90),                            // 7: road roller at the rough end of the new approach road
         (Depot.TruckStart, 90),                                     // 8: transporter in the depot
-        (Region.LighthouseSite + new Vector3(-10, 0, 0), 0),        // 9: crane at the lighthouse
-        (Region.TowerSite + new Vector3(-10, 0, 0), 180),           // 10: crane at the watch tower
+        (Arm.SiteCranes.LighthouseStand, Arm.SiteCranes.LighthouseYaw), // 9: crane at the lighthouse, its lorry in front
+        (Arm.SiteCranes.TowerStand, Arm.SiteCranes.TowerYaw),      // 10: crane at the watch tower
         (Driving.Level11CraneHandOver.Start, 90),                   // 11: crane at the lighthouse, facing its road
         (Driving.Level12PipeHaul.Start, 270),                       // 12: transporter in the bridge yard, facing the main road west
-        (Region.PipeSite + new Vector3(6, 0, -6), 0),               // 13: excavator at the pipe trench
-        (Region.PipeSite + new Vector3(-6, 0, -8), 90),             // 14: crane at the pipe site
+        (Arm.ExcavatorJobs.DigStand, Arm.ExcavatorJobs.DigYaw),    // 13: excavator facing its sand pile
+        (Arm.SiteCranes.PipeStand, Arm.SiteCranes.PipeYaw),        // 14: crane at the pipe trench
         (Driving.Level15CutterHandOver.Start, 180),                 // 15: stone cutter at the pipe site, facing down the cross road
         (Depot.TruckStart, 90),                                     // 16: heavy hauler in the depot, facing the gate
-        (Region.ClearanceSite + new Vector3(-4, 0, -16), 0),        // 17: stone cutter among the boulders
-        (Region.ClearanceSite + new Vector3(0, 0, -30), 0),         // 18: bulldozer on the south road
+        (Arm.ExcavatorJobs.CutterStand, Arm.ExcavatorJobs.CutterYaw), // 17: stone cutter beside the road, boulders either way
+        (Arm.Clearance.Stand, Arm.Clearance.Yaw),                  // 18: bulldozer on the south road
     ];
 
     /// <summary>Builds the roots, starts and level content into <paramref name="lm"/>.</summary>
@@ -53,8 +53,7 @@ public static class LevelContent
         lm.lvl11SP = WorldKit.Node(startsNode.transform, "Start11b", new Vector3(116, MachineLift, -40), new Vector3(0, 0, 0));
         lm.lvl15SP = WorldKit.Node(startsNode.transform, "Start15b", Region.ClearanceSite + new Vector3(-14, MachineLift, -10), new Vector3(0, 0, 0));
 
-        var farCrane = BridgeLevels.Build(fleet, lm, world);
-        LaterLevels.Build(fleet, lm);
+        var farCrane = Arm.ArmLevels.Build(scene, fleet, lm);
         Driving.DrivingLevels.Build(gpm, fleet, lm, world);
         Arrows(gpm, fleet, farCrane);
     }
