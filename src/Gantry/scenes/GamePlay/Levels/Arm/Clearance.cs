@@ -74,8 +74,8 @@ public static class Clearance
         ArmKit.Speeds(root.sceneObject, fleet.arm, ArmKit.Dozer);
         var chase = root.sceneObject.AddComponent<ChaseHeight>();
         chase.config = fleet.bulldozer.GetComponent<VehicleCameraConfig>();
-        chase.distance = 8f;
-        chase.height = 11f;
+        chase.distance = 7f;
+        chase.height = 14f;
         var stones = new Transform[Layout.Length];
         for (int i = 0; i < Layout.Length; i++)
         {
