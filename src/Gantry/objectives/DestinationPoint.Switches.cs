@@ -100,6 +100,23 @@ public sealed partial class DestinationPoint
     }
 
     /// <summary>
+    /// After the unloading fade at a "test" bay: the load is off the player's trailer, what was
+    /// delivered (<see cref="objToShow"/>) stands in the yard, and the run completes shortly after.
+    /// </summary>
+    public void startLevel8Loader()
+    {
+        var config = configOf(gpm?.player);
+        if (config != null)
+            for (int i = 0; i < config.pillars.Count; i++) config.pillars[i].SetActive(false);
+        objToShow?.SetActive(true);
+        show("Materials and Machine Delivered to the Bridge Site!");
+        Invoke(nameof(Complete), UnloadedCompleteDelay);
+    }
+
+    /// <summary>Seconds from the unloaded yard coming into view to the level complete.</summary>
+    public const float UnloadedCompleteDelay = 2f;
+
+    /// <summary>
     /// Level 1, after the unloading fade: the load is off the trailer, the road barrier in front
     /// (<see cref="objToHide"/>) opens and the parking spot where the run ends (<see cref="objToShow"/>) is shown.
     /// </summary>

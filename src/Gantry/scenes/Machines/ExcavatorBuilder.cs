@@ -27,7 +27,7 @@ public static class ExcavatorBuilder
     public static Parts Build(Scene scene, Vector3 position, Transform? parent = null, bool driven = true)
     {
         var root = driven
-            ? ModelKit.Vehicle(scene, "Excavator", MachineTunings.Excavator, new Vector3(0, 0.9f, 0), new Vector3(3.0f, 1.8f, 4.4f), 13, 6, 16)
+            ? ModelKit.Vehicle(scene, "Excavator", MachineTunings.Excavator, new Vector3(0, 1.05f, 0), new Vector3(3.0f, 1.5f, 4.4f), 13, 6, 16)
             : WorldKit.Node(parent, "ExcavatorCargo", position);
         if (driven) root.transform.position = position;
         else root.AddComponent<BoxCollider>().center = new Vector3(0, 0.9f, 0);

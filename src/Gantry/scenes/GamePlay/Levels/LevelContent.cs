@@ -23,17 +23,17 @@ public static class LevelContent
         (Region.DepotCentre + new Vector3(-12, 0, 12), 90),         // entries 2–4 serve no level
         (Region.DepotCentre + new Vector3(-12, 0, 16), 90),
         (Region.DepotCentre + new Vector3(-12, 0, 20), 90),
-        (new Vector3(-40, 0, 0), 90),                               // 6: dump truck on the main road
-        (new Vector3(-8, 0, 0), 90),                                // 7: road roller short of the bridge yard
+        (Driving.Level06Dump.Start, 90),                            // 6: dump truck in the quarry, facing the weighbridge
+        (Driving.Level07Roll.Start, 90),                            // 7: road roller at the rough end of the new approach road
         (Depot.TruckStart, 90),                                     // 8: transporter in the depot
         (Arm.SiteCranes.LighthouseStand, Arm.SiteCranes.LighthouseYaw), // 9: crane at the lighthouse, its lorry in front
         (Arm.SiteCranes.TowerStand, Arm.SiteCranes.TowerYaw),      // 10: crane at the watch tower
-        (new Vector3(110, 0, -20), 0),                              // 11: crane on the east bank
-        (new Vector3(Region.CrossRoadX - 36, 0, 0), 90),            // 12: transporter on the main road, short of the crossing
+        (Driving.Level11CraneHandOver.Start, 90),                   // 11: crane at the lighthouse, facing its road
+        (Driving.Level12PipeHaul.Start, 270),                       // 12: transporter in the bridge yard, facing the main road west
         (Arm.ExcavatorJobs.DigStand, Arm.ExcavatorJobs.DigYaw),    // 13: excavator facing its sand pile
         (Arm.SiteCranes.PipeStand, Arm.SiteCranes.PipeYaw),        // 14: crane at the pipe trench
-        (Region.ClearanceSite + new Vector3(10, 0, -10), 0),        // 15: stone cutter at the clearance
-        (new Vector3(Region.CrossRoadX + 36, 0, 0), 270),           // 16: transporter on the main road, coming back west
+        (Driving.Level15CutterHandOver.Start, 180),                 // 15: stone cutter at the pipe site, facing down the cross road
+        (Depot.TruckStart, 90),                                     // 16: heavy hauler in the depot, facing the gate
         (Arm.ExcavatorJobs.CutterStand, Arm.ExcavatorJobs.CutterYaw), // 17: stone cutter beside the road, boulders either way
         (Arm.Clearance.Stand, Arm.Clearance.Yaw),                  // 18: bulldozer on the south road
     ];
@@ -53,9 +53,8 @@ public static class LevelContent
         lm.lvl11SP = WorldKit.Node(startsNode.transform, "Start11b", new Vector3(116, MachineLift, -40), new Vector3(0, 0, 0));
         lm.lvl15SP = WorldKit.Node(startsNode.transform, "Start15b", Region.ClearanceSite + new Vector3(-14, MachineLift, -10), new Vector3(0, 0, 0));
 
-        BridgeLevels.Build(lm, world);
         var farCrane = Arm.ArmLevels.Build(scene, fleet, lm);
-        LaterLevels.Build(fleet, lm);
+        Driving.DrivingLevels.Build(gpm, fleet, lm, world);
         Arrows(gpm, fleet, farCrane);
     }
 

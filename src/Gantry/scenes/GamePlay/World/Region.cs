@@ -49,5 +49,25 @@ public static class Region
         (new(CrossRoadX, -FlatHalf + 4), new(CrossRoadX, FlatHalf - 4)),
         (new(150, 4), new(150, 96)),          // east bank to the lighthouse
         (new(150, -4), new(150, -88)),        // east bank to the watch tower
+        (new(CrossRoadX + 4, DiversionZ), new(DiversionX, DiversionZ)),   // the diversion round the main road's works, across the meadow
+        (new(DiversionX, DiversionZ + 4), new(DiversionX, 4)),
+    ];
+
+    /// <summary>The diversion across the meadow north of the main road: east along z = <see cref="DiversionZ"/>, back south along x = <see cref="DiversionX"/>.</summary>
+    public const float DiversionZ = 95f, DiversionX = -10f;
+
+    /// <summary>The quarry in the north-west, where the dump trucks load.</summary>
+    public static readonly Vector3 Quarry = new(-158, 0, 80);
+
+    /// <summary>Gravel haul roads (from, to): out of the quarry east to the cross road.</summary>
+    public static readonly (Vector2 from, Vector2 to)[] HaulRoads =
+    [
+        (new(-140, 80), new(CrossRoadX - 4, 80)),
+    ];
+
+    /// <summary>Corridors kept free of trees (min x, min z, max x, max z): the quarry, its haul road and the meadow south of the main road.</summary>
+    public static readonly (float x0, float z0, float x1, float z1)[] OpenGround =
+    [
+        (-186, 50, -110, 110), (-140, 68, -50, 92), (-115, 10, 56, 100), (-40, -186, 56, -12), (90, -60, 186, 110),
     ];
 }

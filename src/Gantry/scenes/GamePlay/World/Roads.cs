@@ -17,10 +17,27 @@ public static class Roads
         var g = WorldKit.Node(parent, "Roads", Vector3.Zero);
         g.isStatic = true;
         foreach (var (from, to) in Region.Roads) Segment(g.transform, from, to);
+        foreach (var (from, to) in Region.HaulRoads) HaulRoad(g.transform, from, to);
         // The crossing where the cross road meets the main road: a plain square without lines.
         WorldKit.Box(g.transform, "Crossing", Palette.Asphalt, new Vector3(Region.CrossRoadX, Lift + 0.004f, 0),
             new Vector3(Region.RoadWidth + 0.4f, 0.02f, Region.RoadWidth + 0.4f), isStatic: true);
     }
+
+    /// <summary>A gravel haul road, wider than the asphalt, with low earth berms along its edges.</summary>
+    private static void HaulRoad(Transform parent, Vector2 from, Vector2 to)
+    {
+        var d = to - from;
+        float len = d.Length();
+        float yaw = MathF.Atan2(d.X, d.Y) * EulerMath.Rad2Deg;
+        var mid = (from + to) / 2;
+        var seg = WorldKit.Node(parent, "HaulRoad", new Vector3(mid.X, 0, mid.Y), new Vector3(0, yaw, 0));
+        seg.isStatic = true;
+        WorldKit.Box(seg.transform, "Gravel", Palette.Gravel, new Vector3(0, Lift, 0), new Vector3(HaulWidth, 0.02f, len), isStatic: true);
+        foreach (float side in new[] { -1f, 1f })
+            WorldKit.Box(seg.transform, "Berm", Palette.Dirt, new Vector3(side * (HaulWidth / 2 + 1.2f), 0.25f, 0), new Vector3(1.6f, 0.5f, len), isStatic: true);
+    }
+
+    public const float HaulWidth = 12f;
 
     private static void Segment(Transform parent, Vector2 from, Vector2 to)
     {

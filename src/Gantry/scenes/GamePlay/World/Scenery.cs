@@ -44,6 +44,8 @@ public static class Scenery
         if (MathF.Abs(x - 150) < 12 && MathF.Abs(z) < 130) return false;
         var d = Region.DepotCentre;
         if (MathF.Abs(x - d.X) < Region.DepotHalf + 8 && MathF.Abs(z - d.Z) < Region.DepotHalf + 8) return false;
+        foreach (var (x0, z0, x1, z1) in Region.OpenGround)
+            if (x > x0 && x < x1 && z > z0 && z < z1) return false;
         foreach (var p in Region.DirtPatches)
             if (Vector2.Distance(new Vector2(x, z), new Vector2(p.X, p.Y)) < p.Z + 6) return false;
         // Along the flat area's edge the trees stand on the inside of the boundary too, hiding its walls.
@@ -65,9 +67,12 @@ public static class Scenery
         WorldKit.Box(y, "Pad", Palette.Dirt, new Vector3(0, 0.015f, 0), new Vector3(40, 0.02f, 44), isStatic: true);
         // Fences north and south of the yard; the road runs through its middle.
         SiteProps.Fence(y, new Vector3(-20, 0, 22), new Vector3(20, 0, 22));
-        SiteProps.Fence(y, new Vector3(-20, 0, -22), new Vector3(20, 0, -22));
-        SiteProps.Fence(y, new Vector3(-20, 0, 22), new Vector3(-20, 0, 7));
-        SiteProps.Fence(y, new Vector3(-20, 0, -22), new Vector3(-20, 0, -7));
+        // The south side leaves a gap where the new approach road comes in.
+        SiteProps.Fence(y, new Vector3(-20, 0, -22), new Vector3(-8, 0, -22));
+        SiteProps.Fence(y, new Vector3(4, 0, -22), new Vector3(20, 0, -22));
+        // The gate on the road side is wide: a long load swings in without touching the posts.
+        SiteProps.Fence(y, new Vector3(-20, 0, 22), new Vector3(-20, 0, 12));
+        SiteProps.Fence(y, new Vector3(-20, 0, -22), new Vector3(-20, 0, -12));
         SiteProps.Container(y, new Vector3(6, 0, 17), 90, 3, office: true);
         SiteProps.Container(y, new Vector3(-4, 0, 17.5f), 90, 0);
         SiteProps.LightTower(y, new Vector3(-17, 0, 10), 120);

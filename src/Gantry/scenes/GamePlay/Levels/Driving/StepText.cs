@@ -1,0 +1,20 @@
+using Gantry.Gameplay;
+using Gantry.Platform.Core;
+using Gantry.Platform.Physics;
+
+namespace Gantry.Scenes.GamePlay.Levels.Driving;
+
+/// <summary>Shows a follow-up text the first time the player's machine reaches this step's volume.</summary>
+public sealed class StepText : Component
+{
+    public string? text;
+
+    public bool shown { get; private set; }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (shown || text == null || other.sceneObject.tag != "Player") return;
+        shown = true;
+        FindObjectOfType<GamePlayManager>()?.dialogScript?.showDialogBox(text);
+    }
+}
