@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gantry.Gameplay;
 using Gantry.Machines;
+using Gantry.Objectives;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Vehicles;
@@ -86,6 +87,7 @@ public static class Clearance
         var guide = root.sceneObject.AddComponent<StoneGuide>();
         guide.gpm = lm.gpm;
         guide.stones = stones;
+        guide.inPocket = InPocket;
         guide.beacon = PointKit.Beacon(root, Stone(0) + new Vector3(0, 3f, 0), 0.8f).transform;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gantry.Gameplay;
 using Gantry.Machines;
+using Gantry.Objectives;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;

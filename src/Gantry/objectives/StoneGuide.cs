@@ -1,10 +1,9 @@
 using System.Numerics;
 using Gantry.Gameplay;
-using Gantry.Objectives;
 using Gantry.Platform.Core;
 using Gantry.State;
 
-namespace Gantry.Scenes.GamePlay.Levels.Arm;
+namespace Gantry.Objectives;
 
 /// <summary>
 /// Leads the bulldozer from stone to stone: the arrows and a beacon over it show the first stone
@@ -16,6 +15,9 @@ public sealed class StoneGuide : Component
     public GamePlayManager? gpm;
     public Transform[] stones = [];
     public Transform? beacon;
+
+    /// <summary>Whether stone <c>i</c> at a position lies in its pocket: the level's layout answers it.</summary>
+    public Func<int, Vector3, bool>? inPocket;
 
     /// <summary>The cue after the first and the second stone.</summary>
     public static readonly string[] Cues =
@@ -34,10 +36,10 @@ public sealed class StoneGuide : Component
 
     protected override void Update()
     {
-        if (gpm == null) return;
+        if (gpm == null || inPocket == null) return;
         int next = -1;
         for (int i = 0; i < stones.Length && next < 0; i++)
-            if (!Clearance.InPocket(i, stones[i].position)) next = i;
+            if (!inPocket(i, stones[i].position)) next = i;
         if (next != _aimed)
         {
             _aimed = next;
