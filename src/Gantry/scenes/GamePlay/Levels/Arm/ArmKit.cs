@@ -7,6 +7,7 @@ using Gantry.Platform.Rendering;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
 using Gantry.Scenes.Machines;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Arm;
 
@@ -73,7 +74,7 @@ public static class ArmKit
         var (min, max) = PieceBounds.Of(part);
         BoxCollider? tagged = null;
         foreach (var c in part.GetComponentsInChildren<BoxCollider>())
-            if (c.isTrigger && c.sceneObject.tag == "pillar") { tagged = c; break; }
+            if (c.isTrigger && c.sceneObject.tag == Tags.Pillar) { tagged = c; break; }
         var owner = tagged?.transform ?? part.transform;
         var inv = Quaternion.Inverse(owner.rotation);
         var foot = new Vector3((min.X + max.X) / 2, min.Y, (min.Z + max.Z) / 2);

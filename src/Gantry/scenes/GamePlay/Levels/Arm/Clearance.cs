@@ -7,6 +7,7 @@ using Gantry.Platform.Physics;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Arm;
 
@@ -103,7 +104,7 @@ public static class Clearance
         // counts only once it is shoved under and through. The blade, let down, reaches under the
         // rail: it is not the machine.
         float countDepth = PocketDepth - CountFrom - 0.3f;
-        PointKit.Point(t, "SpoilPocket", "End", new Vector3(rail + side * (CountFrom + countDepth / 2), 0.4f, 0),
+        PointKit.Point(t, "SpoilPocket", Tags.End, new Vector3(rail + side * (CountFrom + countDepth / 2), 0.4f, 0),
             new Vector3(countDepth, 0.8f, PocketLength - 1f));
         WorldKit.Box(t, "Spoil", Palette.Dirt, new Vector3(mid, 0.03f, 0), new Vector3(PocketDepth, 0.04f, PocketLength), isStatic: true);
         WorldKit.SolidBox(t, "SpoilBank", Palette.Dirt, new Vector3(rail + side * (PocketDepth + 0.7f), BankHeight / 2, 0),
