@@ -15,8 +15,8 @@ public sealed class ArmLevelTests
 {
     public static TheoryData<int> CraneLevels => new() { 2, 3, 4, 5, 9, 10, 14 };
 
-    /// <summary>Levels whose play-through is timed against the clock: the crane levels, the digging and the boulders.</summary>
-    public static TheoryData<int> TimedLevels => new() { 2, 3, 4, 5, 9, 10, 13, 14, 17 };
+    /// <summary>Levels whose play-through is timed against the clock: all of them.</summary>
+    public static TheoryData<int> TimedLevels => new() { 2, 3, 4, 5, 9, 10, 13, 14, 17, 18 };
 
     public static TheoryData<int> ArmLevels => new() { 2, 3, 4, 5, 9, 10, 13, 14, 17, 18 };
 
@@ -125,13 +125,15 @@ public sealed class ArmLevelTests
     }
 
     /// <summary>
-    /// The same input with every pause between two lever moves (a release to the next command)
-    /// stretched by <paramref name="scale"/>; the holds stay as they are, since each one aims the
-    /// part at a target a metre wide.
+    /// The same input with every pause between two moves (from the moment nothing is held, a
+    /// lever released or the last driving key let go, to the next command) stretched by
+    /// <paramref name="scale"/>; the holds stay as they are, since each one aims the part at a
+    /// target a metre wide, or drives the machine a set way.
     /// </summary>
     public static string ScalePauses(string script, double scale)
     {
         var sb = new StringBuilder();
+        var keys = new HashSet<string>();
         double shift = 0, lastRelease = -1;
         foreach (var raw in script.Split('\n'))
         {
@@ -141,7 +143,14 @@ public sealed class ArmLevelTests
             var parts = body.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries);
             double t = double.Parse(parts[0], CultureInfo.InvariantCulture);
             if (lastRelease >= 0) shift += (t - lastRelease) * (scale - 1);
-            lastRelease = parts[1] == "release" ? t : -1;
+            var words = parts[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            bool keyUp = false;
+            if (words.Length == 3 && words[0] == "key")
+            {
+                if (words[2] == "down") keys.Add(words[1]);
+                else keyUp = keys.Remove(words[1]) && keys.Count == 0;
+            }
+            lastRelease = parts[1] == "release" || keyUp ? t : -1;
             sb.Append((t + shift).ToString("0.000", CultureInfo.InvariantCulture)).Append(' ').Append(parts[1]).Append('\n');
         }
         return sb.ToString();

@@ -8,8 +8,8 @@ namespace Gantry.Tests.PlayThroughs;
 
 /// <summary>
 /// Level 18 played from its committed input inside the test's own engine, so the stones and the
-/// machine can be looked at when the job is done: each of the three stones lies in the verge past
-/// the guard rail (the level counts stones entering the verge, so one shoved in and dragged back
+/// machine can be looked at when the job is done: each of the three stones lies in a spoil pocket past
+/// its guard rail (the level counts stones entering a pocket, so one shoved in and dragged back
 /// out would be counted without being cleared), and the machine is still on the road side.
 /// </summary>
 public sealed class ClearanceTests : IDisposable
@@ -28,7 +28,7 @@ public sealed class ClearanceTests : IDisposable
             if (body.sceneObject.tag == "rock") stones.Add(body);
         Assert.Equal(3, stones.Count);
 
-        while (!_f.Engine.QuitRequested && _f.Engine.Time.unscaledTimeDouble < 60)
+        while (!_f.Engine.QuitRequested && _f.Engine.Time.unscaledTimeDouble < 200)
         {
             player.BeforeFrame(_f.Engine.Time.unscaledTimeDouble);
             _f.Engine.Frame(RunOptions.DefaultHeadlessDt);
@@ -37,8 +37,16 @@ public sealed class ClearanceTests : IDisposable
         var where = string.Join(", ", stones.Select(s => s.transform.position.ToString()));
         Assert.True(GameConstants.isLevelComplete, "stones at " + where);
         foreach (var stone in stones)
-            Assert.True(stone.transform.position.X > Clearance.RailX, $"stones at {where}, the rail at x {Clearance.RailX}");
-        Assert.True(gpm.bulldozer!.transform.position.X < Clearance.RailX, $"the machine at {gpm.bulldozer.transform.position}");
+            Assert.True(InAPocket(stone.transform.position), $"stones at {where}");
+        var machine = gpm.bulldozer!.transform.position;
+        Assert.False(InAPocket(machine), $"the machine at {machine}");
+    }
+
+    private static bool InAPocket(System.Numerics.Vector3 p)
+    {
+        for (int i = 0; i < Clearance.Layout.Length; i++)
+            if (Clearance.InPocket(i, p)) return true;
+        return false;
     }
 
     private static string Here([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;

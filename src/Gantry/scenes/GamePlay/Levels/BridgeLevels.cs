@@ -1,5 +1,6 @@
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels;
 
@@ -28,6 +29,6 @@ public static class BridgeLevels
     public static void PlaceableByStart(SceneObject entry)
     {
         foreach (var c in entry.GetComponentsInChildren<Collider>())
-            if (c.sceneObject.tag == "wall2") c.sceneObject.tag = "pillar";
+            if (c.sceneObject.tag == Tags.Wall2) c.sceneObject.tag = Tags.Pillar;
     }
 }

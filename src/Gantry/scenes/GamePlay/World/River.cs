@@ -2,6 +2,7 @@ using System.Numerics;
 using Gantry.Objectives;
 using Gantry.Platform.Core;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.World;
 
@@ -27,7 +28,7 @@ public static class River
             new Vector3(width - 0.6f, 0.05f, 2 * Region.Half), isStatic: true);
 
         // One volume for the whole river, from the bed to just under the banks.
-        var water = WorldKit.TriggerBox(t, "WaterVolume", "water", new Vector3(Region.RiverCentre, (Region.RiverBed + Region.WaterLevel + 0.5f) / 2, 0),
+        var water = WorldKit.TriggerBox(t, "WaterVolume", Tags.Water, new Vector3(Region.RiverCentre, (Region.RiverBed + Region.WaterLevel + 0.5f) / 2, 0),
             new Vector3(width - 1f, Region.WaterLevel + 0.5f - Region.RiverBed, 2 * Region.Half));
         water.AddComponent<DestinationPoint>();
 

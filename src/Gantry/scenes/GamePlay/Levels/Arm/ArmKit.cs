@@ -7,6 +7,7 @@ using Gantry.Platform.Rendering;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
 using Gantry.Scenes.Machines;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Arm;
 
@@ -73,7 +74,7 @@ public static class ArmKit
         var (min, max) = PieceBounds.Of(part);
         BoxCollider? tagged = null;
         foreach (var c in part.GetComponentsInChildren<BoxCollider>())
-            if (c.isTrigger && c.sceneObject.tag == "pillar") { tagged = c; break; }
+            if (c.isTrigger && c.sceneObject.tag == Tags.Pillar) { tagged = c; break; }
         var owner = tagged?.transform ?? part.transform;
         var inv = Quaternion.Inverse(owner.rotation);
         var foot = new Vector3((min.X + max.X) / 2, min.Y, (min.Z + max.Z) / 2);
@@ -208,43 +209,5 @@ public static class ArmKit
     {
         var c = step.AddComponent<StepCue>();
         c.text = text;
-    }
-}
-
-/// <summary>Per-machine lever factors: degrees (or tenths of a metre) a frame at full lever.</summary>
-public readonly record struct LeverSpeeds(float body, float hand, float tool, float scoop);
-
-/// <summary>Sets the arm controls' lever speeds for the machine of the level it sits on.</summary>
-public sealed class ArmSpeeds : Component
-{
-    public CraneAnimations? arm;
-    public LeverSpeeds speeds;
-
-    protected override void OnEnable()
-    {
-        if (arm == null) return;
-        arm.bodyTurnFactor = speeds.body;
-        arm.handTurnFactor = speeds.hand;
-        arm.toolTurnFactor = speeds.tool;
-        arm.scoopTurnFactor = speeds.scoop;
-    }
-}
-
-/// <summary>
-/// The cue of the next step, on its first frame: a short fade, the arm put back at rest over the
-/// next part when <see cref="arm"/> is set (as the crane scenes do), and the text of what comes next.
-/// </summary>
-public sealed class StepCue : Component
-{
-    public string text = "";
-    public CraneAnimations? arm;
-    public bool fade = true;
-
-    protected override void Start()
-    {
-        var gpm = FindObjectOfType<Gantry.Gameplay.GamePlayManager>();
-        if (fade) gpm?.fadeIn(1.5f);
-        arm?.resetCrane();
-        if (text.Length > 0) gpm?.dialogScript?.showDialogBox(text);
     }
 }

@@ -7,6 +7,7 @@ using Gantry.Platform.Physics;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Arm;
 
@@ -77,8 +78,8 @@ public static class BridgeCrane
             var over = ArmKit.FootAt(fleet, stand, part, s.pose);
             var seat = new Vector3(over.X, s.seat, over.Z);
             float yaw = s.onDeck ? 90 : 0;
-            var (first, firstPoint) = ArmKit.Target(root.transform, "StartTarget", "Start", part, seat, over.Y, yaw);
-            var (second, secondPoint) = ArmKit.Target(root.transform, "EndTarget", "End", ArmKit.PartOf(twinParts[k]), Mirror(seat), over.Y, yaw + 180);
+            var (first, firstPoint) = ArmKit.Target(root.transform, "StartTarget", Tags.Start, part, seat, over.Y, yaw);
+            var (second, secondPoint) = ArmKit.Target(root.transform, "EndTarget", Tags.End, ArmKit.PartOf(twinParts[k]), Mirror(seat), over.Y, yaw + 180);
             firstPoint.nextMachine = twin;
             firstPoint.objToHide = secondPoint.sceneObject;
             secondPoint.sceneObject.SetActive(false);

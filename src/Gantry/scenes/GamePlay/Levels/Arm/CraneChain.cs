@@ -5,6 +5,7 @@ using Gantry.Platform.Core;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
 using Gantry.Scenes.Machines;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Arm;
 
@@ -38,7 +39,7 @@ public static class CraneChain
             var part = ArmKit.PartOf(lift.entry);
             var over = ArmKit.FootAt(fleet, stand, part, lift.pose);
             var seat = new Vector3(over.X, lift.seat, over.Z);
-            var (placed, point) = ArmKit.Target(parent, last ? "EndTarget" : "Target" + (k + 1), last ? "End" : "Start", part, seat, over.Y, lift.yaw);
+            var (placed, point) = ArmKit.Target(parent, last ? "EndTarget" : "Target" + (k + 1), last ? Tags.End : Tags.Start, part, seat, over.Y, lift.yaw);
             points.Add(point);
             loads.Add((lift.entry, hook));
             if (k > 0)

@@ -7,6 +7,7 @@ using Gantry.Platform.Physics;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Arm;
 
@@ -52,10 +53,10 @@ public static class ExcavatorJobs
         var root = lm.levels[12].transform;
         var start = lm.startingPoints[12].transform;
         ArmKit.Speeds(root.sceneObject, fleet.arm, ArmKit.Excavator);
-        var scoop = Probe(fleet, 0, "scoop");
+        var scoop = Probe(fleet, 0, Tags.Scoop);
         if (scoop == null) return;
         var dig = ExcavatorReach.PointAt(fleet.arm, fleet.excavator, start, scoop, DigPose);
-        var pile = PointKit.Point(root, "SandPile", "cargo", dig, new Vector3(1.6f, 1.0f, 1.6f), marker: false);
+        var pile = PointKit.Point(root, "SandPile", Tags.Cargo, dig, new Vector3(1.6f, 1.0f, 1.6f), marker: false);
         // The pile rises ahead of the cab and to the left of the boom, so the boom never hides it;
         // the bucket digs into its flank. It sinks with each bucketful the point gives up.
         SiteProps.Heap(pile.transform, new Vector3(-1.3f, -dig.Y, 0.7f), 4.4f, 1.5f, Palette.Sand);
@@ -64,7 +65,7 @@ public static class ExcavatorJobs
         // The bucket tips anywhere over the skip: the volume is a column from the skip's rim up
         // past where the bucket swings round with its load.
         float top = tip.Y + 0.8f;
-        var skip = PointKit.Point(root, "Skip", "box", new Vector3(tip.X, (SkipWall + top) / 2, tip.Z),
+        var skip = PointKit.Point(root, "Skip", Tags.Box, new Vector3(tip.X, (SkipWall + top) / 2, tip.Z),
             new Vector3(2.6f, top - SkipWall, 2.6f), marker: false);
         Skip(root, new Vector3(tip.X, 0, tip.Z), SkipWall);
         PointKit.Beacon(skip.transform, new Vector3(0, top + 1.2f - (SkipWall + top) / 2, 0));
@@ -80,7 +81,7 @@ public static class ExcavatorJobs
         var root = lm.levels[16].transform;
         var start = lm.startingPoints[16].transform;
         ArmKit.Speeds(root.sceneObject, fleet.arm, ArmKit.Cutter);
-        var chisel = Probe(fleet, 1, "HOOK");
+        var chisel = Probe(fleet, 1, Tags.Hook);
         if (chisel == null) return;
         int n = 0;
         foreach (var pose in new[] { NorthBoulder, SouthBoulder })
@@ -106,7 +107,7 @@ public static class ExcavatorJobs
     /// <summary>A boulder on the road round the drilling spot <paramref name="at"/>; drilled, it breaks into rocks.</summary>
     private static void Boulder(Transform root, Vector3 at, int n)
     {
-        var point = PointKit.Point(root, "Boulder", "rock", at, new Vector3(1.4f, 1.4f, 1.4f), marker: false);
+        var point = PointKit.Point(root, "Boulder", Tags.Rock, at, new Vector3(1.4f, 1.4f, 1.4f), marker: false);
         var ground = new Vector3(0, -at.Y, 0);
         // The chisel's tip rests in the top of the boulder.
         ArmKit.Rock(point.transform, "BoulderRock", ground + new Vector3(0, 0.75f, 0), 3.0f, n * 2 + 1, loose: false);

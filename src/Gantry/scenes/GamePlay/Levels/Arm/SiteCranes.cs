@@ -1,12 +1,14 @@
 using System.Numerics;
 using Gantry.Gameplay;
 using Gantry.Machines;
+using Gantry.Objectives;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
 using Gantry.Scenes.Machines;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Arm;
 
@@ -176,7 +178,7 @@ public static class SiteCranes
     {
         var group = WorldKit.Node(null, name, new Vector3(0, -LegHeight, 0));
         var flight = WorldKit.Node(group.transform, name + "Flight", Vector3.Zero);
-        flight.tag = "pillar";
+        flight.tag = Tags.Pillar;
         var t = flight.transform;
         for (int s = -1; s <= 1; s += 2)
             ModelKit.Beam(t, "Stringer", Palette.Steel, new Vector3(s * 0.5f, 0, -1f), new Vector3(s * 0.5f, LegHeight, 1f), 0.1f, 0.25f);
@@ -195,7 +197,7 @@ public static class SiteCranes
     {
         var group = WorldKit.Node(null, name, new Vector3(0, -2.6f, 0));
         var m = WorldKit.Node(group.transform, name + "Pole", Vector3.Zero);
-        m.tag = "pillar";
+        m.tag = Tags.Pillar;
         var t = m.transform;
         WorldKit.Cylinder(t, "Pole", Palette.Steel, new Vector3(0, 1.2f, 0), 0.15f, 2.4f);
         WorldKit.Box(t, "Lamp", Palette.Beacon, new Vector3(0, 2.45f, 0), new Vector3(0.4f, 0.3f, 0.4f));

@@ -1,7 +1,7 @@
 using Gantry.Platform.Core;
 using Gantry.Platform.Vehicles;
 
-namespace Gantry.Scenes.GamePlay.Levels.Arm;
+namespace Gantry.Machines;
 
 /// <summary>
 /// Lifts a machine's chase camera while the level it sits on is switched on: from higher up

@@ -1,9 +1,8 @@
 using Gantry.Gameplay;
-using Gantry.Objectives;
 using Gantry.Platform.Core;
 using Gantry.State;
 
-namespace Gantry.Scenes.GamePlay.Levels.Arm;
+namespace Gantry.Objectives;
 
 /// <summary>
 /// The digging level's arrows show the pile while the bucket is empty and the skip while it is
