@@ -1,6 +1,7 @@
 using Gantry.Platform.Animation;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
+using Gantry.State;
 
 namespace Gantry.Objectives;
 
@@ -34,6 +35,6 @@ public sealed class AnimationSet : Component
     {
         var otherObj = other.sceneObject;
         Log.Write("barrier entered by " + otherObj.name);
-        if (tag == "pole" && otherObj.tag == "Player") animator?.SetBool("goUp", true);
+        if (tag == Tags.Pole && otherObj.tag == Tags.Player) animator?.SetBool("goUp", true);
     }
 }

@@ -1,6 +1,7 @@
 using Gantry.Gameplay;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
+using Gantry.State;
 
 namespace Gantry.Objectives;
 
@@ -14,7 +15,7 @@ public sealed class Civilian : Component
     {
         var them = collision.sceneObject;
         Log.Write("collideWith: " + them.tag);
-        if (them.tag == "Player") Invoke(nameof(gameover), GameOverDelay);
+        if (them.tag == Tags.Player) Invoke(nameof(gameover), GameOverDelay);
     }
 
     public void gameover() => FindObjectOfType<GamePlayManager>()?.GameOver();

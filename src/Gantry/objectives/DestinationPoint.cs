@@ -31,7 +31,7 @@ public sealed partial class DestinationPoint : Component
     {
         gpm = FindObjectOfType<GamePlayManager>();
         if (gpm == null) return;
-        if (tag == "Player" || tag == "water") return;
+        if (tag == Tags.Player || tag == Tags.Water) return;
         // Points come alive one after another as the level proceeds, so the arrows always show the newest.
         for (int i = 0; i < gpm.arrow.Count; i++)
             ArrowAim.PointAt(gpm.arrow[i], transform);
@@ -66,38 +66,38 @@ public sealed partial class DestinationPoint : Component
 
     private static readonly Rule[] EntryRules =
     {
-        new("Start", "pillar", Once, static (p, o) => p.partBroughtToStart(o)),
-        new("box", "scoop", ScoopLoaded, static (p, _) => p.loadTippedIntoBox()),
-        new("cargo", "scoop", ScoopEmpty, static (p, _) => p.loadDugFromPile()),
-        new("next", "Player", Once, static (p, _) => p.machineAtHandOverSpot()),
-        new("roller", "Player", Once, static (p, _) => p.machineAtRollerSpot()),
-        new("stone", "Player", Once, static (p, _) => p.machineAtStoneSpot()),
-        new("End", "pillar", Once, static (p, o) => p.lastPartSetInPlace(o)),
-        new("pillar", "pillar2", PlacementDue, static (p, o) => p.pillarSetOnItsBase(o)),
-        new("wall2", "HOOK", PickUpDue, static (p, o) => p.wallPartTakenByHook(o)),
-        new("wall", "wall2", PlacementDue, static (p, o) => p.wallPartSetDown(o)),
-        new("sand", "scoop", PickUpDue, static (p, _) => p.sandScooped()),
-        new("basket", "scoop", static p => PlacementDue(p) && GameConstants.activeLevel == 1, static (p, _) => p.sandTippedIntoBasket()),
-        new("End", "Player", Once, static (p, _) => p.machineAtFinish()),
-        new("End", "rock", Once, static (p, _) => p.rockPushedIntoFinish()),
-        new("water", "Player", static p => p.gpm != null, static (p, _) => p.machineInRiver()),
+        new(Tags.Start, Tags.Pillar, Once, static (p, o) => p.partBroughtToStart(o)),
+        new(Tags.Box, Tags.Scoop, ScoopLoaded, static (p, _) => p.loadTippedIntoBox()),
+        new(Tags.Cargo, Tags.Scoop, ScoopEmpty, static (p, _) => p.loadDugFromPile()),
+        new(Tags.Next, Tags.Player, Once, static (p, _) => p.machineAtHandOverSpot()),
+        new(Tags.Roller, Tags.Player, Once, static (p, _) => p.machineAtRollerSpot()),
+        new(Tags.Stone, Tags.Player, Once, static (p, _) => p.machineAtStoneSpot()),
+        new(Tags.End, Tags.Pillar, Once, static (p, o) => p.lastPartSetInPlace(o)),
+        new(Tags.Pillar, Tags.Pillar2, PlacementDue, static (p, o) => p.pillarSetOnItsBase(o)),
+        new(Tags.Wall2, Tags.Hook, PickUpDue, static (p, o) => p.wallPartTakenByHook(o)),
+        new(Tags.Wall, Tags.Wall2, PlacementDue, static (p, o) => p.wallPartSetDown(o)),
+        new(Tags.Sand, Tags.Scoop, PickUpDue, static (p, _) => p.sandScooped()),
+        new(Tags.Basket, Tags.Scoop, static p => PlacementDue(p) && GameConstants.activeLevel == 1, static (p, _) => p.sandTippedIntoBasket()),
+        new(Tags.End, Tags.Player, Once, static (p, _) => p.machineAtFinish()),
+        new(Tags.End, Tags.Rock, Once, static (p, _) => p.rockPushedIntoFinish()),
+        new(Tags.Water, Tags.Player, static p => p.gpm != null, static (p, _) => p.machineInRiver()),
     };
 
     // Once per physics step and pair of colliders while the other object is inside.
     private static readonly Rule[] StayRules =
     {
-        new("rock", "HOOK", null, static (p, _) => p.drillRock()),
-        new("Start", "Player", null, static (p, _) => p.waitAtStart()),
-        new("test", "cargo", null, static (p, _) => p.waitWithCargo()),
-        new("Finish", "Player", static _ => GameConstants.activeLevel is 1 or 3, static (p, _) => p.unloadAtFinish()),
-        new("End", "Player", static _ => GameConstants.activeLevel is 3 or 5 or 8, static (p, _) => p.waitAtEnd()),
+        new(Tags.Rock, Tags.Hook, null, static (p, _) => p.drillRock()),
+        new(Tags.Start, Tags.Player, null, static (p, _) => p.waitAtStart()),
+        new(Tags.Test, Tags.Cargo, null, static (p, _) => p.waitWithCargo()),
+        new(Tags.Finish, Tags.Player, static _ => GameConstants.activeLevel is 1 or 3, static (p, _) => p.unloadAtFinish()),
+        new(Tags.End, Tags.Player, static _ => GameConstants.activeLevel is 3 or 5 or 8, static (p, _) => p.waitAtEnd()),
     };
 
     private static readonly Rule[] ExitRules =
     {
-        new("rock", "HOOK", null, static (p, _) => p.stopDrilling()),
-        new("Start", "Player", null, static (p, _) => p.leaveStart()),
-        new("basket", "truck", static _ => GameConstants.activeLevel is 4 or 8, static (p, _) => p.truckLeavesBasket()),
+        new(Tags.Rock, Tags.Hook, null, static (p, _) => p.stopDrilling()),
+        new(Tags.Start, Tags.Player, null, static (p, _) => p.leaveStart()),
+        new(Tags.Basket, Tags.Truck, static _ => GameConstants.activeLevel is 4 or 8, static (p, _) => p.truckLeavesBasket()),
     };
 
     private static bool Once(DestinationPoint p) => !p.oneTimeCheck;

@@ -118,7 +118,7 @@ public sealed class GarbageTruck : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         Log.Write("test");
-        if (collision.sceneObject.tag != "Enemy") return;
+        if (collision.sceneObject.tag != Tags.Enemy) return;
         var timer = gpm?.time;
         if (timer != null) timer.timeLeft -= EnemyPenalty;
     }

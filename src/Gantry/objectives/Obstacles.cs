@@ -3,6 +3,7 @@ using Gantry.Platform.Animation;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;
+using Gantry.State;
 
 namespace Gantry.Objectives;
 
@@ -36,9 +37,9 @@ public sealed class Obstacles : Component
     {
         var otherObj = other.sceneObject;
         Log.Write("obstacle entered by " + otherObj.name);
-        if (otherObj.tag != "Player") return;
+        if (otherObj.tag != Tags.Player) return;
 
-        if (tag == "obstacle")
+        if (tag == Tags.Obstacle)
         {
             Log.Write(isAnimator ? "player triggered True" : "player triggered False");
             Freeze(otherObj);
@@ -53,7 +54,7 @@ public sealed class Obstacles : Component
             // No guard here: every hit schedules its own failure, and the manager acts on the first.
             Invoke(nameof(LevelFail), OutcomeDelay);
         }
-        else if (tag == "End")
+        else if (tag == Tags.End)
         {
             Log.Write("player triggered");
             Freeze(otherObj);

@@ -2,6 +2,7 @@ using Gantry.Gameplay;
 using Gantry.Platform.Core;
 using Gantry.Platform.Paths;
 using Gantry.Platform.Physics;
+using Gantry.State;
 
 namespace Gantry.Objectives;
 
@@ -28,13 +29,13 @@ public sealed class Traffic : Component
     // The colliders of machines and cars in the sensor: the vehicle waits while any is there.
     private readonly List<Collider> _inside = new();
 
-    private static bool Stops(string tag) => tag == "Player" || tag == "traffic";
+    private static bool Stops(string tag) => tag == Tags.Player || tag == Tags.Traffic;
 
     protected override void OnTriggerEnter(Collider other)
     {
         var them = other.sceneObject;
         Log.Write("Traffic Other: " + them.tag);
-        if (tag != "traffic" || !Stops(them.tag)) return;
+        if (tag != Tags.Traffic || !Stops(them.tag)) return;
         GetComponent<PathFollower>()?.Pause();
         otherObj = them;
         SetMotions(false);
@@ -66,7 +67,7 @@ public sealed class Traffic : Component
 
     public void resumeMove()
     {
-        if (tag != "traffic" || otherObj == null || !Stops(otherObj.tag) || _inside.Count > 0) return;
+        if (tag != Tags.Traffic || otherObj == null || !Stops(otherObj.tag) || _inside.Count > 0) return;
         GetComponent<PathFollower>()?.Resume();
         SetMotions(true);
     }
@@ -75,7 +76,7 @@ public sealed class Traffic : Component
     {
         var them = collision.sceneObject;
         Log.Write("collideWith: " + them.tag);
-        if (them.tag == "Player") Invoke(nameof(gameover), GameOverDelay);
+        if (them.tag == Tags.Player) Invoke(nameof(gameover), GameOverDelay);
     }
 
     public void gameover() => FindObjectOfType<GamePlayManager>()?.GameOver();

@@ -1,5 +1,6 @@
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
+using Gantry.State;
 
 namespace Gantry.Machines;
 
@@ -8,13 +9,13 @@ public sealed class ParkingBay : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.tag is "Player" or "pillar" || other.attachedRigidbody?.tag == "Player")
+        if (other.tag is Tags.Player or Tags.Pillar || other.attachedRigidbody?.tag == Tags.Player)
             Log.Write($"TestYard: {other.name} in the bay");
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.tag is "Player" or "pillar" || other.attachedRigidbody?.tag == "Player")
+        if (other.tag is Tags.Player or Tags.Pillar || other.attachedRigidbody?.tag == Tags.Player)
             Log.Write($"TestYard: {other.name} left the bay");
     }
 }

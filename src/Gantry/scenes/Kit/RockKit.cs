@@ -2,6 +2,7 @@ using System.Numerics;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;
+using Gantry.State;
 
 namespace Gantry.Scenes.Kit;
 
@@ -66,7 +67,7 @@ public static class RockKit
         c.radius = HalfHeight;
         if (loose)
         {
-            o.tag = "rock";
+            o.tag = Tags.Rock;
             var body = o.AddComponent<Rigidbody>();
             body.mass = 120 * size * size * size;
             body.angularDrag = 0.4f;

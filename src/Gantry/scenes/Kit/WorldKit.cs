@@ -2,6 +2,7 @@ using System.Numerics;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;
+using Gantry.State;
 
 namespace Gantry.Scenes.Kit;
 
@@ -77,7 +78,7 @@ public static class WorldKit
     public static SceneObject Camera(Scene scene, string name, Vector3 position, Vector3 lookAt, float fov = 60)
     {
         var o = scene.Create(name);
-        o.tag = "MainCamera";
+        o.tag = Tags.MainCamera;
         o.transform.position = position;
         o.transform.LookAt(lookAt);
         o.AddComponent<Camera>().fieldOfView = fov;

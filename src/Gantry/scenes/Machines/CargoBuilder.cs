@@ -3,6 +3,7 @@ using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.Machines;
 
@@ -17,7 +18,7 @@ public static class CargoBuilder
     public static SceneObject Pillar(Transform? parent, string name, Vector3 position, float height = 3f, Vector3 euler = default)
     {
         var root = WorldKit.Node(parent, name, position, euler);
-        root.tag = "pillar";
+        root.tag = Tags.Pillar;
         var t = root.transform;
         WorldKit.Cylinder(t, name + "Shaft", Palette.Concrete, new Vector3(0, height / 2, 0), 0.9f, height);
         ModelKit.Panel(t, name + "Cap", Palette.Concrete, new Vector3(0, height - 0.15f, 0), new Vector3(1.6f, 0.3f, 1.2f));
@@ -38,7 +39,7 @@ public static class CargoBuilder
     public static SceneObject WallBarrier(Transform? parent, string name, Vector3 position, Vector3 euler = default)
     {
         var root = WorldKit.Node(parent, name, position, euler);
-        root.tag = "wall2";
+        root.tag = Tags.Wall2;
         var t = root.transform;
         ModelKit.Panel(t, name + "Base", Palette.Concrete, new Vector3(0, 0.25f, 0), new Vector3(3f, 0.5f, 0.7f));
         ModelKit.Panel(t, name + "Wall", Palette.Concrete, new Vector3(0, 0.85f, 0), new Vector3(3f, 0.8f, 0.35f));
@@ -59,7 +60,7 @@ public static class CargoBuilder
     {
         var group = WorldKit.Node(parent, name, position);
         var cabin = WorldKit.Node(group.transform, name + "Cabin", Vector3.Zero);
-        cabin.tag = "pillar";
+        cabin.tag = Tags.Pillar;
         var t = cabin.transform;
         WorldKit.Box(t, "Floor", Palette.Wood, new Vector3(0, 0.1f, 0), new Vector3(2.6f, 0.2f, 2.6f));
         for (int i = 0; i < 4; i++)
@@ -84,7 +85,7 @@ public static class CargoBuilder
     public static SceneObject LighthouseBase(Transform? parent, string name, Vector3 position)
     {
         var root = WorldKit.Node(parent, name, position);
-        root.tag = "pillar";
+        root.tag = Tags.Pillar;
         WorldKit.Cylinder(root.transform, name + "Ring", Palette.White, new Vector3(0, 0.8f, 0), 2.6f, 1.6f);
         WorldKit.Cylinder(root.transform, name + "Band", Palette.ArrowRed, new Vector3(0, 1.2f, 0), 2.64f, 0.4f);
         WorldKit.Cylinder(root.transform, name + "Collar", Palette.Concrete, new Vector3(0, 0.08f, 0), 2.9f, 0.16f);
@@ -101,7 +102,7 @@ public static class CargoBuilder
     public static SceneObject Pipe(Transform? parent, string name, Vector3 position, float length = 4f, Vector3 euler = default)
     {
         var root = WorldKit.Node(parent, name, position, euler);
-        root.tag = "pillar";
+        root.tag = Tags.Pillar;
         WorldKit.Cylinder(root.transform, name + "Body", Palette.Concrete, new Vector3(0, 0.6f, 0), 1.2f, length, new Vector3(0, 0, 90));
         WorldKit.Cylinder(root.transform, name + "Bore", Palette.DarkSteel, new Vector3(0, 0.6f, 0), 0.9f, length + 0.02f, new Vector3(0, 0, 90));
         WorldKit.Cylinder(root.transform, name + "Socket", Palette.Concrete, new Vector3(length / 2 - 0.2f, 0.6f, 0), 1.4f, 0.4f, new Vector3(0, 0, 90));

@@ -4,6 +4,7 @@ using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.Machines;
 
@@ -104,7 +105,7 @@ public static class CraneBuilder
         WorldKit.Cylinder(h, "Sheave", Palette.DarkSteel, new Vector3(0, 0.3f, 0.35f), 0.6f, 0.3f, new Vector3(0, 0, 90));
 
         var block = WorldKit.Node(h, "HookBlock", Vector3.Zero);
-        block.tag = "HOOK";
+        block.tag = Tags.Hook;
         var hang = block.AddComponent<HangingHook>();
         var b = block.transform;
         WorldKit.Shape(b, "Cable", ModelKit.RodMesh, Palette.DarkSteel, new Vector3(0, hang.cableLength / 2, 0), new Vector3(0.05f, hang.cableLength, 0.05f));

@@ -5,6 +5,7 @@ using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.Machines;
 
@@ -57,7 +58,7 @@ public static class ModelKit
         float cameraDistance, float cameraHeight, float orbitDistance)
     {
         var o = scene.Create(name);
-        o.tag = "Player";
+        o.tag = Tags.Player;
         var body = o.AddComponent<Rigidbody>();
         body.mass = tuning.mass;
         body.centerOfMass = new Vector3(0, colliderCenter.Y * 0.6f, colliderCenter.Z);

@@ -5,6 +5,7 @@ using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.Machines;
 
@@ -151,7 +152,7 @@ public static class TruckBuilder
     private static SceneObject PillarsAndRocks(Transform lowLoader)
     {
         var o = WorldKit.Node(lowLoader, "PillarsAndRocks", new Vector3(0, 1.2f, 0));
-        o.tag = "cargo";
+        o.tag = Tags.Cargo;
         var t = o.transform;
         for (int s = -1; s <= 1; s += 2)
         {
@@ -170,7 +171,7 @@ public static class TruckBuilder
     private static SceneObject MaterialsAndMachine(Scene scene, Transform lowLoader)
     {
         var o = WorldKit.Node(lowLoader, "MaterialsAndMachine", new Vector3(0, 1.2f, 0));
-        o.tag = "cargo";
+        o.tag = Tags.Cargo;
         var t = o.transform;
         CargoBuilder.Pallet(t, "Bricks", new Vector3(-0.6f, 0, -3.2f), Palette.ConeOrange);
         CargoBuilder.Pallet(t, "Cement", new Vector3(0.6f, 0, -3.2f), Palette.White);

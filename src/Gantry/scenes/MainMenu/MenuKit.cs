@@ -5,6 +5,7 @@ using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
 using Gantry.Platform.UI;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.MainMenu;
 
@@ -22,7 +23,7 @@ public static class MenuKit
     public static SceneObject Music(Scene scene)
     {
         var o = scene.Create("Music");
-        o.tag = "Music";
+        o.tag = Tags.Music;
         o.AddComponent<BgSoundController>();
         var src = o.AddComponent<AudioSource>();
         src.clip = new AudioClip("music", 60f);

@@ -3,6 +3,7 @@ using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.TestYard;
 
@@ -35,7 +36,7 @@ public static class YardTruckBuilder
     public static SceneObject Truck(Scene scene, string name, Vector3 position, float yaw, out SceneObject trailer, out SceneObject cargo)
     {
         var truck = scene.Create(name);
-        truck.tag = "Player";
+        truck.tag = Tags.Player;
         truck.transform.position = position;
         truck.transform.localEulerAngles = new Vector3(0, yaw, 0);
         var t = truck.transform;
@@ -102,7 +103,7 @@ public static class YardTruckBuilder
 
         // Cargo rides on the deck as part of the trailer's body (a collider, no body of its own).
         cargo = WorldKit.SolidBox(t, "Pillar", Palette.Concrete, new Vector3(0, 2.16f, -1.2f), new Vector3(1.3f, 1.2f, 4.2f), isStatic: false);
-        cargo.tag = "pillar";
+        cargo.tag = Tags.Pillar;
         WorldKit.Box(t, "StrapFront", Palette.DarkSteel, new Vector3(0, 2.17f, 0.2f), new Vector3(1.36f, 1.24f, 0.08f));
         WorldKit.Box(t, "StrapRear", Palette.DarkSteel, new Vector3(0, 2.17f, -2.6f), new Vector3(1.36f, 1.24f, 0.08f));
 

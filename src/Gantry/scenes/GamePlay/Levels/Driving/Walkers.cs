@@ -3,6 +3,7 @@ using Gantry.Objectives;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;
+using Gantry.Scenes.CharacterSelection;
 using Gantry.Scenes.Kit;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
@@ -13,15 +14,13 @@ namespace Gantry.Scenes.GamePlay.Levels.Driving;
 /// </summary>
 public static class Walkers
 {
-    private static readonly Material[] Vests = [Palette.ConeOrange, Palette.MarkerYellow, new("JacketBlue", Color.Hex(0x2F4F8F))];
-    private static readonly Material Skin = new("Skin", Color.Hex(0xD8A57E));
-
     /// <summary>A walker going round <paramref name="round"/> (ground points), starting at entry <paramref name="first"/>.</summary>
     public static SceneObject Walker(Transform parent, string name, Vector3[] round, int first, float speed, int look)
     {
         var path = WorldKit.Node(parent, name + "Path", Vector3.Zero);
         foreach (var p in round) WorldKit.Node(path.transform, "Waypoint", p);
-        var w = WorldKit.Node(parent, name, round[first]);
+        // The street figure of the crew (face, hard hat, hi-vis vest, legs swinging with the pace).
+        var w = CrewModels.Pedestrian(parent, name, CrewModels.Crew[look % CrewModels.Crew.Length], round[first]);
         w.SetActive(false);
         var body = w.AddComponent<CapsuleCollider>();
         body.radius = 0.35f;
@@ -33,11 +32,6 @@ public static class Walkers
         walk.speed = speed;
         walk.minDistance = 0.3f;
         walk.reverse = true;
-        var t = w.transform;
-        WorldKit.Box(t, "Legs", Palette.DarkSteel, new Vector3(0, 0.45f, 0), new Vector3(0.4f, 0.9f, 0.25f));
-        WorldKit.Box(t, "Body", Vests[look % Vests.Length], new Vector3(0, 1.2f, 0), new Vector3(0.5f, 0.65f, 0.3f));
-        WorldKit.Sphere(t, "Head", Skin, new Vector3(0, 1.68f, 0), 0.3f);
-        WorldKit.Box(t, "Helmet", Palette.MachineYellow, new Vector3(0, 1.8f, 0), new Vector3(0.34f, 0.1f, 0.34f));
         w.SetActive(true);
         return w;
     }
