@@ -29,7 +29,7 @@ public sealed class DrivingJobTests
     /// <summary>The levels whose reference run keeps to the fair clock; the others are named in the notes with their share.</summary>
     public static TheoryData<int, float> FairClocks => new()
     {
-        { 7, 360 }, { 8, 210 }, { 11, 300 }, { 15, 300 },
+        { 1, 390 }, { 7, 360 }, { 8, 210 }, { 11, 300 }, { 12, 300 }, { 15, 300 }, { 16, 300 },
     };
 
     [Theory]

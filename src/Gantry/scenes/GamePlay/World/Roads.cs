@@ -23,8 +23,8 @@ public static class Roads
             new Vector3(Region.RoadWidth + 0.4f, 0.02f, Region.RoadWidth + 0.4f), isStatic: true);
     }
 
-    /// <summary>A gravel haul road, wider than the asphalt, with low earth berms along its edges.</summary>
-    private static void HaulRoad(Transform parent, Vector2 from, Vector2 to)
+    /// <summary>A gravel haul road, wider than the asphalt, with low earth berms along its edges; levels lay their own works tracks with it too.</summary>
+    public static void HaulRoad(Transform parent, Vector2 from, Vector2 to)
     {
         var d = to - from;
         float len = d.Length();
