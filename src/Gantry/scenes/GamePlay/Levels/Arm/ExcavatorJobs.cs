@@ -119,7 +119,13 @@ public static class ExcavatorJobs
         }
         broken.SetActive(false);
         point.objToShow = broken;
-        var dust = WorldKit.Sphere(point.transform, "DrillDust", Palette.Sand, new Vector3(0, 0.2f, 0), 1.4f);
+        // While the chisel works, chips broken off lie round the boulder's foot.
+        var dust = WorldKit.Node(point.transform, "DrillDust", Vector3.Zero);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = (i * 45 + n * 20) * EulerMath.Deg2Rad, r = 1.6f + 0.25f * (i % 3);
+            RockKit.Boulder(dust.transform, "Chip", ground + new Vector3(r * MathF.Cos(a), 0, r * MathF.Sin(a)), 0.25f + 0.08f * (i % 3), n * 8 + i, RockShade.Warm);
+        }
         dust.SetActive(false);
         point.drillerParticles = dust;
         PointKit.Beacon(point.transform, new Vector3(0, 3.5f, 0));
