@@ -165,7 +165,11 @@ public static class WindowHost
                 if (last && options.ScreenshotFile != null) exitCode = Screenshot(options.ScreenshotFile, engine.Log);
                 Raylib.EndDrawing();
                 sw.Stop();
-                stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+                long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                stats.Add(sw.Elapsed.TotalMilliseconds, frameBytes);
+                budget.FrameEnded(frameBytes);
+                // from the process's start to the first frame on screen: what the player waits for
+                if (frames == 1) render["startUpMs"] = Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
                 if (last)
                 {
                     render["drawCalls"] = renderer.drawCalls;

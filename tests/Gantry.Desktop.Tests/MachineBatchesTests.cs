@@ -13,15 +13,16 @@ public sealed class MachineBatchesTests : IDisposable
 {
     private sealed class CountingUpload : MachineBatches.IUpload
     {
-        public int uploads, unloads;
-        public List<Vector3> lastPositions = new();
+        public int unloads;
+        /// <summary>Every mesh uploaded: a rebuild sends the full mesh first, then its coarser versions.</summary>
+        public readonly List<(List<Vector3> positions, List<Vector2> joints, List<Vector4> glow)> all = new();
         public List<Vector2> lastJoints = new();
 
-        public Raylib_cs.Mesh[] Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<Vector4> colours, List<Vector2> joints, List<int> indices)
+        public Raylib_cs.Mesh[] Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<Vector4> colours, List<Vector2> joints, List<Vector4> glow, List<int> indices)
         {
-            uploads++;
-            lastPositions = new List<Vector3>(positions);
+            all.Add((new List<Vector3>(positions), new List<Vector2>(joints), new List<Vector4>(glow)));
             lastJoints = new List<Vector2>(joints);
+            Assert.Equal(positions.Count, glow.Count);
             Assert.Equal(positions.Count, normals.Count);
             Assert.Equal(positions.Count, uvs.Count);
             Assert.Equal(positions.Count, colours.Count);
@@ -124,19 +125,19 @@ public sealed class MachineBatchesTests : IDisposable
         // stick are one mesh, the metal rail another; the see-through window stays outside
         Assert.Equal("Machine:1 Machine:7", Layout());
         Assert.Equal("Machine Wheel", Joints());
-        int settled = _upload.uploads;
+        int settled = _batches.rebuilds;
         for (int i = 0; i < 100; i++) Frame();
-        Assert.Equal(settled, _upload.uploads); // driving and spinning rebuild nothing
+        Assert.Equal(settled, _batches.rebuilds); // driving and spinning rebuild nothing
 
         // working the arm makes it a joint: one rebuild of the mesh it is in, then none while it works
         for (int i = 0; i < 5; i++) Frame(armMoves: true);
         Assert.Equal("Machine Wheel Arm", Joints());
-        Assert.Equal(settled + 1, _upload.uploads);
+        Assert.Equal(settled + 1, _batches.rebuilds);
         for (int i = 0; i < 10; i++) Frame(armMoves: true);
         // nor when it keeps still and is worked again later
         for (int i = 0; i < 700; i++) Frame();
         for (int i = 0; i < 10; i++) Frame(armMoves: true);
-        Assert.Equal(settled + 1, _upload.uploads);
+        Assert.Equal(settled + 1, _batches.rebuilds);
         Assert.Equal("Machine:1 Machine:7", Layout());
     }
 
@@ -144,14 +145,14 @@ public sealed class MachineBatchesTests : IDisposable
     public void AnArmWorkedInBurstsWithPausesIsNotRebuiltForEveryBurst()
     {
         for (int i = 0; i < 5; i++) Frame(armMoves: true);
-        int working = _upload.uploads;
+        int working = _batches.rebuilds;
         // lever moves with pauses between them, as a player sets a load
         for (int burst = 0; burst < 5; burst++)
         {
             for (int i = 0; i < 20; i++) Frame(armMoves: true);
             for (int i = 0; i < 120; i++) Frame();
         }
-        Assert.Equal(working, _upload.uploads);
+        Assert.Equal(working, _batches.rebuilds);
     }
 
     [Fact]
@@ -165,16 +166,17 @@ public sealed class MachineBatchesTests : IDisposable
         Assert.Equal(0f, wheel.Y, 3);
         Assert.Equal(0f, wheel.Z, 3);
 
-        int before = _upload.uploads;
+        int before = _batches.rebuilds, sent = _upload.all.Count;
         _renderers.Single(r => r.sceneObject.name == "Cab").material!.color = new Color(1, 0, 0, 1);
         Frame();
-        Assert.Equal(before + 1, _upload.uploads);
+        Assert.Equal(before + 1, _batches.rebuilds);
+        var (positions, joints, _) = _upload.all[sent];
         // chassis and cab (unit boxes at y 1 and 2, z 0 and 2), the tank at x 1 and the arm at y 3: all in the root's space, whatever the root's pose
         var bounds = (min: new Vector3(float.MaxValue), max: new Vector3(float.MinValue));
-        for (int i = 0; i < _upload.lastPositions.Count; i++)
+        for (int i = 0; i < positions.Count; i++)
         {
-            if (_upload.lastJoints[i].X != 0) continue;
-            var p = _upload.lastPositions[i];
+            if (joints[i].X != 0) continue;
+            var p = positions[i];
             bounds = (Vector3.Min(bounds.min, p), Vector3.Max(bounds.max, p));
         }
         Assert.Equal(new Vector3(-0.5f, 0.5f, -0.5f), bounds.min);
@@ -225,5 +227,51 @@ public sealed class MachineBatchesTests : IDisposable
         Assert.Equal(2, meshes.Count);
         Assert.Equal(7 + MachineBatches.MaxJoints + 8, meshes.Sum(g => g.partCount));
         Assert.All(_upload.lastJoints, j => Assert.InRange(j.X, 0, MachineBatches.MaxJoints - 1));
+    }
+
+    [Fact]
+    public void A_lamp_shares_the_paints_mesh_and_glows_in_its_own_corners()
+    {
+        var lamp = new Material("Lamp", new Color(1, 0.9f, 0.6f, 1)) { emission = new Color(0.5f, 0.4f, 0.2f, 1) };
+        var sign = new Material("Sign", new Color(1, 0, 0, 1)) { unlit = true };
+        Part(_root.transform, "HeadLamp", Mesh.Box, lamp, new Vector3(0, 1, 3));
+        Part(_root.transform, "Sign", Mesh.Box, sign, new Vector3(0, 3, 3));
+        _renderers.Add(_root.transform.Find("HeadLamp")!.sceneObject.GetComponent<MeshRenderer>()!);
+        _renderers.Add(_root.transform.Find("Sign")!.sceneObject.GetComponent<MeshRenderer>()!);
+        int sent = _upload.all.Count;
+        Frame();
+
+        // one mesh for paint, tyres, lamp and sign: a different glow or lighting is no draw of its own
+        Assert.Equal("Machine:1 Machine:9", Layout());
+        var (positions, _, glow) = _upload.all.Skip(sent).First(u => u.positions.Count == Paint.vertexCount);
+        var lampGlow = new Vector4(0.5f, 0.4f, 0.2f, 0);
+        int lit = glow.Count(x => x == lampGlow), unlit = glow.Count(x => x.W == 1);
+        Assert.Equal(24, lit);   // the lamp's box, and only it
+        Assert.Equal(24, unlit); // the sign's box takes no light
+        Assert.All(glow.Where(x => x != lampGlow && x.W == 0), x => Assert.Equal(Vector4.Zero, x));
+        // the lamp's corners are where the lamp is, 3 m ahead of the machine's root
+        for (int i = 0; i < positions.Count; i++)
+            if (glow[i] == lampGlow) Assert.InRange(positions[i].Z, 2.5f, 3.5f);
+    }
+
+    [Fact]
+    public void Coarse_versions_from_afar_have_fewer_corners_and_keep_each_joints_corners_with_it()
+    {
+        for (int i = 0; i < 5; i++) Frame(); // the wheel becomes joint 1
+        var paint = Paint;
+        Assert.Equal(paint.vertexCount, paint.VerticesAt(0));
+        Assert.Same(paint.gpu, paint.At(0));
+        Assert.True(paint.VerticesAt(1000) < paint.vertexCount, $"{paint.VerticesAt(1000)} of {paint.vertexCount} corners from a kilometre");
+        for (int d = 0; d < 1000; d += 5) Assert.True(paint.VerticesAt(d + 5) <= paint.VerticesAt(d));
+
+        // every coarse corner that moves with the wheel lies by the wheel (tyre and hub, unit cylinders about its origin)
+        var full = _upload.all.Last(u => u.positions.Count == paint.vertexCount);
+        int after = _upload.all.IndexOf(full);
+        var coarse = _upload.all.Skip(after + 1).Where(u => u.joints.Count > 0).ToList();
+        Assert.NotEmpty(coarse);
+        foreach (var (positions, joints, _) in coarse)
+            for (int i = 0; i < positions.Count; i++)
+                if (joints[i].X == 1) Assert.InRange(positions[i].Length(), 0, 1.3f);
+                else Assert.Equal(0, joints[i].X);
     }
 }

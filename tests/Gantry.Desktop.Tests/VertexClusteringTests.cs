@@ -83,4 +83,31 @@ public sealed class VertexClusteringTests
         // the side's seam repeats its first two corners; the caps' rims face another way than the side
         Assert.Equal(p.Length - 2, c.positions.Count);
     }
+
+    [Fact]
+    public void Corners_numbered_apart_never_merge_and_keep_their_numbers()
+    {
+        // the same sphere twice in the same place: a body and a wheel that happen to overlap in their joints' spaces
+        var (p, n, i) = Shape(Geometry.Sphere(12, 8), new Vector3(1), Vector3.Zero);
+        var pp = p.Concat(p).ToArray();
+        var nn = n.Concat(n).ToArray();
+        var ii = i.Concat(i.Select(k => k + p.Length)).ToArray();
+        var apart = Enumerable.Repeat(3, p.Length).Concat(Enumerable.Repeat(7, p.Length)).ToArray();
+        var c = new VertexClustering();
+
+        c.Simplify(pp, nn, ReadOnlySpan<Vector2>.Empty, ReadOnlySpan<Vector4>.Empty, ii, 0.4f);
+        int together = c.positions.Count;
+        c.Simplify(pp, nn, ReadOnlySpan<Vector2>.Empty, ReadOnlySpan<Vector4>.Empty, ii, 0.4f, apart: apart);
+
+        Assert.Equal(together * 2, c.positions.Count);
+        Assert.Equal(c.positions.Count, c.apartOf.Count);
+        Assert.Equal(together, c.apartOf.Count(a => a == 3));
+        Assert.Equal(together, c.apartOf.Count(a => a == 7));
+        // no triangle joins corners of both
+        for (int t = 0; t < c.indices.Count; t += 3)
+        {
+            Assert.Equal(c.apartOf[c.indices[t]], c.apartOf[c.indices[t + 1]]);
+            Assert.Equal(c.apartOf[c.indices[t]], c.apartOf[c.indices[t + 2]]);
+        }
+    }
 }

@@ -17,27 +17,67 @@ public sealed class FrameBudget
     public const int WarmupFrames = 60;
 
     private int _sinceSwitch;
-    private long _steadyFrames, _steadyBytes, _allocatingFrames;
+    private long _steadyFrames, _steadyBytes, _allocatingFrames, _eventFrames;
+    private long _wholeFrames, _wholeAllocating, _wholeSteadyBytes, _wholeSteadyFrames;
+    private int _lastBatchRebuilds = -1, _lastMachineRebuilds = -1;
+    private bool _event;
 
     public long peakVertices { get; private set; }
     public long peakVerticesFrame { get; private set; }
     public int peakDrawCalls { get; private set; }
     public long peakDrawCallsFrame { get; private set; }
 
+    private readonly long[] _peakStageVertices = new long[6];
+    private readonly int[] _peakStageCalls = new int[6];
+    private readonly long[] _callPeakStageVertices = new long[6];
+    private readonly int[] _callPeakStageCalls = new int[6];
+
     public void SceneSwitched() => _sinceSwitch = 0;
+
+    /// <summary>The most the governor stretched the distances in any frame (1: never).</summary>
+    public float maxDetailFactor { get; private set; } = 1;
 
     /// <summary>One drawn frame: its counts and the bytes allocated while scanning and drawing it.</summary>
     public void Add(long frame, SceneRenderer renderer, long drawBytes)
     {
-        if (renderer.verticesDrawn > peakVertices) { peakVertices = renderer.verticesDrawn; peakVerticesFrame = frame; }
-        if (renderer.drawCalls > peakDrawCalls) { peakDrawCalls = renderer.drawCalls; peakDrawCallsFrame = frame; }
-        if (_sinceSwitch++ < WarmupFrames) return;
+        maxDetailFactor = MathF.Max(maxDetailFactor, renderer.detailFactor);
+        if (renderer.verticesDrawn > peakVertices)
+        {
+            peakVertices = renderer.verticesDrawn;
+            peakVerticesFrame = frame;
+            Array.Copy(renderer.stageVertices, _peakStageVertices, _peakStageVertices.Length);
+            Array.Copy(renderer.stageCalls, _peakStageCalls, _peakStageCalls.Length);
+        }
+        if (renderer.drawCalls > peakDrawCalls)
+        {
+            peakDrawCalls = renderer.drawCalls;
+            peakDrawCallsFrame = frame;
+            Array.Copy(renderer.stageVertices, _callPeakStageVertices, _callPeakStageVertices.Length);
+            Array.Copy(renderer.stageCalls, _callPeakStageCalls, _callPeakStageCalls.Length);
+        }
+        // a frame that merged meshes anew (a part joined, left or changed) is an event frame: it may allocate
+        _event = renderer.batches.rebuilds != _lastBatchRebuilds || renderer.machines.rebuilds != _lastMachineRebuilds;
+        _lastBatchRebuilds = renderer.batches.rebuilds;
+        _lastMachineRebuilds = renderer.machines.rebuilds;
+        if (_sinceSwitch++ < WarmupFrames) { _event = true; return; }
+        if (_event) { _eventFrames++; return; }
         _steadyFrames++;
         _steadyBytes += drawBytes;
         if (drawBytes > 0) _allocatingFrames++;
     }
 
-    /// <summary>Managed bytes the scan, the 3-D view and the UI allocated per steady frame.</summary>
+    /// <summary>The bytes the whole frame allocated (engine, scan, drawing), after <see cref="Add"/>.</summary>
+    public void FrameEnded(long frameBytes)
+    {
+        if (_sinceSwitch <= WarmupFrames) return;
+        _wholeFrames++;
+        if (frameBytes > 0) _wholeAllocating++;
+        if (_event) return;
+        _wholeSteadyFrames++;
+        _wholeSteadyBytes += frameBytes;
+    }
+
+    /// <summary>Managed bytes the scan, the 3-D view and the UI allocated per steady frame (frames that merged no mesh).</summary>
     public double drawBytesPerSteadyFrame => _steadyFrames == 0 ? 0 : (double)_steadyBytes / _steadyFrames;
 
     /// <summary>The budget, the peaks and the per-machine costs, for the run report.</summary>
@@ -46,11 +86,20 @@ public sealed class FrameBudget
         render["budget"] = new Dictionary<string, object> { ["vertices"] = MaxVertices, ["drawCalls"] = MaxDrawCalls };
         render["peakVertices"] = peakVertices;
         render["peakVerticesFrame"] = peakVerticesFrame;
+        // the busiest frames' shares per kind of thing drawn: what to make cheaper when a level is over
+        render["peakVerticesBy"] = Stages(_peakStageVertices, _peakStageCalls);
+        render["peakDrawCallsBy"] = Stages(_callPeakStageVertices, _callPeakStageCalls);
         render["peakDrawCalls"] = peakDrawCalls;
         render["peakDrawCallsFrame"] = peakDrawCallsFrame;
+        render["maxDetailFactor"] = Math.Round(maxDetailFactor, 2);
         render["withinBudget"] = peakVertices <= MaxVertices && peakDrawCalls <= MaxDrawCalls;
         render["drawBytesPerSteadyFrame"] = Math.Round(drawBytesPerSteadyFrame, 1);
         render["drawAllocatingFrames"] = _allocatingFrames;
+        render["meshEventFrames"] = _eventFrames;
+        // the whole frame, engine included: events in the game (a trigger, a message) allocate there
+        render["frameBytesPerSteadyFrame"] = _wholeSteadyFrames == 0 ? 0 : Math.Round((double)_wholeSteadyBytes / _wholeSteadyFrames, 1);
+        render["allocatingFrames"] = _wholeAllocating;
+        render["countedFrames"] = _wholeFrames;
         var machines = new List<Dictionary<string, object>>();
         var costs = renderer.movingCosts.current;
         for (int i = 0; i < costs.Count; i++)
@@ -69,6 +118,14 @@ public sealed class FrameBudget
         }
         machines.Sort((a, b) => ((int)b["vertices"]).CompareTo((int)a["vertices"]));
         render["machines"] = machines;
+    }
+
+    private static Dictionary<string, object> Stages(long[] vertices, int[] calls)
+    {
+        var stages = new Dictionary<string, object>();
+        for (int i = 0; i < vertices.Length; i++)
+            stages[((SceneRenderer.Stage)i).ToString()] = new Dictionary<string, object> { ["vertices"] = vertices[i], ["drawCalls"] = calls[i] };
+        return stages;
     }
 
     /// <summary>Objects under this many vertices in full detail are left out of the report's list of machines.</summary>

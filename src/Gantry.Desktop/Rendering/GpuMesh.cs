@@ -12,11 +12,13 @@ public static unsafe class GpuMesh
     public const int MaxVertices = 65535;
 
     /// <param name="uvs2">A second pair per corner (the joint a corner moves with), or empty.</param>
+    /// <param name="extra">Four more numbers per corner, in the tangent slot (a jointed mesh's glow per corner), or empty.</param>
     public static Raylib_cs.Mesh[] Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals,
-        ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vector4> colors, ReadOnlySpan<int> indices, ReadOnlySpan<Vector2> uvs2 = default)
+        ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vector4> colors, ReadOnlySpan<int> indices, ReadOnlySpan<Vector2> uvs2 = default,
+        ReadOnlySpan<Vector4> extra = default)
     {
         if (indices.Length < 3) return Array.Empty<Raylib_cs.Mesh>();
-        if (positions.Length <= MaxVertices) return new[] { One(positions, normals, uvs, colors, indices, uvs2) };
+        if (positions.Length <= MaxVertices) return new[] { One(positions, normals, uvs, colors, indices, uvs2, extra) };
 
         // Cut by triangles, renumbering the corners each piece uses.
         var pieces = new List<Raylib_cs.Mesh>();
@@ -27,7 +29,7 @@ public static unsafe class GpuMesh
         {
             if (remap.Count > MaxVertices - 3)
             {
-                pieces.Add(Piece(positions, normals, uvs, colors, uvs2, order, local));
+                pieces.Add(Piece(positions, normals, uvs, colors, uvs2, extra, order, local));
                 remap.Clear(); order.Clear(); local.Clear();
             }
             for (int k = 0; k < 3; k++)
@@ -37,14 +39,15 @@ public static unsafe class GpuMesh
                 local.Add(li);
             }
         }
-        if (local.Count > 0) pieces.Add(Piece(positions, normals, uvs, colors, uvs2, order, local));
+        if (local.Count > 0) pieces.Add(Piece(positions, normals, uvs, colors, uvs2, extra, order, local));
         return pieces.ToArray();
     }
 
     private static Raylib_cs.Mesh Piece(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals,
-        ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vector4> colors, ReadOnlySpan<Vector2> uvs2, List<int> order, List<int> local)
+        ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vector4> colors, ReadOnlySpan<Vector2> uvs2, ReadOnlySpan<Vector4> extra, List<int> order, List<int> local)
     {
         var u2 = uvs2.Length == positions.Length ? new Vector2[order.Count] : null;
+        var x = extra.Length == positions.Length ? new Vector4[order.Count] : null;
         var p = new Vector3[order.Count];
         var n = new Vector3[order.Count];
         var u = uvs.Length == positions.Length ? new Vector2[order.Count] : null;
@@ -55,12 +58,13 @@ public static unsafe class GpuMesh
             if (u != null) u[i] = uvs[order[i]];
             if (c != null) c[i] = colors[order[i]];
             if (u2 != null) u2[i] = uvs2[order[i]];
+            if (x != null) x[i] = extra[order[i]];
         }
-        return One(p, n, u, c, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(local), u2);
+        return One(p, n, u, c, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(local), u2, x);
     }
 
     private static Raylib_cs.Mesh One(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals,
-        ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vector4> colors, ReadOnlySpan<int> indices, ReadOnlySpan<Vector2> uvs2)
+        ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vector4> colors, ReadOnlySpan<int> indices, ReadOnlySpan<Vector2> uvs2, ReadOnlySpan<Vector4> extra)
     {
         int n = positions.Length;
         var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = indices.Length / 3 };
@@ -87,6 +91,15 @@ public static unsafe class GpuMesh
         {
             m.TexCoords2 = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
             for (int i = 0; i < n; i++) { m.TexCoords2[i * 2] = uvs2[i].X; m.TexCoords2[i * 2 + 1] = uvs2[i].Y; }
+        }
+        if (extra.Length == n)
+        {
+            m.Tangents = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
+            for (int i = 0; i < n; i++)
+            {
+                m.Tangents[i * 4] = extra[i].X; m.Tangents[i * 4 + 1] = extra[i].Y;
+                m.Tangents[i * 4 + 2] = extra[i].Z; m.Tangents[i * 4 + 3] = extra[i].W;
+            }
         }
         m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
         for (int i = 0; i < indices.Length; i++) m.Indices[i] = (ushort)indices[i];

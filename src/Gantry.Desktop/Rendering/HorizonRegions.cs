@@ -25,14 +25,29 @@ public sealed class HorizonRegions : IDisposable
         _blocks = blocks;
     }
 
-    private long KeyOf(StaticBatches.Batch b) => _blocks ? b.block : b.cell;
+    /// <summary>
+    /// The region a batch is merged into: its block near the horizon; nearer, the square of 2×2 cells
+    /// it lies in (one cell a draw would cost some forty draws across a wide view), or the sparse
+    /// block it already belongs to.
+    /// </summary>
+    private long KeyOf(StaticBatches.Batch b)
+    {
+        if (_blocks || (b.cell & (1L << 62)) != 0) return _blocks ? b.block : b.cell;
+        int x = (int)(b.cell >> 32), z = (int)(uint)b.cell;
+        return (1L << 61) | ((long)(x >> 1) << 28) | (uint)((z >> 1) & 0xFFFFFFF);
+    }
 
     private HorizonRegions.Part? PartOf(StaticBatches.Batch b) => _blocks ? b.horizonPart : b.distantPart;
 
-    /// <summary>What the merged cells share: everything of the look but the texture.</summary>
+    /// <summary>
+    /// What the merged cells share: the opacity, and for see-through parts everything of the look but
+    /// the texture. Opaque ones all share one mesh: from that far a lamp's glow is its colour (baked
+    /// into the corners) and an unlit sign looks the same lit, and each way of lighting would cost a
+    /// draw per region.
+    /// </summary>
     public readonly record struct Lighting(bool unlit, Color emission, Material? seeThrough)
     {
-        public static Lighting Of(StaticBatches.Look l) => new(l.unlit, l.emission, l.seeThrough);
+        public static Lighting Of(StaticBatches.Look l) => l.seeThrough == null ? default : new(l.unlit, l.emission, l.seeThrough);
     }
 
     public sealed class Region

@@ -15,6 +15,7 @@ public sealed unsafe class LitShader : IDisposable
         #version 330
         #define JOINTED 1
         in vec2 vertexTexCoord2;
+        in vec4 vertexTangent; // the corner's own glow (rgb); w 1 where the part takes no light
         uniform mat4 joints[32];
 
         """;
@@ -61,11 +62,17 @@ public sealed unsafe class LitShader : IDisposable
             // sky from above, a warm bounce from the ground below
             float up = n.y * 0.5 + 0.5;
             vec3 light = ambient * (0.72 + 0.4 * up) + sunColor * sun;
-            vec3 tint = mix(vec3(1.0), light, lit) * vertexColor.rgb;
             // fog per vertex: the batches split big faces so that it stays smooth
             float f = clamp((distance(wp.xyz, camPos) - fogRange.x) * fogRange.y, 0.0, 1.0);
-            mul = vec4(tint * (1.0 - f), vertexColor.a);
+        #if JOINTED
+            // a machine's lamps and glass share its mesh: their glow and lighting come with the corner
+            vec3 tint = mix(vec3(1.0), light, lit * (1.0 - vertexTangent.w)) * vertexColor.rgb;
+            add = (emission + vertexTangent.rgb) * (1.0 - f) + fogColor * f;
+        #else
+            vec3 tint = mix(vec3(1.0), light, lit) * vertexColor.rgb;
             add = emission * (1.0 - f) + fogColor * f;
+        #endif
+            mul = vec4(tint * (1.0 - f), vertexColor.a);
             // batches carry their coordinates; a uniform branch, so their corners skip the projection
             if (texParams.y > 0.5) {
                 uv = vertexTexCoord * texParams.x;

@@ -19,6 +19,17 @@ public sealed class MachineBatches : IDisposable
     /// <summary>Joints one mesh can move (the shader's matrix array); an object with more is drawn in more meshes.</summary>
     public const int MaxJoints = 32;
 
+    /// <summary>
+    /// Coarser versions of a moving object for drawing it from afar: beyond each distance (metres to
+    /// its nearest point) its corners are clustered on a grid of so many metres, which stays about
+    /// two pixels of a 720-line view there (see <see cref="VertexClustering"/>); a joint's corners
+    /// stay apart from the others', so wheels and arms still move.
+    /// </summary>
+    public static readonly (float distance, float grid)[] Lods = { (8f, 0.03f), (20f, 0.07f), (45f, 0.18f), (110f, 0.45f) };
+
+    /// <summary>Parts with a bounding radius under this many grid cubes are left out of a coarse version.</summary>
+    public const float SmallPartGrids = 1.5f;
+
     /// <summary>Frames after a transform is first seen in which it may still be posed without becoming a joint (a level sets its machine up).</summary>
     public const int SetupFrames = 3;
 
@@ -40,6 +51,9 @@ public sealed class MachineBatches : IDisposable
         public Transform joint;
         public Matrix4x4 relative;
         public Color colour;
+        public Color emission;
+        public float textureScale;
+        public bool unlit;
         public int meshVersion;
     }
 
@@ -93,8 +107,31 @@ public sealed class MachineBatches : IDisposable
         public Raylib_cs.Mesh[] gpu = Array.Empty<Raylib_cs.Mesh>();
         /// <summary>Corners of the merged mesh.</summary>
         public int vertexCount;
+        /// <summary>The coarser versions of <see cref="Lods"/> (a version that saves little is the previous one again).</summary>
+        public readonly Raylib_cs.Mesh[][] lods = new Raylib_cs.Mesh[Lods.Length][];
+        public readonly int[] lodVertexCounts = new int[Lods.Length];
+
+        /// <summary>Corners <see cref="At"/> sends at <paramref name="distance"/>.</summary>
+        public int VerticesAt(float distance)
+        {
+            int n = vertexCount;
+            for (int i = 0; i < Lods.Length && distance > Lods[i].distance; i++)
+                if (lods[i] != null) n = lodVertexCounts[i];
+            return n;
+        }
+
+        /// <summary>The meshes to draw when the object's nearest point is <paramref name="distance"/> metres from the eye.</summary>
+        public Raylib_cs.Mesh[] At(float distance)
+        {
+            var at = gpu;
+            for (int i = 0; i < Lods.Length && distance > Lods[i].distance; i++)
+                if (lods[i] != null) at = lods[i];
+            return at;
+        }
         /// <summary>Bounding sphere of the parts about each joint, in the joint's space (radius below 0: the joint carries none).</summary>
         public readonly Vector4[] bounds = new Vector4[MaxJoints];
+        /// <summary>Bounding box of the parts about each joint, in the joint's space (where <see cref="bounds"/> has a radius).</summary>
+        public readonly Vector3[] boxMin = new Vector3[MaxJoints], boxMax = new Vector3[MaxJoints];
         internal readonly List<Member> baked = new();
         internal readonly List<Member> current = new();
         internal long seen;
@@ -107,15 +144,17 @@ public sealed class MachineBatches : IDisposable
     /// <summary>Where merged meshes go: the graphics driver in the window, a counter in tests.</summary>
     public interface IUpload
     {
-        Raylib_cs.Mesh[] Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<Vector4> colours, List<Vector2> joints, List<int> indices);
+        /// <param name="glow">Per corner: its emission (rgb) and 1 in w where it takes no light.</param>
+        Raylib_cs.Mesh[] Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<Vector4> colours, List<Vector2> joints, List<Vector4> glow, List<int> indices);
         void Unload(Raylib_cs.Mesh[] meshes);
     }
 
     private sealed class GpuUpload : IUpload
     {
-        public Raylib_cs.Mesh[] Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<Vector4> colours, List<Vector2> joints, List<int> indices) =>
+        public Raylib_cs.Mesh[] Upload(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<Vector4> colours, List<Vector2> joints, List<Vector4> glow, List<int> indices) =>
             GpuMesh.Upload(CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(normals),
-                CollectionsMarshal.AsSpan(uvs), CollectionsMarshal.AsSpan(colours), CollectionsMarshal.AsSpan(indices), CollectionsMarshal.AsSpan(joints));
+                CollectionsMarshal.AsSpan(uvs), CollectionsMarshal.AsSpan(colours), CollectionsMarshal.AsSpan(indices), CollectionsMarshal.AsSpan(joints),
+                CollectionsMarshal.AsSpan(glow));
 
         public void Unload(Raylib_cs.Mesh[] meshes) => GpuMesh.Unload(meshes);
     }
@@ -136,8 +175,21 @@ public sealed class MachineBatches : IDisposable
     private readonly List<Vector2> _uv = new();
     private readonly List<Vector4> _col = new();
     private readonly List<Vector2> _joint = new();
+    private readonly List<Vector4> _glow = new();
     private readonly List<int> _idx = new();
     private readonly Vector3[] _min = new Vector3[MaxJoints], _max = new Vector3[MaxJoints];
+    private readonly VertexClustering _clustering = new();
+    private readonly List<int> _apart = new();
+    private readonly Dictionary<(int, Vector4), int> _apartIds = new();
+    private readonly List<(int joint, Vector4 glow)> _aparts = new();
+    private readonly List<Vector3> _lodPos = new(), _lodNor = new();
+    private readonly List<Vector2> _lodUv = new(), _lodJoint = new();
+    private readonly List<Vector4> _lodCol = new(), _lodGlow = new();
+    private readonly List<int> _lodIdx = new();
+    private int[] _lodRemap = Array.Empty<int>();
+    /// <summary>Per part baked: its first index and its bounding radius, for leaving small parts out of the coarse versions.</summary>
+    private readonly List<(int firstIndex, float radius)> _partSizes = new();
+    private readonly List<int> _lodSource = new();
 
     public MachineBatches(MeshCache meshes, IUpload? upload = null)
     {
@@ -179,14 +231,18 @@ public sealed class MachineBatches : IDisposable
             if (rig.joints.Count == 0) rig.IndexOf(node);
             rig.seen = _frame;
             int j = rig.IndexOf(joint);
-            var key = (node, StaticBatches.Look.Of(mat), j / MaxJoints);
+            var key = (node, MeshLook(mat), j / MaxJoints);
             if (!_groups.TryGetValue(key, out var g))
             {
                 g = new Group { rig = rig, look = key.Item2, material = mat, bucket = key.Item3 };
                 _groups[key] = g;
             }
             if (g.seen != _frame) { g.seen = _frame; _active.Add(g); }
-            g.current.Add(new Member { renderer = r, joint = joint, relative = rel, colour = mat.color, meshVersion = r.mesh.version });
+            g.current.Add(new Member
+            {
+                renderer = r, joint = joint, relative = rel, colour = mat.color, emission = mat.emission,
+                textureScale = mat.textureScale, unlit = mat.unlit, meshVersion = r.mesh.version,
+            });
         }
 
         for (int i = 0; i < _active.Count; i++)
@@ -197,6 +253,12 @@ public sealed class MachineBatches : IDisposable
 
         if ((_frame & 63) == 0) Forget();
     }
+
+    /// <summary>
+    /// What parts must share to go into one mesh: the texture only. Colour, glow, lighting and the
+    /// texture's scale go into the corners, so a machine's lamps, glass and paint are one draw.
+    /// </summary>
+    public static StaticBatches.Look MeshLook(Material m) => new(m.texture, 1f, false, default, null);
 
     private static Matrix4x4 Local(Transform t) =>
         Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
@@ -226,7 +288,8 @@ public sealed class MachineBatches : IDisposable
         {
             var x = a[i]; var y = b[i];
             if (!ReferenceEquals(x.renderer, y.renderer) || !ReferenceEquals(x.joint, y.joint) || x.relative != y.relative
-                || x.colour != y.colour || x.meshVersion != y.meshVersion) return false;
+                || x.colour != y.colour || x.emission != y.emission || x.textureScale != y.textureScale || x.unlit != y.unlit
+                || x.meshVersion != y.meshVersion) return false;
         }
         return true;
     }
@@ -234,8 +297,9 @@ public sealed class MachineBatches : IDisposable
     private void Bake(Group g)
     {
         rebuilds++;
+        UnloadLods(g, _upload);
         _upload.Unload(g.gpu);
-        _pos.Clear(); _nor.Clear(); _uv.Clear(); _col.Clear(); _joint.Clear(); _idx.Clear();
+        _pos.Clear(); _nor.Clear(); _uv.Clear(); _col.Clear(); _joint.Clear(); _glow.Clear(); _idx.Clear(); _partSizes.Clear();
         for (int k = 0; k < MaxJoints; k++) { _min[k] = new Vector3(float.MaxValue); _max[k] = new Vector3(float.MinValue); }
         for (int i = 0; i < g.current.Count; i++)
         {
@@ -247,7 +311,10 @@ public sealed class MachineBatches : IDisposable
             int joint = g.rig.IndexOf(m.joint) % MaxJoints;
             // textures are laid out in the part's own metres, as the per-part path does
             var scale = Vector3.Abs(m.renderer.transform.lossyScale);
-            var baked = StaticBatches.BakedColour(m.renderer.material!);
+            var mat = m.renderer.material!;
+            var baked = StaticBatches.BakedColour(mat);
+            float perMetre = 1f / Math.Max(mat.textureScale, 0.01f);
+            var glow = new Vector4(mat.emission.r, mat.emission.g, mat.emission.b, mat.unlit ? 1 : 0);
             int first = _pos.Count;
             for (int v = 0; v < geo.vertexCount; v++)
             {
@@ -255,13 +322,18 @@ public sealed class MachineBatches : IDisposable
                 var n = Vector3.TransformNormal(geo.normals[v], normalM);
                 _pos.Add(p);
                 _nor.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
-                _uv.Add(StaticBatches.Project(geo.positions[v] * scale, geo.normals[v], scale));
+                _uv.Add(StaticBatches.Project(geo.positions[v] * scale, geo.normals[v], scale) * perMetre);
+                _glow.Add(glow);
                 _col.Add(geo.colors != null ? geo.colors[v] * baked : baked);
                 _joint.Add(new Vector2(joint, 0));
                 _min[joint] = Vector3.Min(_min[joint], p);
                 _max[joint] = Vector3.Max(_max[joint], p);
             }
             var idx = geo.indices;
+            var rl = m.relative;
+            float size = _meshes.Geometry(m.renderer.mesh).radius * MathF.Sqrt(MathF.Max(new Vector3(rl.M11, rl.M12, rl.M13).LengthSquared(),
+                MathF.Max(new Vector3(rl.M21, rl.M22, rl.M23).LengthSquared(), new Vector3(rl.M31, rl.M32, rl.M33).LengthSquared())));
+            _partSizes.Add((_idx.Count, size));
             for (int t = 0; t < idx.Length; t += 3)
             {
                 _idx.Add(first + idx[t]);
@@ -270,13 +342,88 @@ public sealed class MachineBatches : IDisposable
             }
         }
         for (int k = 0; k < MaxJoints; k++)
+        {
             g.bounds[k] = _min[k].X > _max[k].X ? new Vector4(0, 0, 0, -1)
                 : new Vector4((_min[k] + _max[k]) / 2, (_max[k] - _min[k]).Length() / 2);
+            g.boxMin[k] = _min[k];
+            g.boxMax[k] = _max[k];
+        }
         g.material = g.current[0].renderer.material!;
-        g.gpu = _upload.Upload(_pos, _nor, _uv, _col, _joint, _idx);
+        g.gpu = _upload.Upload(_pos, _nor, _uv, _col, _joint, _glow, _idx);
         g.vertexCount = _pos.Count;
+        BakeLods(g);
         g.baked.Clear();
         g.baked.AddRange(g.current);
+    }
+
+    /// <summary>The coarser versions of the mesh just baked into the lists.</summary>
+    private void BakeLods(Group g)
+    {
+        // corners that move with different joints or glow differently never merge
+        _apart.Clear(); _apartIds.Clear(); _aparts.Clear();
+        for (int v = 0; v < _pos.Count; v++)
+        {
+            var key = ((int)_joint[v].X, _glow[v]);
+            if (!_apartIds.TryGetValue(key, out int id)) { id = _aparts.Count; _apartIds[key] = id; _aparts.Add(key); }
+            _apart.Add(id);
+        }
+        var previous = g.gpu;
+        int previousCount = g.vertexCount;
+        for (int i = 0; i < Lods.Length; i++)
+        {
+            // parts under about two grid cubes (bolts, lamps, mirrors) are a pixel or less there: left out
+            _lodSource.Clear();
+            for (int p = 0; p < _partSizes.Count; p++)
+            {
+                if (_partSizes[p].radius < Lods[i].grid * SmallPartGrids) continue;
+                int end = p + 1 < _partSizes.Count ? _partSizes[p + 1].firstIndex : _idx.Count;
+                for (int t = _partSizes[p].firstIndex; t < end; t++) _lodSource.Add(_idx[t]);
+            }
+            _clustering.Simplify(CollectionsMarshal.AsSpan(_pos), CollectionsMarshal.AsSpan(_nor), CollectionsMarshal.AsSpan(_uv),
+                CollectionsMarshal.AsSpan(_col), CollectionsMarshal.AsSpan(_lodSource), Lods[i].grid, apart: CollectionsMarshal.AsSpan(_apart));
+            Compact();
+            // a version that saves under a fifth is not worth its own mesh
+            if (_lodPos.Count < previousCount * 0.8f && _lodIdx.Count >= 3)
+            {
+                previous = _upload.Upload(_lodPos, _lodNor, _lodUv, _lodCol, _lodJoint, _lodGlow, _lodIdx);
+                previousCount = _lodPos.Count;
+            }
+            g.lods[i] = previous;
+            g.lodVertexCounts[i] = previousCount;
+        }
+    }
+
+    /// <summary>The clustered corners the triangles still use, with their joints and glow.</summary>
+    private void Compact()
+    {
+        var c = _clustering;
+        _lodPos.Clear(); _lodNor.Clear(); _lodUv.Clear(); _lodCol.Clear(); _lodJoint.Clear(); _lodGlow.Clear(); _lodIdx.Clear();
+        if (_lodRemap.Length < c.positions.Count) _lodRemap = new int[c.positions.Count * 2];
+        Array.Fill(_lodRemap, -1, 0, c.positions.Count);
+        for (int t = 0; t < c.indices.Count; t++)
+        {
+            int src = c.indices[t];
+            if (_lodRemap[src] < 0)
+            {
+                _lodRemap[src] = _lodPos.Count;
+                _lodPos.Add(c.positions[src]); _lodNor.Add(c.normals[src]);
+                _lodUv.Add(c.uvs.Count > src ? c.uvs[src] : Vector2.Zero);
+                _lodCol.Add(c.colours.Count > src ? c.colours[src] : Vector4.One);
+                var (joint, glow) = _aparts[c.apartOf[src]];
+                _lodJoint.Add(new Vector2(joint, 0));
+                _lodGlow.Add(glow);
+            }
+            _lodIdx.Add(_lodRemap[src]);
+        }
+    }
+
+    private static void UnloadLods(Group g, IUpload upload)
+    {
+        // a version that saved little is the one before it again: each mesh goes once
+        for (int i = 0; i < Lods.Length; i++)
+            if (g.lods[i] != null && !ReferenceEquals(g.lods[i], g.gpu) && (i == 0 || !ReferenceEquals(g.lods[i], g.lods[i - 1])))
+                upload.Unload(g.lods[i]);
+        Array.Clear(g.lods);
     }
 
     /// <summary>
@@ -313,6 +460,7 @@ public sealed class MachineBatches : IDisposable
             if (_frame - kv.Value.seen > 60) _drop.Add(kv.Key);
         for (int i = 0; i < _drop.Count; i++)
         {
+            UnloadLods(_groups[_drop[i]], _upload);
             _upload.Unload(_groups[_drop[i]].gpu);
             _groups.Remove(_drop[i]);
         }
@@ -328,7 +476,7 @@ public sealed class MachineBatches : IDisposable
 
     public void Clear()
     {
-        foreach (var g in _groups.Values) _upload.Unload(g.gpu);
+        foreach (var g in _groups.Values) { UnloadLods(g, _upload); _upload.Unload(g.gpu); }
         _groups.Clear();
         _active.Clear();
         _nodes.Clear();

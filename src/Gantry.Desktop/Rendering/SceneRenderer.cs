@@ -22,6 +22,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MachineBatches _machines;
     private readonly LitShader _shader = new();
     private readonly LitShader _jointed = new(jointed: true);
+    private readonly ContactShadows _shadows = new();
+    private readonly DetailGovernor _governor = new();
+    private readonly Func<float, long> _estimate;
     private readonly SkyDome _sky = new();
     private readonly Texture2D _white;
     private readonly Texture2D _glow;
@@ -37,6 +40,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public MachineBatches.Group? group;
         public Matrix4x4 world;
         public float key;
+        /// <summary>Metres from the eye to a moving object's nearest point (its bounding sphere).</summary>
+        public float lodDistance;
     }
 
     private DrawItem[] _items = new DrawItem[256];
@@ -52,6 +57,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Vertices sent in the last frame's draws (3-D only).</summary>
     public long verticesDrawn { get; private set; }
 
+    /// <summary>Where the last frame's draws went, to see what to make cheaper when a level is over its budget.</summary>
+    public enum Stage { Moving, Scenery, Far, Shadows, Sky, SeeThrough }
+
+    /// <summary>The last frame's vertices per <see cref="Stage"/>.</summary>
+    public readonly long[] stageVertices = new long[6];
+
+    /// <summary>The last frame's draw calls per <see cref="Stage"/>.</summary>
+    public readonly int[] stageCalls = new int[6];
+
+    private void EndStage(Stage s, ref long vertices, ref int calls)
+    {
+        stageVertices[(int)s] += verticesDrawn - vertices;
+        stageCalls[(int)s] += drawCalls - calls;
+        vertices = verticesDrawn;
+        calls = drawCalls;
+    }
+
     /// <summary>What each top-level moving object (a machine, a trailer, a load) cost in the last frame.</summary>
     public MovingCosts movingCosts { get; } = new();
 
@@ -63,6 +85,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _batches = new StaticBatches(_meshes, k => _means[(int)k]);
         _machines = new MachineBatches(_meshes);
+        _estimate = VariableVerticesAt;
         var img = Raylib.GenImageColor(1, 1, RColor.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -103,6 +126,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         drawCalls = 0;
         batchDrawCalls = 0;
         verticesDrawn = 0;
+        Array.Clear(stageVertices);
+        Array.Clear(stageCalls);
+        long v0 = 0;
+        int c0 = 0;
         if (!ReferenceEquals(scan.scene, _scene))
         {
             _scene = scan.scene;
@@ -110,6 +137,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _machines.Clear();
             _meshes.DropCustom();
             movingCosts.Clear();
+            _governor.Reset();
         }
         _batches.Sync(scan.staticRenderers);
 
@@ -147,23 +175,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         CollectAssemblies(camPos);
         Collect(scan.staticRenderers, camPos, camFwd, far, transparent: false, onlyUnbatched: true);
         SortOrder(ascending: true);
-        for (int i = 0; i < _count; i++) DrawItemAt(_order[i]);
-
         var batches = _batches.batches;
         _batches.distantCells.Choose(camPos);
         _batches.horizonBlocks.Choose(camPos);
+        _governor.Choose(_estimate, FixedVertices());
+        for (int i = 0; i < _count; i++) DrawItemAt(_order[i]);
+        EndStage(Stage.Moving, ref v0, ref c0);
+
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.gpu.Length == 0 || b.material.color.a < 0.999f || Merged(b) || !Visible(b.centre, b.radius)) continue;
             DrawBatch(b);
         }
+        EndStage(Stage.Scenery, ref v0, ref c0);
         DrawRegions(_batches.horizonBlocks, opaque: true);
         DrawRegions(_batches.distantCells, opaque: true);
+        EndStage(Stage.Far, ref v0, ref c0);
+
+        // Contact shadows on the ground under the machines and large parts.
+        _shadows.Gather(_machines.groups);
+        _shadows.Draw(camPos);
+        if (_shadows.drawn > 0) { drawCalls++; verticesDrawn += ContactShadows.VerticesPerPatch * _shadows.drawn; }
+        EndStage(Stage.Shadows, ref v0, ref c0);
 
         // The sky after the opaque parts: the depth test throws away the pixels they already cover.
         _sky.Draw(M(camPos), far * 0.9f, skyMat.GetFloat("_Rotation"));
         drawCalls++;
+        EndStage(Stage.Sky, ref v0, ref c0);
 
         // The sun's glow shows in the sky where nothing stands in front.
         Rlgl.DisableDepthMask();
@@ -196,6 +235,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        EndStage(Stage.SeeThrough, ref v0, ref c0);
 
         // Lamps glow.
         if (scan.pointLights.Count > 0)
@@ -228,6 +268,59 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public static float LampGlowSize(float range) => Math.Clamp(range * 0.1f, 0.25f, 0.7f);
 
+    /// <summary>How much farther than they stand the batches and machines were taken in the last frame (see <see cref="DetailGovernor"/>).</summary>
+    public float detailFactor => _governor.factor;
+
+    /// <summary>
+    /// The corners this frame sends whatever the governor picks: the far regions drawn whole and
+    /// the parts drawn one by one (see-through ones are left to the governor's margin).
+    /// </summary>
+    private long FixedVertices()
+    {
+        long n = Whole(_batches.horizonBlocks) + Whole(_batches.distantCells);
+        for (int i = 0; i < _count; i++)
+        {
+            ref var it = ref _items[i];
+            if (it.group != null) continue;
+            var entry = _meshes.Gpu(it.renderer.mesh);
+            for (int k = 0; k < entry.gpu.Length; k++) n += entry.gpu[k].VertexCount;
+        }
+        return n;
+    }
+
+    private long Whole(HorizonRegions regions)
+    {
+        long n = 0;
+        var list = regions.regions;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!regions.Whole(r) || !Visible(r.centre, r.radius)) continue;
+            if (ReferenceEquals(regions, _batches.distantCells) && _batches.horizonBlocks.Whole(r.block)) continue;
+            n += r.vertexCount;
+        }
+        return n;
+    }
+
+    /// <summary>The corners this frame's scenery batches and moving objects would send with the distances stretched by <paramref name="factor"/>.</summary>
+    private long VariableVerticesAt(float factor)
+    {
+        long n = 0;
+        var batches = _batches.batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.gpu.Length == 0 || Merged(b) || !Visible(b.centre, b.radius)) continue;
+            n += b.VerticesAt(b.DistanceFrom(_eye) * factor);
+        }
+        for (int i = 0; i < _count; i++)
+        {
+            ref var it = ref _items[i];
+            if (it.group != null) n += it.group.VerticesAt(it.lodDistance * factor);
+        }
+        return n;
+    }
+
     private void DrawBatch(StaticBatches.Batch b)
     {
         if (b.gpu.Length == 0) return;
@@ -238,7 +331,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetSurface(tex, RC(GColor.White.WithAlpha(b.look.seeThrough?.color.a ?? 1)), V3(m0.emission), Vector3.One, inv, true, !m0.unlit);
         var m = Matrix4x4.Transpose(Mirror);
         // coarser versions as the cell's nearest point draws away
-        var gpu = b.At(b.DistanceFrom(_eye));
+        var gpu = b.At(b.DistanceFrom(_eye) * _governor.factor);
         for (int k = 0; k < gpu.Length; k++)
         {
             Raylib.DrawMesh(gpu[k], _shader.material, m);
@@ -326,7 +419,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref _items, _count * 2);
                 Array.Resize(ref _order, _count * 2);
             }
-            _items[_count++] = new DrawItem { group = g, key = (pos - camPos).LengthSquared() };
+            _items[_count++] = new DrawItem { group = g, key = (pos - camPos).LengthSquared(), lodDistance = MathF.Max(0, Vector3.Distance(pos, camPos) - radius) };
         }
     }
 
@@ -379,7 +472,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ref var it = ref _items[index];
         if (it.group != null)
         {
-            DrawAssembly(it.group);
+            DrawAssembly(it.group, it.lodDistance);
             return;
         }
         var entry = _meshes.Gpu(it.renderer.mesh);
@@ -399,22 +492,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (mirrored) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawAssembly(MachineBatches.Group g)
+    private void DrawAssembly(MachineBatches.Group g, float distance)
     {
         // colours and texture coordinates are in the corners, as in the scenery batches
-        var m0 = g.material;
-        var tex = _surfaces[(int)m0.texture < _surfaces.Length ? (int)m0.texture : 0];
-        float inv = m0.texture == SurfaceTexture.None ? 0 : 1f / Math.Max(m0.textureScale, 0.01f);
-        _jointed.SetSurface(tex, RColor.White, V3(m0.emission), Vector3.One, inv, true, !m0.unlit);
+        // and so are the glow, the lighting and the texture's scale: the look is the texture alone
+        var texture = g.look.texture;
+        var tex = _surfaces[(int)texture < _surfaces.Length ? (int)texture : 0];
+        _jointed.SetSurface(tex, RColor.White, Vector3.Zero, Vector3.One, texture == SurfaceTexture.None ? 0 : 1, true, true);
         var rig = g.rig;
         int first = g.bucket * MachineBatches.MaxJoints;
         fixed (Matrix4x4* joints = &rig.gl[first]) _jointed.SetJoints(joints, rig.joints.Count - first);
-        for (int k = 0; k < g.gpu.Length; k++)
+        var gpu = g.At(distance * _governor.factor);
+        for (int k = 0; k < gpu.Length; k++)
         {
-            Raylib.DrawMesh(g.gpu[k], _jointed.material, Matrix4x4.Identity);
-            verticesDrawn += g.gpu[k].VertexCount;
+            Raylib.DrawMesh(gpu[k], _jointed.material, Matrix4x4.Identity);
+            verticesDrawn += gpu[k].VertexCount;
             drawCalls++;
-            movingCosts.Drawn(g.root, g.gpu[k].VertexCount, 1);
+            movingCosts.Drawn(g.root, gpu[k].VertexCount, 1);
         }
     }
 

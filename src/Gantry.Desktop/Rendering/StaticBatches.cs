@@ -43,6 +43,13 @@ public sealed class StaticBatches : IDisposable
     /// </summary>
     public const float BroadGridFactor = 6f;
 
+    /// <summary>
+    /// The ground goes to its coarser versions nearer than the rest: its corners lie on gentle
+    /// slopes seen at a glancing angle, where fewer of them change no outline, and it is most of
+    /// the corners of the cells about the machine.
+    /// </summary>
+    public const float GroundFarDistance = 20f, GroundDistantDistance = 45f, GroundHorizonDistance = 110f;
+
     /// <summary>Parts smaller than this (bounding radius in metres) are left out of a cell's far version: under three pixels there.</summary>
     public const float FarMinRadius = 0.25f;
 
@@ -108,13 +115,18 @@ public sealed class StaticBatches : IDisposable
         /// <summary>Metres from <paramref name="eye"/> to the nearest point of the bounding box (0 inside it).</summary>
         public float DistanceFrom(Vector3 eye) => Vector3.Distance(eye, Vector3.Clamp(eye, min, max));
 
+        /// <summary>Most of the batch's corners belong to the ground (terrain, roads): it turns coarse nearer, see <see cref="GroundFarDistance"/>.</summary>
+        public bool ground;
+
         /// <summary>The meshes to draw when the nearest point of the cell is <paramref name="distance"/> metres away.</summary>
-        public Raylib_cs.Mesh[] At(float distance) =>
-            distance > HorizonDistance ? horizon : distance > DistantDistance ? distant : distance > FarDistance ? far : gpu;
+        public Raylib_cs.Mesh[] At(float distance) => Level(distance) switch { 3 => horizon, 2 => distant, 1 => far, _ => gpu };
 
         /// <summary>Corners drawn at <paramref name="distance"/>.</summary>
-        public int VerticesAt(float distance) =>
-            distance > HorizonDistance ? horizonVertexCount : distance > DistantDistance ? distantVertexCount : distance > FarDistance ? farVertexCount : vertexCount;
+        public int VerticesAt(float distance) => Level(distance) switch { 3 => horizonVertexCount, 2 => distantVertexCount, 1 => farVertexCount, _ => vertexCount };
+
+        private int Level(float d) => ground
+            ? d > GroundHorizonDistance ? 3 : d > GroundDistantDistance ? 2 : d > GroundFarDistance ? 1 : 0
+            : d > HorizonDistance ? 3 : d > DistantDistance ? 2 : d > FarDistance ? 1 : 0;
     }
 
     /// <summary>Corners and triangles gathered for one cell while baking.</summary>
@@ -169,7 +181,7 @@ public sealed class StaticBatches : IDisposable
     public HorizonRegions horizonBlocks => _horizonBlocks;
 
     /// <summary>Metres to a block's nearest point beyond which it is drawn merged.</summary>
-    public const float HorizonBlockDistance = 240f;
+    public const float HorizonBlockDistance = 200f;
 
     private readonly HorizonRegions _distantCells = new(DistantDistance, blocks: false);
     private readonly HorizonRegions _horizonBlocks = new(HorizonBlockDistance, blocks: true);
@@ -357,6 +369,9 @@ public sealed class StaticBatches : IDisposable
                 min = cell.min, max = cell.max,
             };
             batch.gpu = Upload(cell);
+            int broad = 0;
+            for (int i = 0; i < cell.broad.Count; i++) broad += cell.broad[i];
+            batch.ground = broad * 2 > cell.broad.Count;
             batch.block = (kv.Key & (1L << 62)) != 0 ? kv.Key : BlockOf(kv.Key);
             batch.cell = kv.Key;
             batch.far = batch.gpu;
@@ -423,8 +438,10 @@ public sealed class StaticBatches : IDisposable
     private HorizonRegions.Part Part(VertexClustering c, Look look)
     {
         var tint = new Vector4(_textureMeans(look.texture), 1);
+        // opaque far parts share one mesh whatever their glow (see HorizonRegions.Lighting): it goes into the colour
+        var glow = look.seeThrough == null ? new Vector4(look.emission.r, look.emission.g, look.emission.b, 0) : Vector4.Zero;
         var colours = new Vector4[c.positions.Count];
-        for (int i = 0; i < colours.Length; i++) colours[i] = (c.colours.Count == colours.Length ? c.colours[i] : Vector4.One) * tint;
+        for (int i = 0; i < colours.Length; i++) colours[i] = (c.colours.Count == colours.Length ? c.colours[i] : Vector4.One) * tint + glow;
         return new HorizonRegions.Part { positions = c.positions.ToArray(), normals = c.normals.ToArray(), colours = colours, indices = c.indices.ToArray() };
     }
 

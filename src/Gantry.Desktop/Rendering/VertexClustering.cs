@@ -17,6 +17,8 @@ public sealed class VertexClustering
     public readonly List<Vector2> uvs = new();
     public readonly List<Vector4> colours = new();
     public readonly List<int> indices = new();
+    /// <summary>Per corner of the result: the number <see cref="Simplify"/> was given for its corners in <c>apart</c> (0 without).</summary>
+    public readonly List<int> apartOf = new();
 
     private readonly Dictionary<(int, int, int, int), int> _clusters = new();
     private readonly List<(int, int, int, int)> _keys = new();
@@ -47,11 +49,11 @@ public sealed class VertexClustering
         }
     }
 
-    private static (int, int, int, int) Key(Vector3 p, Vector3 n, bool wide, float cell, float broadCell)
+    private static (int, int, int, int) Key(Vector3 p, Vector3 n, bool wide, float cell, float broadCell, int apart = 0)
     {
         float inv = 1f / MathF.Max(cell, 1e-4f);
         float across = wide ? 1f / MathF.Max(broadCell, cell) : inv;
-        return ((int)MathF.Floor(p.X * across), (int)MathF.Floor(p.Y * inv), (int)MathF.Floor(p.Z * across), Facing(n) + (wide ? 8 : 0));
+        return ((int)MathF.Floor(p.X * across), (int)MathF.Floor(p.Y * inv), (int)MathF.Floor(p.Z * across), Facing(n) + (wide ? 8 : 0) + apart * 16);
     }
     private readonly List<int> _counts = new();
     private int[] _remap = Array.Empty<int>();
@@ -61,21 +63,25 @@ public sealed class VertexClustering
     /// (cleared first). <paramref name="uvs"/> and <paramref name="colours"/> may be empty.
     /// Corners marked in <paramref name="broad"/> (ground spread over a wide area) cluster apart
     /// from the others, across a grid of <paramref name="broadCell"/> metres and up the normal one.
+    /// Corners given different numbers in <paramref name="apart"/> never merge (the parts of a machine
+    /// that move apart); <see cref="apartOf"/> gives each result corner its number.
     /// </summary>
     public void Simplify(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
-        ReadOnlySpan<Vector4> colours, ReadOnlySpan<int> indices, float cell, ReadOnlySpan<byte> broad = default, float broadCell = 0)
+        ReadOnlySpan<Vector4> colours, ReadOnlySpan<int> indices, float cell, ReadOnlySpan<byte> broad = default, float broadCell = 0,
+        ReadOnlySpan<int> apart = default)
     {
-        this.positions.Clear(); this.normals.Clear(); this.uvs.Clear(); this.colours.Clear(); this.indices.Clear();
+        this.positions.Clear(); this.normals.Clear(); this.uvs.Clear(); this.colours.Clear(); this.indices.Clear(); apartOf.Clear();
         _clusters.Clear();
         _keys.Clear();
         _counts.Clear();
         if (_remap.Length < positions.Length) _remap = new int[positions.Length];
         bool hasUv = uvs.Length == positions.Length, hasColour = colours.Length == positions.Length;
-        bool hasBroad = broad.Length == positions.Length;
+        bool hasBroad = broad.Length == positions.Length, hasApart = apart.Length == positions.Length;
         for (int v = 0; v < positions.Length; v++)
         {
             var p = positions[v];
-            var key = Key(p, normals[v], hasBroad && broad[v] != 0, cell, broadCell);
+            int group = hasApart ? apart[v] : 0;
+            var key = Key(p, normals[v], hasBroad && broad[v] != 0, cell, broadCell, group);
             if (!_clusters.TryGetValue(key, out int c))
             {
                 c = this.positions.Count;
@@ -83,6 +89,7 @@ public sealed class VertexClustering
                 _keys.Add(key);
                 this.positions.Add(Vector3.Zero); this.normals.Add(Vector3.Zero);
                 this.uvs.Add(Vector2.Zero); this.colours.Add(Vector4.Zero);
+                apartOf.Add(group);
                 _counts.Add(0);
             }
             _remap[v] = c;
@@ -100,7 +107,7 @@ public sealed class VertexClustering
             this.normals[c] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
             this.uvs[c] *= k;
             this.colours[c] *= k;
-            if (_keys[c].Item4 >= 8 && _shared.TryGetValue(_keys[c], out var sh))
+            if ((_keys[c].Item4 & 15) >= 8 && _shared.TryGetValue(_keys[c], out var sh))
             {
                 float ks = 1f / sh.count;
                 this.positions[c] = sh.p * ks;

@@ -194,7 +194,15 @@ public sealed unsafe class UiRenderer : IDisposable
         lay.text = t.text; lay.size = t.fontSize; lay.width = rect.width; lay.height = rect.height; lay.bold = t.bold;
         var font = t.bold ? _fonts.bold : _fonts.regular;
         float size = MathF.Max(t.fontSize, 4);
-        if (OneLine(t.text, font, size, rect, lay)) { _layouts[t] = lay; return lay; }
+        if (!OneLine(t.text, font, size, rect, lay)) Wrap(t, rect, lay, font, size);
+        _layouts[t] = lay;
+        return lay;
+    }
+
+    // Apart from Relayout: the measuring closure's captures are allocated on entry to the method that
+    // holds them, so a clock that fits on one line would pay for them every time it changes.
+    private void Wrap(UiText t, UIRect rect, Laid lay, Font font, float size)
+    {
         List<string> lines;
         while (true)
         {
@@ -212,8 +220,6 @@ public sealed unsafe class UiRenderer : IDisposable
             lay.lines[i] = Utf8(lines[i]);
             lay.widths[i] = Measure(font, lines[i], size);
         }
-        _layouts[t] = lay;
-        return lay;
     }
 
     /// <summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gantry.Scenes.GamePlay.Levels;
+using Gantry.Objectives;
 
 namespace Gantry.Tests.Levels;
 

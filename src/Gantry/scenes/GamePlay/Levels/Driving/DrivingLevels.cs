@@ -3,6 +3,7 @@ using Gantry.Machines;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Vehicles;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
@@ -36,6 +37,6 @@ public static class DrivingLevels
         if (config == null) return;
         foreach (var trailer in config.trailer)
             foreach (var c in trailer.GetComponentsInChildren<Collider>(includeInactive: true))
-                if (c.sceneObject.tag == "Untagged") c.sceneObject.tag = "traffic";
+                if (c.sceneObject.tag == "Untagged") c.sceneObject.tag = Tags.Traffic;
     }
 }

@@ -3,6 +3,7 @@ using Gantry.Gameplay;
 using Gantry.Platform.Core;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
@@ -43,8 +44,8 @@ public static class Level01Haul
         Walkers.Crossing(root, "DepotCrossing", CrossingAt, Vector3.UnitX, Region.RoadWidth, 14f, 0, 1);
         Walkers.Walker(root, "YardWalker", [new(22, 0, 14), new(22, 0, 19), new(44, 0, 19), new(44, 0, 14)], 1, 1.2f, 0);
 
-        var unload = PointKit.Point(root, "UnloadBay", "Finish", UnloadBay, UnloadSize);
-        var park = PointKit.Point(root, "ParkingBay", "End", ParkingBay, ParkingSize, active: false);
+        var unload = PointKit.Point(root, "UnloadBay", Tags.Finish, UnloadBay, UnloadSize);
+        var park = PointKit.Point(root, "ParkingBay", Tags.End, ParkingBay, ParkingSize, active: false);
         // The load, stacked in the yard, appears with the parking bay.
         var delivered = WorldKit.Node(park.transform, "DeliveredLoad", Vector3.Zero);
         delivered.transform.position = Region.BridgeSite;

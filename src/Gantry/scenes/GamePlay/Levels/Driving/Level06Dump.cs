@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gantry.Gameplay;
+using Gantry.Objectives;
 using Gantry.Platform.Core;
 using Gantry.Platform.UI;
 using Gantry.Scenes.GamePlay.World;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Gantry.Gameplay;
+using Gantry.Objectives;
 using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
@@ -76,7 +78,7 @@ public static class Level07Roll
         SiteGate.Build(root, "YardSouthGate", new Vector3(11, 0, Road[^1].Z), 90, 8);
 
         // The passes: to the fence, back over the straight in reverse, forward to the end of the road.
-        var end = PointKit.Point(root, "EndOfRoad", "End", new Vector3(43, 1.5f, -9.1f), new Vector3(10, 3, 10), active: false);
+        var end = PointKit.Point(root, "EndOfRoad", Tags.End, new Vector3(43, 1.5f, -9.1f), new Vector3(10, 3, 10), active: false);
         end.objToHide = unfinished;
         end.objToShow = finished;
         var back = WorldKit.TriggerBox(root, "BackTurn", "route", new Vector3(-45, 2, -9.1f), new Vector3(16, 4, 16));

@@ -4,6 +4,7 @@ using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
@@ -33,7 +34,7 @@ public static class Level08Materials
         RoadWorks.Build(root, gpm, "RoadWorks", new Vector3(-26, 0, -2f), new Vector3(-4, 0, -2f), 4f);
         Walkers.Walker(root, "YardWalker", [new(24, 0, 12), new(24, 0, 19), new(42, 0, 19), new(42, 0, 12)], 0, 1.2f, 1);
 
-        var bay = PointKit.Point(root, "UnloadingBay", "test", Bay, BaySize);
+        var bay = PointKit.Point(root, "UnloadingBay", Tags.Test, Bay, BaySize);
         var delivered = WorldKit.Node(bay.transform, "DeliveredMaterials", Vector3.Zero);
         delivered.transform.position = new Vector3(30, 0, -14);
         SiteProps.Pallet(delivered.transform, new Vector3(-3, 0, 0), 0, Palette.ConeOrange);

@@ -4,6 +4,7 @@ using Gantry.Machines;
 using Gantry.Platform.Core;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
@@ -25,7 +26,7 @@ public static class Level11CraneHandOver
     {
         SiteGate.Build(root, "LighthouseGate", new Vector3(150, 0, 93), 180, 12);
         var deck = ParkedTransporter.Build(root, "Transporter", TransporterAt, 0);
-        var next = PointKit.Point(root, "HandOver", "next", HandOver, HandOverSize);
+        var next = PointKit.Point(root, "HandOver", Tags.Next, HandOver, HandOverSize);
         next.nextMachine = fleet.excavator;
         next.objToShow = deck.sceneObject;
         if (lm.lvl11SP != null)

@@ -5,6 +5,7 @@ using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
@@ -43,13 +44,13 @@ public static class Level12PipeHaul
         Walkers.Walker(root, "SiteWalker", [new(-80, 0, 140), new(-80, 0, 155), new(-70, 0, 155), new(-70, 0, 140)], 0, 1.1f, 1);
 
         // The finish: a line of trestles and a banksman across the site's north side; a machine reaching it is stopped and the job is done.
-        var finish = WorldKit.TriggerBox(root, "UnloadLine", "End", UnloadLine, UnloadSize);
+        var finish = WorldKit.TriggerBox(root, "UnloadLine", Tags.End, UnloadLine, UnloadSize);
         var o = finish.AddComponent<Obstacles>();
         o.gpm = gpm;
         PointKit.Marker(finish.transform, UnloadSize);
         finish.SetActive(false);
         // At the gate the site takes over: the unloading line is marked out once the transporter is in.
-        var gate = PointKit.Point(root, "SiteEntrance", "stone", NorthGate + new Vector3(0, 1.5f, -2), new Vector3(14, 3, 6), marker: false);
+        var gate = PointKit.Point(root, "SiteEntrance", Tags.Stone, NorthGate + new Vector3(0, 1.5f, -2), new Vector3(14, 3, 6), marker: false);
         gate.objToShow = finish;
         gate.sceneObject.AddComponent<StepText>().text = UnloadText;
         RoutePoints.Chain(root, "Route",

@@ -4,6 +4,7 @@ using Gantry.Machines;
 using Gantry.Platform.Core;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
@@ -23,7 +24,7 @@ public static class Level15CutterHandOver
     public static void Build(GamePlayManager gpm, Fleet fleet, LevelManager lm, Transform root)
     {
         var deck = ParkedTransporter.Build(root, "Transporter", TransporterAt, 270);
-        var next = PointKit.Point(root, "HandOver", "next", HandOver, HandOverSize);
+        var next = PointKit.Point(root, "HandOver", Tags.Next, HandOver, HandOverSize);
         next.nextMachine = fleet.excavator;
         next.isFirst = true;
         next.objToShow = deck.sceneObject;

@@ -3,6 +3,7 @@ using Gantry.Gameplay;
 using Gantry.Platform.Core;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
@@ -37,7 +38,7 @@ public static class Level16ClearanceHaul
         RoadWorks.Build(root, gpm, "TrackWorks", new Vector3(TrackX + 3.5f, 0, -88), new Vector3(TrackX + 3.5f, 0, -106), 5f);
         SiteGate.Build(root, "ClearanceGate", GateAt, 270, 14);
 
-        var bay = PointKit.Point(root, "UnloadingBay", "End", Bay, BaySize);
+        var bay = PointKit.Point(root, "UnloadingBay", Tags.End, Bay, BaySize);
         RoutePoints.Chain(root, "Route",
         [
             (new Vector3(Region.CrossRoadX, 0, 0), 90), (new Vector3(TrackX, 0, 0), 180),

@@ -3,6 +3,7 @@ using Gantry.Objectives;
 using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
@@ -47,7 +48,7 @@ public static class ParkedTransporter
         WorldKit.Box(t, "RampStripes", Palette.HazardStripes, centre + new Vector3(0, thick / 2 + 0.01f, 0), new Vector3(RampWidth * 0.3f, 0.02f, len), new Vector3(-slope * EulerMath.Rad2Deg, 0, 0), isStatic: true);
 
         // Reached once the machine's nose is well up the deck, so the tail is off the ramp too.
-        var deck = PointKit.Point(t, "OnDeck", "End", new Vector3(0, DeckTop + 1.3f, 1.2f), new Vector3(DeckWidth - 1.4f, 2.2f, DeckLength - 5f), active: false);
+        var deck = PointKit.Point(t, "OnDeck", Tags.End, new Vector3(0, DeckTop + 1.3f, 1.2f), new Vector3(DeckWidth - 1.4f, 2.2f, DeckLength - 5f), active: false);
         return deck;
     }
 

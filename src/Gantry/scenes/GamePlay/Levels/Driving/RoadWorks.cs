@@ -6,6 +6,7 @@ using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
@@ -66,7 +67,7 @@ public static class RoadWorks
         WorldKit.Box(g.transform, "FootR", Palette.Concrete, new Vector3(length / 2 - 0.2f, 0.1f, 0), new Vector3(0.3f, 0.2f, 0.7f));
         WorldKit.Box(g.transform, "Lamp", Palette.Beacon, new Vector3(0, 1.35f, 0), new Vector3(0.25f, 0.25f, 0.2f));
         var board = WorldKit.Box(g.transform, "Board", Board, new Vector3(0, 0.85f, 0), new Vector3(length, 0.55f, 0.08f));
-        board.tag = "obstacle";
+        board.tag = Tags.Obstacle;
         board.SetActive(false);
         // The volume runs from the ground to above a cab, and a little proud of the board.
         var volume = board.AddComponent<BoxCollider>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gantry.Objectives;
 using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
 using Gantry.Scenes.Kit;

@@ -4,6 +4,7 @@ using Gantry.Platform.Animation;
 using Gantry.Platform.Core;
 using Gantry.Scenes.GamePlay.World;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
@@ -32,7 +33,7 @@ public static class SiteGate
         WorldKit.Box(hinge.transform, "Arm", Palette.HazardStripes, new Vector3(half, 0, 0), new Vector3(width + 0.2f, 0.16f, 0.16f));
         SiteProps.Container(t, new Vector3(-half - 3.2f, 0, -2.5f), 0, 3, office: true);
 
-        var pole = WorldKit.TriggerBox(t, "Pole", "pole", new Vector3(0, 1.5f, 0), new Vector3(width + 2, 3, 2 * reach));
+        var pole = WorldKit.TriggerBox(t, "Pole", Tags.Pole, new Vector3(0, 1.5f, 0), new Vector3(width + 2, 3, 2 * reach));
         var set = pole.AddComponent<AnimationSet>();
         set.animator = animator;
         set.time = cycle;

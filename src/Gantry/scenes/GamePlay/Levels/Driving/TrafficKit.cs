@@ -5,6 +5,7 @@ using Gantry.Platform.Paths;
 using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.GamePlay.Levels.Driving;
 
@@ -56,7 +57,7 @@ public static class TrafficKit
     /// <summary>A car on <paramref name="loop"/>, <paramref name="start"/> metres along it; <paramref name="van"/> for a taller box van.</summary>
     public static Traffic Car(Transform parent, string name, List<Vector3> loop, float start, float speed, int paint, bool van = false)
     {
-        var car = new SceneObject(name, parent) { tag = "traffic" };
+        var car = new SceneObject(name, parent) { tag = Tags.Traffic };
         car.SetActive(false);
         var t = car.transform;
         float length = van ? 5.2f : 4.4f, height = van ? 2.2f : 1.5f;

@@ -2,7 +2,7 @@ using Gantry.Gameplay;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 
-namespace Gantry.Scenes.GamePlay.Levels.Driving;
+namespace Gantry.Objectives;
 
 /// <summary>Shows a follow-up text the first time the player's machine reaches this step's volume.</summary>
 public sealed class StepText : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gantry.Platform.Core;
 using Gantry.Platform.Rendering;
 
-namespace Gantry.Scenes.GamePlay.Levels;
+namespace Gantry.Objectives;
 
 /// <summary>
 /// Keeps a marker from washing over what the player is looking at: close to the camera a beam

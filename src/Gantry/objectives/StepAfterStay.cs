@@ -1,8 +1,7 @@
 using Gantry.Gameplay;
-using Gantry.Objectives;
 using Gantry.Platform.Core;
 
-namespace Gantry.Scenes.GamePlay.Levels.Driving;
+namespace Gantry.Objectives;
 
 /// <summary>
 /// Opens a level's next step once a stay point has run its bar to the end (a weighbridge, a

@@ -1,9 +1,8 @@
 using Gantry.Gameplay;
-using Gantry.Objectives;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 
-namespace Gantry.Scenes.GamePlay.Levels.Driving;
+namespace Gantry.Objectives;
 
 /// <summary>
 /// A waypoint of a driving route: while it is the newest one the machine's direction arrows

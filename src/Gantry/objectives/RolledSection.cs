@@ -1,7 +1,7 @@
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
 
-namespace Gantry.Scenes.GamePlay.Levels.Driving;
+namespace Gantry.Objectives;
 
 /// <summary>
 /// A stretch of new road under the roller. Each pass of the player's machine over it takes it a

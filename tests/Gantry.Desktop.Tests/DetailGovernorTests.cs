@@ -1,0 +1,48 @@
+using Gantry.Desktop.Rendering;
+
+namespace Gantry.Desktop.Tests;
+
+/// <summary>The governor keeps frames inside the vertex budget without flipping versions back and forth.</summary>
+public sealed class DetailGovernorTests
+{
+    /// <summary>Scenery whose corners halve each time the distances double, as coarser versions take over.</summary>
+    private static Func<float, long> Scenery(long atFull) => f => (long)(atFull / f);
+
+    [Theory]
+    [InlineData(20_000, 5_000)]  // well inside: full detail
+    [InlineData(40_000, 2_000)]  // over: coarser until inside
+    [InlineData(60_000, 10_000)] // far over: coarser still
+    public void A_frame_over_the_target_is_made_coarser_until_it_fits(long scenery, long fixedVertices)
+    {
+        var g = new DetailGovernor();
+        g.Choose(Scenery(scenery), fixedVertices);
+        Assert.True(fixedVertices + scenery / g.factor <= DetailGovernor.Target, $"factor {g.factor} leaves {fixedVertices + scenery / g.factor}");
+        if (fixedVertices + scenery <= DetailGovernor.Target) Assert.Equal(1f, g.factor);
+        else Assert.True(g.factor > 1);
+    }
+
+    [Fact]
+    public void More_than_the_coarsest_versions_can_save_stops_at_the_largest_factor()
+    {
+        var g = new DetailGovernor();
+        g.Choose(_ => 50_000, 0); // nothing gets cheaper
+        Assert.Equal(DetailGovernor.MaxFactor, g.factor);
+    }
+
+    [Fact]
+    public void Detail_comes_back_only_when_the_finer_choice_stays_well_inside_and_then_holds()
+    {
+        var g = new DetailGovernor();
+        g.Choose(Scenery(40_000), 0);
+        float coarse = g.factor;
+        // the same view frame after frame: the choice holds, no version flips
+        for (int i = 0; i < 100; i++) g.Choose(Scenery(40_000), 0);
+        Assert.Equal(coarse, g.factor);
+        // the machine drives on to an empty field: detail returns step by step, to full
+        for (int i = 0; i < 300; i++) g.Choose(Scenery(10_000), 0);
+        Assert.Equal(1f, g.factor);
+        g.Choose(Scenery(40_000), 0);
+        g.Reset();
+        Assert.Equal(1f, g.factor);
+    }
+}
