@@ -90,6 +90,20 @@ public sealed class DrivingJobTests
         Assert.True((double)report.Get("gameSeconds")! < allowance - 5, "failed only at the clock");
     }
 
+    /// <summary>The river runs must end in the water itself, not at something met on the way there.</summary>
+    [Theory]
+    [InlineData(1, "level-1-river.txt")]
+    [InlineData(11, "level-11-river.txt")]
+    public void A_river_run_ends_in_the_water(int level, string file)
+    {
+        var report = Play(level, Path.Combine(Here(), file));
+        Assert.Equal("fail", report.Get("outcome"));
+        var log = (string[])report.Get("log")!;
+        int over = Array.IndexOf(log, "Game Over");
+        Assert.True(over > 0, "the run never ended");
+        Assert.Equal("DP trigger: Player entered water", log[over - 1]);
+    }
+
     /// <summary>
     /// The commands of a script with each key hold scaled by <paramref name="holdFactor"/> from its
     /// press (never past the key's next press) and everything after the opening taps of the first
