@@ -128,7 +128,7 @@ public static class HitchBenchmark
 
     private static void RunLevel(int level, int top)
     {
-        var play = PlayThrough(level);
+        var play = PlayThroughs.Of(level);
         if (play == null) { Console.WriteLine($"level {level}: no play-through found"); return; }
         var data = Path.Combine(Path.GetTempPath(), "gantry-hitch-bench-" + Environment.ProcessId + "-" + level);
         try
@@ -225,19 +225,5 @@ public static class HitchBenchmark
             Console.WriteLine($"      compiled {names.Count} methods");
             foreach (var name in names.Take(12)) Console.WriteLine($"        {name}");
         }
-    }
-
-    /// <summary>The tests' reference play-through of a level, looked for above the working directory and the benchmark.</summary>
-    private static string? PlayThrough(int level)
-    {
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-        {
-            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
-            {
-                var f = Path.Combine(d.FullName, "tests", "Gantry.Tests", "PlayThroughs", $"level-{level}.txt");
-                if (File.Exists(f)) return f;
-            }
-        }
-        return null;
     }
 }

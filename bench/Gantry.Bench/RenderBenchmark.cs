@@ -94,7 +94,7 @@ public static unsafe class RenderBenchmark
         if (level != null || menuOnly) game = new Gantry.GantryGame();
         if (level != null)
         {
-            var play = PlayThrough(level.Value);
+            var play = PlayThroughs.Of(level.Value);
             string input = play ?? Path.Combine(dir, "input.txt");
             // close the level's opening boxes so the view is the site, not a dialog
             if (play == null) File.WriteAllText(input, "0.3 tap ObjectiveOkButton\n0.6 tap TutorialOkButton\n0.9 tap DialogOkButton\n1.2 key W down\n");
@@ -116,19 +116,6 @@ public static unsafe class RenderBenchmark
             render.GetProperty("frameBytesPerSteadyFrame").GetDouble(), render.GetProperty("allocatingFrames").GetInt64(), render.GetProperty("countedFrames").GetInt64());
     }
 
-    /// <summary>The tests' reference play-through of a level, looked for above the working directory and the benchmark.</summary>
-    private static string? PlayThrough(int level)
-    {
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-        {
-            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
-            {
-                var f = Path.Combine(d.FullName, "tests", "Gantry.Tests", "PlayThroughs", $"level-{level}.txt");
-                if (File.Exists(f)) return f;
-            }
-        }
-        return null;
-    }
 
     private static void PrintLast(List<Result> results)
     {
