@@ -96,10 +96,18 @@ public sealed class FrameStatsTests
     {
         var stats = new FrameStats();
         stats.Add(1, 0);
+        // A first million warms the code up: the runtime's own one-time work when a hot loop is
+        // recompiled must not count against the statistics.
+        AddFrames(stats, 1_000_000);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2_000_000; i++) stats.Add(0.3 + (i % 1000) * 0.01, 16);
+        AddFrames(stats, 2_000_000);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(2_000_001, stats.Count);
+        Assert.Equal(3_000_001, stats.Count);
         Assert.InRange(stats.Percentile(0.5), 5.3 * 0.99, 5.3 * 1.01);
+    }
+
+    private static void AddFrames(FrameStats stats, int count)
+    {
+        for (int i = 0; i < count; i++) stats.Add(0.3 + (i % 1000) * 0.01, 16);
     }
 }
