@@ -171,7 +171,7 @@ public sealed class Engine : IDisposable
     {
         Settings.SaveIfChanged();
         Settings.WaitForPendingSave();
-        Log.Flush();
+        Log.FlushAndWait();
     }
 
     /// <summary>Closes the log, disposes the subsystem state that can be, and frees the physics world this engine made (its buffers live outside the managed heap).</summary>

@@ -4,16 +4,29 @@ namespace Gantry.Platform.Core;
 /// The engine's log: ordered plain lines, kept for tests and the run report, and written to a file.
 /// A file that cannot be written (a full disk, a read-only directory) costs one warning on standard
 /// error and the log goes on in memory: no write to the data directory may stop the game.
+/// The file is written on a pool thread: a frame only hands its new lines over, so a slow disk
+/// never shows as a long frame.
 /// </summary>
-public sealed class LogSink : IDisposable
+public sealed class LogSink : IDisposable, IThreadPoolWorkItem
 {
     private readonly List<string> _lines = new();
     private readonly string? _path;
     private readonly Func<string, Stream> _open;
     private readonly HashSet<string> _failedTargets = new(StringComparer.Ordinal);
     private StreamWriter? _writer;
-    private bool _fileFailed;
+    private volatile bool _fileFailed;
     private int _written;
+
+    // Lines handed over and not yet written; the writer swaps the lists under the gate.
+    private readonly object _gate = new();
+    private List<string> _outbox = new(256);
+    private List<string> _writing = new(256);
+    private bool _scheduled;
+    private readonly ManualResetEventSlim _idle = new(true);
+    // Why the file failed, set by the writer and reported on the game's thread.
+    private volatile string? _failure;
+    private bool _failureReported;
+    private bool _disposed;
 
     internal LogSink(string? path, Func<string, Stream>? open = null)
     {
@@ -75,30 +88,82 @@ public sealed class LogSink : IDisposable
     /// <summary>True once a write to <paramref name="path"/> has failed in this run.</summary>
     public bool HasFailed(string path) => _failedTargets.Contains(path);
 
-    /// <summary>Writes the lines not yet in the file.</summary>
+    /// <summary>
+    /// Hands the lines not yet in the file to the writer, which writes and flushes them on a pool
+    /// thread; reports a failed write of earlier lines.
+    /// </summary>
     public void Flush()
     {
-        if (_path == null || _fileFailed || _written >= _lines.Count) return;
+        ReportFailure();
+        if (_path == null || _fileFailed || _disposed || _written >= _lines.Count) return;
+        lock (_gate)
+        {
+            for (int i = _written; i < _lines.Count; i++) _outbox.Add(_lines[i]);
+            _written = _lines.Count;
+            if (_scheduled) return;
+            _scheduled = true;
+            _idle.Reset();
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>Hands over the lines not yet in the file and returns once they are written (or the file has failed).</summary>
+    public void FlushAndWait()
+    {
+        Flush();
+        if (!_disposed) _idle.Wait();
+        ReportFailure();
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        while (true)
+        {
+            lock (_gate)
+            {
+                if (_outbox.Count == 0 || _fileFailed)
+                {
+                    _outbox.Clear();
+                    _scheduled = false;
+                    _idle.Set();
+                    return;
+                }
+                (_outbox, _writing) = (_writing, _outbox);
+            }
+            WriteOut(_writing);
+            _writing.Clear();
+        }
+    }
+
+    private void WriteOut(List<string> lines)
+    {
         try
         {
             if (_writer == null)
             {
                 var dir = Path.GetDirectoryName(_path);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                _writer = new StreamWriter(_open(_path)) { AutoFlush = false };
+                _writer = new StreamWriter(_open(_path!)) { AutoFlush = false };
             }
-            for (int i = _written; i < _lines.Count; i++) _writer.WriteLine(_lines[i]);
+            for (int i = 0; i < lines.Count; i++) _writer.WriteLine(lines[i]);
             _writer.Flush();
-            _written = _lines.Count;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // The file is given up for this run: what is buffered can never be written, and
             // trying again every frame would only fail again.
+            _failure = IoReason.Of(e);
             _fileFailed = true;
             CloseWriter();
-            WriteFailed("log", _path, IoReason.Of(e));
         }
+    }
+
+    /// <summary>The warning for a file the writer gave up, once, in the game's own order of lines.</summary>
+    private void ReportFailure()
+    {
+        if (_failureReported || _failure is not { } reason) return;
+        _failureReported = true;
+        WriteFailed("log", _path!, reason);
     }
 
     private void CloseWriter()
@@ -115,7 +180,10 @@ public sealed class LogSink : IDisposable
 
     public void Dispose()
     {
-        Flush();
+        if (_disposed) return;
+        FlushAndWait();
+        _disposed = true;
         CloseWriter();
+        _idle.Dispose();
     }
 }

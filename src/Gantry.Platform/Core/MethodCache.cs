@@ -21,12 +21,52 @@ internal static class MethodCache
     private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, Func<Component, IEnumerator>?>> Routines = new();
     private static readonly ConcurrentDictionary<Type, Wrapper> Wrappers = new();
 
+    /// <summary>
+    /// The operations and routines of a prepared type by name, found but not yet made into
+    /// delegates; a name missing here has none (unless the engine's own base class declares it).
+    /// </summary>
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, MethodInfo>> Prepared = new();
+
+    /// <summary>Parameterless methods of the base class itself, which preparing leaves to a first call.</summary>
+    private static readonly HashSet<string> BaseNames = BaseMethodNames();
+
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>
+    /// Finds every parameterless operation and routine of <paramref name="type"/> now, and makes
+    /// the wrappers of the classes that declare them, so that the first delayed call or routine of
+    /// a kind that falls in the middle of play (a trigger scheduling the completion) costs no
+    /// reflection, and a name with no operation is known to have none without looking. Scene
+    /// loads prepare the types of the scene's components.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        if (Prepared.ContainsKey(type)) return;
+        var found = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Declared))
+            {
+                if (m.IsGenericMethodDefinition || m.IsSpecialName || m.GetParameters().Length != 0) continue;
+                if (m.ReturnType != typeof(void) && m.ReturnType != typeof(IEnumerator)) continue;
+                // The more derived one hides the other, as the lookup of a first call finds it.
+                string key = Key(m.Name, m.ReturnType == typeof(IEnumerator));
+                if (found.ContainsKey(key)) continue;
+                found[key] = m;
+                WrapperFor(m.DeclaringType!);
+            }
+        }
+        Prepared[type] = found;
+    }
+
+    private static string Key(string name, bool routine) => routine ? name + "()*" : name;
+
     /// <summary>The parameterless operation of that name, or null when the component has none.</summary>
     public static Action<Component>? Resolve(Type type, string name)
     {
         var calls = Calls.GetOrAdd(type, static _ => new ConcurrentDictionary<string, Action<Component>?>(StringComparer.Ordinal));
         if (calls.TryGetValue(name, out var cached)) return cached;
-        var m = Find(type, name, typeof(void));
+        var m = Lookup(type, name, typeof(void));
         var call = m == null ? null : WrapperFor(m.DeclaringType!).Call(m);
         calls[name] = call;
         return call;
@@ -38,11 +78,26 @@ internal static class MethodCache
         var routines = Routines.GetOrAdd(type, static _ => new ConcurrentDictionary<string, Func<Component, IEnumerator>?>(StringComparer.Ordinal));
         if (!routines.TryGetValue(name, out var make))
         {
-            var m = Find(type, name, typeof(IEnumerator));
+            var m = Lookup(type, name, typeof(IEnumerator));
             make = m == null ? null : WrapperFor(m.DeclaringType!).Routine(m);
             routines[name] = make;
         }
         return make?.Invoke(c);
+    }
+
+    /// <summary>What a prepared type holds under the name, else the lookup by reflection.</summary>
+    private static MethodInfo? Lookup(Type type, string name, Type returnType)
+    {
+        if (!Prepared.TryGetValue(type, out var found) || BaseNames.Contains(name)) return Find(type, name, returnType);
+        return found.TryGetValue(Key(name, returnType == typeof(IEnumerator)), out var m) ? m : null;
+    }
+
+    private static HashSet<string> BaseMethodNames()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var m in typeof(Component).GetMethods(Declared))
+            if (m.GetParameters().Length == 0) names.Add(m.Name);
+        return names;
     }
 
     private static Wrapper WrapperFor(Type declaring) =>

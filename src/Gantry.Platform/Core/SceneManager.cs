@@ -429,11 +429,30 @@ public sealed class SceneManager
         {
             _building = null;
         }
+        PrepareOperations(scene);
         WakePending();
         _objectsRemoved = false;
         _engine.Physics?.OnObjectsRemoved();
         ObjectsRemoved?.Invoke();
         SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>
+    /// Resolves the delayed-call and routine names of every kind of component the scene holds,
+    /// active or not, while it loads: the first call of a kind then costs no lookup in play.
+    /// </summary>
+    private static void PrepareOperations(Scene scene)
+    {
+        var roots = scene.rootObjects;
+        for (int i = 0; i < roots.Count; i++) PrepareOperations(roots[i]);
+    }
+
+    private static void PrepareOperations(SceneObject o)
+    {
+        var components = o.components;
+        for (int i = 0; i < components.Count; i++) MethodCache.Prepare(components[i].GetType());
+        var children = o.transform.ChildList;
+        for (int i = 0; i < children.Count; i++) PrepareOperations(children[i].sceneObject);
     }
 
     private void WakePending()

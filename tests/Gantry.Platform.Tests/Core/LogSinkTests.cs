@@ -41,4 +41,54 @@ public sealed class LogSinkTests
         Assert.Equal(2, stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.Equal(2, log.Lines.Count);
     }
+
+    [Fact]
+    public void A_frame_only_hands_its_lines_over_and_a_stalled_disk_keeps_them_in_order()
+    {
+        var disk = new StalledStream();
+        var log = new LogSink("/data/gantry.log", _ => disk);
+        log.Write("first");
+        log.Flush();
+        // The disk takes nothing while stalled; the game goes on logging and handing lines over.
+        log.Write("second");
+        log.Flush();
+        log.Write("third");
+        log.Flush();
+        Assert.Equal(0, disk.Taken);
+        disk.Release();
+        log.FlushAndWait();
+
+        Assert.Equal("first\nsecond\nthird\n", disk.Text);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, disk.WriterThreads);
+        log.Dispose();
+    }
+
+    /// <summary>A disk that holds every write until released (or, if the caller itself is stuck in it, for 10 s).</summary>
+    private sealed class StalledStream : MemoryStream
+    {
+        private readonly ManualResetEventSlim _open = new(false);
+        private readonly System.Text.StringBuilder _text = new();
+        public readonly List<int> WriterThreads = new();
+        public long Taken { get; private set; }
+
+        public string Text
+        {
+            get { lock (_text) return _text.ToString(); }
+        }
+
+        public void Release() => _open.Set();
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            _open.Wait(TimeSpan.FromSeconds(10));
+            lock (_text)
+            {
+                WriterThreads.Add(Environment.CurrentManagedThreadId);
+                _text.Append(System.Text.Encoding.UTF8.GetString(buffer));
+                Taken += buffer.Length;
+            }
+        }
+    }
 }
