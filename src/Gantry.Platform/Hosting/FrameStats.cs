@@ -22,6 +22,17 @@ public sealed class FrameStats
     private double _slowestSteadyCpuMs = double.NaN;
     private long _allocatedSteady;
     private long _steadyFrames;
+    private readonly long[] _steadyBuckets = new long[BucketCount];
+
+    /// <summary>Slow steady frames kept exactly, so that the count of frames over twice the median is exact while it is no more than this.</summary>
+    public const int SlowestKept = 64;
+
+    private readonly SlowFrame[] _slowest = new SlowFrame[SlowestKept];
+    private int _slowestCount;
+    private int _fastestOfSlowest; // index of the quickest frame kept, the one a slower frame replaces
+
+    /// <summary>A steady frame among the slowest of the run.</summary>
+    public readonly record struct SlowFrame(long frame, double ms, double cpuMs);
 
     /// <summary>Frames at the start (and after each scene switch) not counted as steady state.</summary>
     public int WarmupFrames { get; set; } = 60;
@@ -67,6 +78,8 @@ public sealed class FrameStats
         {
             _allocatedSteady += allocatedBytes;
             _steadyFrames++;
+            _steadyBuckets[BucketOf(ms)]++;
+            KeepIfSlow(new SlowFrame(_count, ms, cpuMs));
             if (ms > _maxSteadyMs || _slowestSteadyFrame == 0)
             {
                 _maxSteadyMs = ms;
@@ -74,6 +87,46 @@ public sealed class FrameStats
                 _slowestSteadyCpuMs = cpuMs;
             }
         }
+    }
+
+    private void KeepIfSlow(in SlowFrame f)
+    {
+        if (_slowestCount < SlowestKept)
+        {
+            _slowest[_slowestCount++] = f;
+            if (_slowestCount == 1 || f.ms < _slowest[_fastestOfSlowest].ms) _fastestOfSlowest = _slowestCount - 1;
+            return;
+        }
+        if (f.ms <= _slowest[_fastestOfSlowest].ms) return;
+        _slowest[_fastestOfSlowest] = f;
+        for (int i = 0; i < SlowestKept; i++)
+            if (_slowest[i].ms < _slowest[_fastestOfSlowest].ms) _fastestOfSlowest = i;
+    }
+
+    /// <summary>
+    /// Steady frames longer than <paramref name="factor"/> times the median of all frames: exact
+    /// while they are no more than <see cref="SlowestKept"/>, else from the histogram (within about 1 %).
+    /// </summary>
+    public long SteadyFramesOver(double factor)
+    {
+        double limit = factor * Percentile(0.5);
+        int exact = 0;
+        for (int i = 0; i < _slowestCount; i++) if (_slowest[i].ms > limit) exact++;
+        if (exact < SlowestKept) return exact;
+        long n = 0;
+        for (int b = 0; b < BucketCount; b++)
+            if (LowestMs * Math.Pow(2, (b + 0.5) / BucketsPerOctave) > limit) n += _steadyBuckets[b];
+        return Math.Max(n, exact);
+    }
+
+    /// <summary>The slowest steady frames, slowest first, at most <paramref name="count"/> (and <see cref="SlowestKept"/>).</summary>
+    public SlowFrame[] SlowestSteadyFrames(int count)
+    {
+        var kept = new SlowFrame[_slowestCount];
+        Array.Copy(_slowest, kept, _slowestCount);
+        // The frame time, then the earlier frame first, so that equal times read the same every run.
+        Array.Sort(kept, static (a, b) => a.ms != b.ms ? b.ms.CompareTo(a.ms) : a.frame.CompareTo(b.frame));
+        return kept.Length <= count ? kept : kept[..count];
     }
 
     private static int BucketOf(double ms)
@@ -104,10 +157,23 @@ public sealed class FrameStats
 
     public double AllocatedBytesPerSteadyFrame => _steadyFrames == 0 ? 0 : (double)_allocatedSteady / _steadyFrames;
 
+    /// <summary>Slowest steady frames the report lists with their numbers.</summary>
+    public const int ReportedSlowFrames = 5;
+
     public Dictionary<string, object> ToDictionary()
     {
         var d = Figures();
         if (!double.IsNaN(_slowestSteadyCpuMs)) d["slowestSteadyFrameCpuMs"] = Math.Round(_slowestSteadyCpuMs, 4);
+        d["steadyFramesOverTwiceMedian"] = SteadyFramesOver(2);
+        var slow = SlowestSteadyFrames(ReportedSlowFrames);
+        var list = new List<Dictionary<string, object>>(slow.Length);
+        foreach (var f in slow)
+        {
+            var e = new Dictionary<string, object> { ["frame"] = f.frame, ["ms"] = Math.Round(f.ms, 4) };
+            if (!double.IsNaN(f.cpuMs)) e["cpuMs"] = Math.Round(f.cpuMs, 4);
+            list.Add(e);
+        }
+        d["slowestSteadyFrames"] = list;
         return d;
     }
 

@@ -64,6 +64,41 @@ public sealed class FrameStatsTests
         Assert.Equal(0.4, stats.ToDictionary()["slowestSteadyFrameCpuMs"]);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(63)]
+    [InlineData(64)]  // as many as are kept exactly
+    [InlineData(65)]  // one more: counted from the histogram
+    [InlineData(400)]
+    public void Steady_frames_over_twice_the_median_are_counted_and_the_slowest_named(int hitches)
+    {
+        var stats = new FrameStats { WarmupFrames = 10 };
+        var slowAt = new HashSet<int>();
+        for (int k = 0; k < hitches; k++) slowAt.Add(100 + k * 4);
+        for (int i = 1; i <= 4000; i++)
+        {
+            if (i == 2000) stats.SceneSwitched();
+            double ms = i <= 10 || (i >= 2000 && i < 2010) ? 60     // warm-ups: never counted
+                : slowAt.Contains(i) ? 2.5 + (i % 5) * 0.1           // hitches of 2.5–2.9 ms
+                : i % 97 == 0 ? 1.96                                  // slow, but not twice the median
+                : 1.0;
+            stats.Add(ms, 0, ms * 0.9);
+        }
+        Assert.Equal(hitches, stats.SteadyFramesOver(2));
+        Assert.Equal((long)hitches, stats.ToDictionary()["steadyFramesOverTwiceMedian"]);
+
+        // The list: slowest first, equal times in frame order, each with its number and processor time.
+        var slow = stats.SlowestSteadyFrames(FrameStats.ReportedSlowFrames);
+        var expected = slowAt.Select(i => (frame: (long)i, ms: 2.5 + (i % 5) * 0.1))
+            .Concat(Enumerable.Range(11, 3990).Where(i => (i < 2000 || i >= 2010) && !slowAt.Contains(i)).Select(i => (frame: (long)i, ms: i % 97 == 0 ? 1.96 : 1.0)))
+            .OrderByDescending(f => f.ms).ThenBy(f => f.frame).Take(FrameStats.ReportedSlowFrames).ToArray();
+        Assert.Equal(expected.Select(f => f.frame), slow.Select(f => f.frame));
+        Assert.Equal(expected.Select(f => f.ms), slow.Select(f => f.ms));
+        Assert.All(slow, f => Assert.Equal(f.ms * 0.9, f.cpuMs, 9));
+        Assert.Equal(slow[0].frame, stats.SlowestSteadyFrame);
+    }
+
     [Fact]
     public void The_thread_clock_counts_this_threads_work_and_never_runs_ahead_of_the_wall()
     {
