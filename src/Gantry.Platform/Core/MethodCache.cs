@@ -53,7 +53,20 @@ internal static class MethodCache
                 string key = Key(m.Name, m.ReturnType == typeof(IEnumerator));
                 if (found.ContainsKey(key)) continue;
                 found[key] = m;
-                WrapperFor(m.DeclaringType!);
+                // One delegate per declaring class and kind loads the generic types every later
+                // one shares (the typed delegate, the wrapper's closure); the rest are made on
+                // their first call, which then costs microseconds.
+                var wrapper = WrapperFor(m.DeclaringType!);
+                if (key == m.Name && !wrapper.callsLoaded)
+                {
+                    wrapper.callsLoaded = true;
+                    Calls.GetOrAdd(type, static _ => new ConcurrentDictionary<string, Action<Component>?>(StringComparer.Ordinal))[m.Name] = wrapper.Call(m);
+                }
+                else if (key != m.Name && !wrapper.routinesLoaded)
+                {
+                    wrapper.routinesLoaded = true;
+                    Routines.GetOrAdd(type, static _ => new ConcurrentDictionary<string, Func<Component, IEnumerator>?>(StringComparer.Ordinal))[m.Name] = wrapper.Routine(m);
+                }
             }
         }
         Prepared[type] = found;
@@ -106,6 +119,8 @@ internal static class MethodCache
     /// <summary>Turns a method of the declaring type into a delegate that takes any component.</summary>
     private abstract class Wrapper
     {
+        public bool callsLoaded, routinesLoaded;
+
         public abstract Action<Component> Call(MethodInfo m);
         public abstract Func<Component, IEnumerator> Routine(MethodInfo m);
     }
