@@ -22,10 +22,22 @@ public sealed class CameraFade : Component
     /// <summary>The scene's fade, created on first use.</summary>
     public static CameraFade Add()
     {
-        var existing = FindObjectOfType<CameraFade>();
-        if (existing != null) return existing;
+        // The live fades are listed as they come and go: a fade starts on a trigger's frame, and
+        // looking for it through every object of a level costs that frame a few tenths of a millisecond.
+        var live = Engine.Current.GetState<LiveFades>().list;
+        if (live.Count > 0) return live[0];
         return new SceneObject("CameraFade").AddComponent<CameraFade>();
     }
+
+    /// <summary>The fades on active objects of this engine's scenes, oldest first.</summary>
+    private sealed class LiveFades
+    {
+        public readonly List<CameraFade> list = new();
+    }
+
+    protected override void OnEnable() => Engine.Current.GetState<LiveFades>().list.Add(this);
+
+    protected override void OnDisable() => Engine.Current.GetState<LiveFades>().list.Remove(this);
 
     public void FadeTo(float targetOpacity, float seconds)
     {

@@ -46,6 +46,22 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
+    public void A_hidden_fade_is_not_the_scenes_fade_and_a_destroyed_one_is_replaced()
+    {
+        _f.Load(_ => { });
+        var first = CameraFade.Add();
+        first.sceneObject.SetActive(false);
+        var second = CameraFade.Add();
+        Assert.NotSame(first, second);
+        Assert.Same(second, CameraFade.Add());
+        Component.Destroy(second.sceneObject);
+        _f.Engine.Frame(0.02f);
+        var third = CameraFade.Add();
+        Assert.NotSame(second, third);
+        Assert.Same(third, Component.FindObjectOfType<CameraFade>());
+    }
+
+    [Fact]
     public void Path_follower_runs_a_smooth_loop_at_its_speed_through_every_waypoint_and_pauses_until_resumed()
     {
         PathFollower follower = null!;
