@@ -4,11 +4,14 @@ namespace Gantry.Platform.Core;
 /// The engine's log: ordered plain lines, kept for tests and the run report, and written to a file.
 /// A file that cannot be written (a full disk, a read-only directory) costs one warning on standard
 /// error and the log goes on in memory: no write to the data directory may stop the game.
-/// The file is written on a pool thread: a frame only hands its new lines over, so a slow disk
-/// never shows as a long frame.
+/// The file is written on a timer's pool thread a few times a second: a frame only hands its new
+/// lines over, without waking any thread, so a slow disk never shows as a long frame.
 /// </summary>
-public sealed class LogSink : IDisposable, IThreadPoolWorkItem
+public sealed class LogSink : IDisposable
 {
+    /// <summary>How often handed-over lines are written to the file.</summary>
+    public static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(100);
+
     private readonly List<string> _lines = new();
     private readonly string? _path;
     private readonly Func<string, Stream> _open;
@@ -17,12 +20,13 @@ public sealed class LogSink : IDisposable, IThreadPoolWorkItem
     private volatile bool _fileFailed;
     private int _written;
 
-    // Lines handed over and not yet written; the writer swaps the lists under the gate.
+    // Lines handed over and not yet written; the writer swaps the lists under the gate, and holds
+    // the write lock while it writes, so that lines reach the file in order whoever writes them.
     private readonly object _gate = new();
+    private readonly object _writeLock = new();
     private List<string> _outbox = new(256);
     private List<string> _writing = new(256);
-    private bool _scheduled;
-    private readonly ManualResetEventSlim _idle = new(true);
+    private Timer? _timer;
     // Why the file failed, set by the writer and reported on the game's thread.
     private volatile string? _failure;
     private bool _failureReported;
@@ -100,38 +104,41 @@ public sealed class LogSink : IDisposable, IThreadPoolWorkItem
         {
             for (int i = _written; i < _lines.Count; i++) _outbox.Add(_lines[i]);
             _written = _lines.Count;
-            if (_scheduled) return;
-            _scheduled = true;
-            _idle.Reset();
         }
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        // The first lines of a run start the writer's timer (that is at load); later ones wait for it.
+        // It holds the log weakly: a log nobody disposed goes, and its timer with it.
+        _timer ??= new Timer(static weak =>
+        {
+            if (((WeakReference<LogSink>)weak!).TryGetTarget(out var sink)) sink.WriteHandedOver(wait: false);
+        }, new WeakReference<LogSink>(this), WriteInterval, WriteInterval);
     }
 
-    /// <summary>Hands over the lines not yet in the file and returns once they are written (or the file has failed).</summary>
+    /// <summary>Writes every line not yet in the file before it returns (or until the file fails).</summary>
     public void FlushAndWait()
     {
         Flush();
-        if (!_disposed) _idle.Wait();
+        WriteHandedOver(wait: true);
         ReportFailure();
     }
 
-    void IThreadPoolWorkItem.Execute()
+    private void WriteHandedOver(bool wait)
     {
-        while (true)
+        // A timer tick that finds the writer busy leaves the lines to the next one.
+        if (wait) Monitor.Enter(_writeLock);
+        else if (!Monitor.TryEnter(_writeLock)) return;
+        try
         {
             lock (_gate)
             {
-                if (_outbox.Count == 0 || _fileFailed)
-                {
-                    _outbox.Clear();
-                    _scheduled = false;
-                    _idle.Set();
-                    return;
-                }
+                if (_outbox.Count == 0) return;
                 (_outbox, _writing) = (_writing, _outbox);
             }
-            WriteOut(_writing);
+            if (!_fileFailed) WriteOut(_writing);
             _writing.Clear();
+        }
+        finally
+        {
+            Monitor.Exit(_writeLock);
         }
     }
 
@@ -181,9 +188,9 @@ public sealed class LogSink : IDisposable, IThreadPoolWorkItem
     public void Dispose()
     {
         if (_disposed) return;
+        _timer?.Dispose();
         FlushAndWait();
         _disposed = true;
-        CloseWriter();
-        _idle.Dispose();
+        lock (_writeLock) CloseWriter();
     }
 }
