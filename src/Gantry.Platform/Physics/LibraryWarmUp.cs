@@ -50,6 +50,8 @@ internal static class LibraryWarmUp
         int kinds = Shapes().Length;
         float x = -24;
         RigidBody? last = null;
+        var joints = new List<Jitter2.Dynamics.Constraints.Constraint>();
+        var bodies = new List<RigidBody>();
         for (int a = 0; a < kinds; a++)
         for (int b = 0; b < kinds; b++)
         for (int deep = 0; deep < 2; deep++)
@@ -63,11 +65,37 @@ internal static class LibraryWarmUp
                 ball.Initialize(lower.Position);
                 var angle = world.CreateConstraint<Jitter2.Dynamics.Constraints.FixedAngle>(lower, last);
                 angle.Initialize();
+                joints.Add(ball);
+                joints.Add(angle);
             }
+            bodies.Add(upper);
             last = upper;
             x += 1.5f;
         }
         for (int i = 0; i < 6; i++) world.Step(0.02f, false);
+
+        // A level's events change the world as it runs: a part let go of (its joints removed, the
+        // island split), a collider switched off (a shape taken off a body), a body taken out, one
+        // made kinematic. The library's first removal of each kind costs tenths of a millisecond.
+        for (int i = 0; i < joints.Count; i += 4) world.Remove(joints[i]);
+        // Parts at rest are asleep when a trigger lets go of them: the same again on a world that has gone to sleep.
+        foreach (var b in bodies) b.DeactivationTime = TimeSpan.FromSeconds(0.02);
+        for (int i = 0; i < 6; i++) world.Step(0.02f, false);
+        for (int i = 2; i < joints.Count; i += 4) world.Remove(joints[i]);
+        for (int i = 0; i < bodies.Count; i += 3)
+        {
+            var b = bodies[i];
+            b.ClearContactCache();
+            if (b.Shapes.Count > 0) b.RemoveShape(b.Shapes[0], MassInertiaUpdateMode.Preserve);
+            b.AddShape(Shapes()[i % kinds], MassInertiaUpdateMode.Preserve);
+        }
+        for (int i = 1; i < bodies.Count; i += 5) bodies[i].MotionType = MotionType.Kinematic;
+        for (int i = 2; i < bodies.Count; i += 7)
+        {
+            bodies[i].ClearShapes(MassInertiaUpdateMode.Preserve);
+            world.Remove(bodies[i]);
+        }
+        for (int i = 0; i < 3; i++) world.Step(0.02f, false);
 
         // Ray casts and overlap tests against every kind, as wheel rays and triggers make them.
         var shapes = Shapes();
