@@ -26,7 +26,7 @@ public sealed class LogSink : IDisposable
     private readonly object _writeLock = new();
     private List<string> _outbox = new(256);
     private List<string> _writing = new(256);
-    private Timer? _timer;
+    private readonly Timer? _timer;
     // Why the file failed, set by the writer and reported on the game's thread.
     private volatile string? _failure;
     private bool _failureReported;
@@ -36,6 +36,14 @@ public sealed class LogSink : IDisposable
     {
         _path = path;
         _open = open ?? (p => new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.Read));
+        // The writer's timer starts with the log, at start-up: the first timer of a process starts
+        // the runtime's timer thread, milliseconds that must not fall on a frame. It holds the log
+        // weakly: a log nobody disposed goes, and its timer with it.
+        if (path != null)
+            _timer = new Timer(static weak =>
+            {
+                if (((WeakReference<LogSink>)weak!).TryGetTarget(out var sink)) sink.WriteHandedOver(wait: false);
+            }, new WeakReference<LogSink>(this), WriteInterval, WriteInterval);
     }
 
     /// <summary>Where the one-line warnings about failed writes go (standard error unless a test says otherwise).</summary>
@@ -105,12 +113,6 @@ public sealed class LogSink : IDisposable
             for (int i = _written; i < _lines.Count; i++) _outbox.Add(_lines[i]);
             _written = _lines.Count;
         }
-        // The first lines of a run start the writer's timer (that is at load); later ones wait for it.
-        // It holds the log weakly: a log nobody disposed goes, and its timer with it.
-        _timer ??= new Timer(static weak =>
-        {
-            if (((WeakReference<LogSink>)weak!).TryGetTarget(out var sink)) sink.WriteHandedOver(wait: false);
-        }, new WeakReference<LogSink>(this), WriteInterval, WriteInterval);
     }
 
     /// <summary>Writes every line not yet in the file before it returns (or until the file fails).</summary>
