@@ -193,7 +193,25 @@ public static class CodeWarmUp
             if (a.IsValueType) byValue = true;
             foreach (var inner in ValueTypeInstances(a, seen)) yield return inner;
         }
-        if (byValue && seen.Add(t)) yield return t;
+        if (!byValue || !seen.Add(t)) yield break;
+        yield return t;
+        // Their enumerators and key and value collections have code of their own too (a material's
+        // properties copied by a foreach compiled the map's enumerator when a marker first showed).
+        foreach (var nested in NestedInstances(t.GetGenericTypeDefinition(), args))
+            if (seen.Add(nested)) yield return nested;
+    }
+
+    private static IEnumerable<Type> NestedInstances(Type definition, Type[] args)
+    {
+        foreach (var n in definition.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (!n.IsGenericTypeDefinition || n.GetGenericArguments().Length != args.Length) continue;
+            Type closed;
+            try { closed = n.MakeGenericType(args); }
+            catch (ArgumentException) { continue; } // a constraint of its own
+            yield return closed;
+            foreach (var deeper in NestedInstances(n, args)) yield return deeper;
+        }
     }
 
     private static bool HasBody(MethodInfo m) =>
