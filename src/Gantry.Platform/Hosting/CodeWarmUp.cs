@@ -16,6 +16,9 @@ namespace Gantry.Platform.Hosting;
 public static class CodeWarmUp
 {
     private static int _started;
+
+    /// <summary>Types a lane could not look into (their methods compile on first call).</summary>
+    internal static int MissedTypes;
     private static readonly List<Thread> Lanes = new();
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic
@@ -86,13 +89,22 @@ public static class CodeWarmUp
         {
             foreach (var t in TypesOf(a))
             {
-                var type = t.ContainsGenericParameters ? SharedForm(t) : t;
-                if (type != null) CompileType(type, ref i, lane, lanes);
-                // Lists, buffers and maps of value types (a step's pairs, a queue of calls, the
-                // library's contact buffers) each have code of their own, compiled on first use.
-                foreach (var f in t.GetFields(Declared))
-                    foreach (var closed in ValueTypeInstances(f.FieldType, seen))
-                        CompileType(closed, ref i, lane, lanes);
+                // A type the runtime cannot look into is skipped; the rest of the lane goes on, so
+                // that the methods dealt to it after that type are still compiled.
+                try
+                {
+                    var type = t.ContainsGenericParameters ? SharedForm(t) : t;
+                    if (type != null) CompileType(type, ref i, lane, lanes);
+                    // Lists, buffers and maps of value types (a step's pairs, a queue of calls, the
+                    // library's contact buffers) each have code of their own, compiled on first use.
+                    foreach (var f in t.GetFields(Declared))
+                        foreach (var closed in ValueTypeInstances(f.FieldType, seen))
+                            CompileType(closed, ref i, lane, lanes);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    MissedTypes++;
+                }
             }
         }
     }
@@ -214,8 +226,9 @@ public static class CodeWarmUp
         }
     }
 
+    // A generic method definition has a body too: CompileType compiles its shared form.
     private static bool HasBody(MethodInfo m) =>
-        !m.IsAbstract && !m.ContainsGenericParameters
+        !m.IsAbstract && (!m.ContainsGenericParameters || m.IsGenericMethodDefinition)
         && (m.Attributes & MethodAttributes.PinvokeImpl) == 0
         && (m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
 
