@@ -12,7 +12,8 @@ public sealed class LogSink : IDisposable
     /// <summary>How often handed-over lines are written to the file.</summary>
     public static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(100);
 
-    private readonly List<string> _lines = new();
+    // Room for a long run's lines from the start: a list that doubles on a trigger's frame copies them all.
+    private readonly List<string> _lines = new(4096);
     private readonly string? _path;
     private readonly Func<string, Stream> _open;
     private readonly HashSet<string> _failedTargets = new(StringComparer.Ordinal);

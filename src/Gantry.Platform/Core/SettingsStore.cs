@@ -21,7 +21,9 @@ public sealed class SettingsStore
     /// <summary>A settings file larger than this is treated as damaged instead of being read.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    // Room for every key a game keeps (progress, bests per level, controls): a first best set on a
+    // completion frame then adds without regrowing the map.
+    private readonly Dictionary<string, int> _values = new(128, StringComparer.Ordinal);
     private readonly Dictionary<string, (int min, int max)> _limits = new(StringComparer.Ordinal);
     private readonly string _path;
     private readonly LogSink _log;
