@@ -63,6 +63,9 @@ public sealed class SceneObject
     /// <summary>Components in the order they were added.</summary>
     public IReadOnlyList<Component> components => _components;
 
+    /// <summary>The components as the list itself, for engine loops that run over many objects.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>True when the object carries the tag.</summary>
     public bool CompareTag(string t) => tag == t;
 

@@ -155,10 +155,17 @@ public sealed partial class PhysicsWorld
     /// <summary>The live body a transform belongs to: the nearest registered rigid body at or above it.</summary>
     internal BodyEntry? FindOwner(Transform from)
     {
+        // A rebuild asks this for every shape: the components are looked through directly, not by
+        // a generic lookup, which costs a structure change a few hundredths of a millisecond more.
         for (var t = from; t != null; t = t.parent)
         {
-            var rb = t.sceneObject.GetComponent<Rigidbody>();
-            if (rb != null && rb.registered && rb.WorldBody is BodyEntry e && !e.removed) return e;
+            var list = t.sceneObject.ComponentList;
+            for (int k = 0; k < list.Count; k++)
+            {
+                if (list[k] is not Rigidbody rb) continue;
+                if (rb.registered && rb.WorldBody is BodyEntry e && !e.removed) return e;
+                break; // the first rigid body of an object is the one that counts
+            }
         }
         return null;
     }

@@ -43,7 +43,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
     private Vector3 _gravity = DefaultGravity;
 
     private readonly List<Rigidbody> _rigidbodies = new();
-    private readonly List<Collider> _colliders = new();
+    // A set: a collider switched off on a trigger's frame is taken out at once, not looked for in a long list.
+    private readonly HashSet<Collider> _colliders = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<Joint> _joints = new();
 
