@@ -16,9 +16,6 @@ namespace Gantry.Platform.Hosting;
 public static class CodeWarmUp
 {
     private static int _started;
-
-    /// <summary>Types a lane could not look into (their methods compile on first call).</summary>
-    internal static int MissedTypes;
     private static readonly List<Thread> Lanes = new();
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic
@@ -103,7 +100,7 @@ public static class CodeWarmUp
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
-                    MissedTypes++;
+                    // its methods compile on their first call, as they would have anyway
                 }
             }
         }
