@@ -97,6 +97,15 @@ internal static class LibraryWarmUp
         }
         for (int i = 0; i < 3; i++) world.Step(0.02f, false);
 
+        // A body's list of hitches drops one when a part is let go of: run that here, at start-up.
+        // The background warm-up has been seen to leave the list's removal to its first call, which
+        // then took half a millisecond of the frame that let the first part go.
+        // Called through a delegate, so that the list's own code is compiled (a direct call is inlined here).
+        var hitches = new List<Hitch> { default, default };
+        Action<int> removeAt = hitches.RemoveAt;
+        removeAt(1);
+        hitches.Clear();
+
         // Ray casts and overlap tests against every kind, as wheel rays and triggers make them.
         var shapes = Shapes();
         var probe = Shapes();
