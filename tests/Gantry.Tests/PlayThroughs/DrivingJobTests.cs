@@ -26,10 +26,10 @@ public sealed class DrivingJobTests
         { 16, 300, "level-16-traffic.txt" },
     };
 
-    /// <summary>The levels whose reference run keeps to the fair clock; the others are named in the notes with their share.</summary>
+    /// <summary>The levels whose reference run keeps to the fair clock: every driving level.</summary>
     public static TheoryData<int, float> FairClocks => new()
     {
-        { 1, 390 }, { 7, 360 }, { 8, 210 }, { 11, 300 }, { 12, 300 }, { 15, 300 }, { 16, 300 },
+        { 1, 390 }, { 6, 450 }, { 7, 360 }, { 8, 210 }, { 11, 300 }, { 12, 300 }, { 15, 300 }, { 16, 300 },
     };
 
     [Theory]
@@ -102,6 +102,25 @@ public sealed class DrivingJobTests
         int over = Array.IndexOf(log, "Game Over");
         Assert.True(over > 0, "the run never ended");
         Assert.Equal("DP trigger: Player entered water", log[over - 1]);
+    }
+
+    /// <summary>The works runs must be stopped by a barricade of the works, not by whatever else the machine meets first.</summary>
+    [Theory]
+    [InlineData(1, "level-1-works.txt", "TransportTruck")]
+    [InlineData(6, "level-6-works.txt", "DumpTruck")]
+    [InlineData(7, "level-7-works.txt", "RoadRoller")]
+    [InlineData(8, "level-8-works.txt", "TransportTruck")]
+    public void A_works_run_ends_at_a_barricade(int level, string file, string machine)
+    {
+        var report = Play(level, Path.Combine(Here(), file));
+        Assert.Equal("fail", report.Get("outcome"));
+        var log = (string[])report.Get("log")!;
+        int over = Array.IndexOf(log, "Game Over");
+        Assert.True(over > 0, "the run never ended");
+        // Other things go on logging in the seconds between the hit and the end: the hit is the first failure.
+        int hit = Array.IndexOf(log, "player triggered False");
+        Assert.InRange(hit, 1, over - 1);
+        Assert.Equal("obstacle entered by " + machine, log[hit - 1]);
     }
 
     /// <summary>
