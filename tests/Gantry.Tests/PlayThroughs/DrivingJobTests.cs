@@ -104,11 +104,15 @@ public sealed class DrivingJobTests
         Assert.Equal("DP trigger: Player entered water", log[over - 1]);
     }
 
-    /// <summary>On the main road's two-way traffic, pulling into the oncoming lane ends in a car, and the contact ends the level.</summary>
+    /// <summary>
+    /// Contacts end the level: pulling into the main road's oncoming lane ends in a car (12, 16); not
+    /// stopping at the zebra crossing ends in its walker (15, which has no cars).
+    /// </summary>
     [Theory]
     [InlineData(12, "level-12-traffic.txt")]
+    [InlineData(15, "level-15-crossing.txt")]
     [InlineData(16, "level-16-traffic.txt")]
-    public void A_run_into_the_oncoming_lane_ends_in_a_car(int level, string file)
+    public void A_run_into_traffic_or_a_walker_ends_in_the_contact(int level, string file)
     {
         var report = Play(level, Path.Combine(Here(), file));
         Assert.Equal("fail", report.Get("outcome"));
