@@ -12,6 +12,11 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    /// <summary>The per-frame entry points this component's type overrides; the engine steps only those.</summary>
+    internal readonly FrameSteps frameSteps;
+
+    protected Component() => frameSteps = FrameStepsOf.Type(GetType());
+
     /// <summary>The object this component sits on.</summary>
     public SceneObject sceneObject { get; internal set; } = null!;
     /// <summary>The object's transform.</summary>

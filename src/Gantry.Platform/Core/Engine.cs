@@ -144,16 +144,16 @@ public sealed class Engine : IDisposable
             _fixedAccumulator -= Time.fixedDeltaTime;
             steps++;
             Time.BeginFixedStep();
-            Scenes.ForEachLive(static c => c.CallFixedUpdate());
+            Scenes.ForEachLive(FrameSteps.FixedUpdate, static c => c.CallFixedUpdate());
             Physics?.Step(Time.fixedDeltaTime);
             Time.EndFixedStep();
         }
         if (steps == Time.MaxFixedStepsPerFrame) _fixedAccumulator = 0;
 
         Scenes.RunPendingStarts();
-        Scenes.ForEachLive(static c => c.CallUpdate());
+        Scenes.ForEachLive(FrameSteps.Update, static c => c.CallUpdate());
         Scheduler.RunDue();
-        Scenes.ForEachLive(static c => c.CallLateUpdate());
+        Scenes.ForEachLive(FrameSteps.LateUpdate, static c => c.CallLateUpdate());
         Stages.RunAfterLateUpdate();
 
         Scenes.EndOfFrame();

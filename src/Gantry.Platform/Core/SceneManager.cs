@@ -152,14 +152,14 @@ public sealed class SceneManager
         OnComponentDisabled(c);
     }
 
-    internal void ForEachLive(Action<Component> step)
+    internal void ForEachLive(FrameSteps kind, Action<Component> step)
     {
         // Index loop: components enabled during the loop join at the end and run this frame
         // only if they have had their first frame.
         for (int i = 0; i < _live.Count; i++)
         {
             var c = _live[i];
-            if (!c.live || !c.started) continue;
+            if ((c.frameSteps & kind) == 0 || !c.live || !c.started) continue;
             step(c);
         }
     }

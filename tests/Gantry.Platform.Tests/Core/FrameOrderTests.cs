@@ -42,6 +42,36 @@ public sealed class FrameOrderTests : IDisposable
         return s;
     }
 
+    private class Crane : Component
+    {
+        public List<string>? journal;
+        protected override void Update() => journal?.Add(name + " Update");
+    }
+
+    // Inherits its base's override: still stepped.
+    private sealed class TowerCrane : Crane;
+
+    private sealed class Lamp : Component
+    {
+        public List<string>? journal;
+        protected override void LateUpdate() => journal?.Add(name + " LateUpdate");
+        // Hides the entry point instead of overriding it: the engine never calls it.
+        public new void Update() => journal?.Add(name + " hidden Update");
+    }
+
+    [Fact]
+    public void Only_the_entry_points_a_component_overrides_or_inherits_are_stepped_in_the_order_they_went_live()
+    {
+        _f.Load(sc =>
+        {
+            sc.Create("A").AddComponent<Crane>().journal = _journal;
+            sc.Create("B").AddComponent<Lamp>().journal = _journal;
+            sc.Create("C").AddComponent<TowerCrane>().journal = _journal;
+        });
+        _f.Run(1);
+        Assert.Equal(new[] { "A Update", "C Update", "B LateUpdate" }, _journal);
+    }
+
     [Fact]
     public void One_frame_runs_physics_steps_first_starts_then_updates_calls_and_routines_late_updates_and_hooks()
     {

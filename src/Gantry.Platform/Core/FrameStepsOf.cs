@@ -1,0 +1,34 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Gantry.Platform.Core;
+
+/// <summary>Finds and remembers, per component type, the per-frame entry points it overrides.</summary>
+internal static class FrameStepsOf
+{
+    private static readonly ConcurrentDictionary<Type, FrameSteps> Known = new();
+
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    public static FrameSteps Type(Type type) => Known.TryGetValue(type, out var steps) ? steps : Known.GetOrAdd(type, Find(type));
+
+    private static FrameSteps Find(Type type)
+    {
+        var steps = FrameSteps.None;
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            if (Overrides(t, "Update")) steps |= FrameSteps.Update;
+            if (Overrides(t, "LateUpdate")) steps |= FrameSteps.LateUpdate;
+            if (Overrides(t, "FixedUpdate")) steps |= FrameSteps.FixedUpdate;
+        }
+        return steps;
+    }
+
+    // An override of the base's virtual entry point, not a method of the same name that hides it
+    // (the engine calls through the virtual one, so a hiding method is never called).
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, Declared, System.Type.EmptyTypes);
+        return m != null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Component);
+    }
+}
