@@ -27,15 +27,16 @@ public sealed class FarSceneryTests
         float size = StaticBatches.CellSize * (sparse ? StaticBatches.SparseBlock : 1);
         var min = new Vector3(x * StaticBatches.CellSize, 0, z * StaticBatches.CellSize);
         var max = min + new Vector3(size, 3, size);
-        HorizonRegions.Part Part()
+        // the finer clustering a quad, the coarsest a triangle
+        HorizonRegions.Part Part(int corners)
         {
             var a = min + new Vector3(5 + id % 7, 0, 5);
             return new HorizonRegions.Part
             {
-                positions = new[] { a, a + Vector3.UnitX, a + Vector3.UnitZ },
-                normals = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
-                colours = new[] { new Vector4(id, 0, 0, 1), new Vector4(id, 0, 0, 1), new Vector4(id, 0, 0, 1) },
-                indices = new[] { 0, 1, 2 },
+                positions = new[] { a, a + Vector3.UnitX, a + Vector3.UnitZ, a + Vector3.One }[..corners],
+                normals = Enumerable.Repeat(Vector3.UnitY, corners).ToArray(),
+                colours = Enumerable.Repeat(new Vector4(id, 0, 0, 1), corners).ToArray(),
+                indices = corners == 4 ? new[] { 0, 1, 2, 2, 1, 3 } : new[] { 0, 1, 2 },
             };
         }
         return new StaticBatches.Batch
@@ -44,7 +45,7 @@ public sealed class FarSceneryTests
             min = min, max = max, centre = (min + max) / 2, radius = (max - min).Length() / 2,
             gpu = new Raylib_cs.Mesh[1], far = new Raylib_cs.Mesh[1], distant = new Raylib_cs.Mesh[1], horizon = new Raylib_cs.Mesh[1],
             vertexCount = 300, farVertexCount = 150, distantVertexCount = 60, horizonVertexCount = 25,
-            distantPart = Part(), horizonPart = Part(),
+            distantPart = Part(4), horizonPart = Part(3),
         };
     }
 
@@ -94,17 +95,23 @@ public sealed class FarSceneryTests
             {
                 var p = r.merged!;
                 Assert.All(p.indices, i => Assert.InRange(i, 0, p.positions.Length - 1));
-                // one triangle per part, three corners each: nothing lost, nothing doubled
+                // every corner of every part once: nothing lost, nothing doubled
                 foreach (var g in p.colours.GroupBy(c => (int)c.X))
                 {
-                    Assert.Equal(3, g.Count());
+                    Assert.Equal(tier.tier == 0 ? 4 : 3, g.Count());
                     Assert.True(holder.TryAdd(g.Key, r), $"tier {tier.tier}: batch {g.Key} merged twice");
                 }
+                // the nearest tier keeps the same parts in the coarsest clustering for beyond the horizon distance
+                var coarse = r.mergedCoarse!;
+                Assert.Equal(Ids(r), coarse.colours.Select(c => (int)c.X).ToHashSet());
+                Assert.All(coarse.colours.GroupBy(c => (int)c.X), g => Assert.Equal(3, g.Count()));
+                Assert.All(coarse.indices, i => Assert.InRange(i, 0, coarse.positions.Length - 1));
+                Assert.Equal(coarse.positions.Length, r.coarseVertexCount);
                 var cells = Ids(r).Select(i => site[i]).ToList();
                 // one square per region; see-through parts apart from the opaque ones
                 Assert.Single(cells.Select(b => tier.KeyOf(b)).Distinct());
                 Assert.Single(cells.Select(b => b.material.color.a < 0.999f).Distinct());
-                Assert.Equal(Ids(r).Count * 3, r.vertexCount);
+                Assert.Equal(Ids(r).Count * (tier.tier == 0 ? 4 : 3), r.vertexCount);
             }
             Assert.Equal(site.Count, holder.Count);
             foreach (var b in site)

@@ -81,7 +81,7 @@ public sealed class FarScenery : IDisposable
 
     /// <summary>
     /// The corners and draw calls the scenery in view would cost with the level-of-detail distances
-    /// multiplied by <paramref name="detail"/> and the tiers' distances divided by <paramref name="merge"/>.
+    /// multiplied by <paramref name="detail"/> (the nearest tier's squares too) and the tiers' distances divided by <paramref name="merge"/>.
     /// </summary>
     public (long vertices, int draws) CostAt(IReadOnlyList<StaticBatches.Batch> batches, float detail, float merge)
     {
@@ -102,7 +102,7 @@ public sealed class FarScenery : IDisposable
             {
                 var r = list[i];
                 if (!r.inView || !DrawnAt(_tiers[t], r, merge)) continue;
-                vertices += r.vertexCount;
+                vertices += r.VerticesAt(detail);
                 draws += r.pieces;
             }
         }

@@ -57,6 +57,13 @@ public sealed class HorizonRegions : IDisposable
     private HorizonRegions.Part? PartOf(StaticBatches.Batch b) => tier == 0 ? b.distantPart : b.horizonPart;
 
     /// <summary>
+    /// The nearest tier also keeps its squares in the coarsest clustering, drawn beyond
+    /// <see cref="StaticBatches.HorizonDistance"/> as the batches' own coarsest versions are: so the
+    /// governor's detail factor reaches the squares too.
+    /// </summary>
+    private bool KeepsCoarse => tier == 0;
+
+    /// <summary>
     /// What the merged cells share: the opacity, and for see-through parts everything of the look but
     /// the texture. Opaque ones all share one mesh: from that far a lamp's glow is its colour (baked
     /// into the corners) and an unlit sign looks the same lit, and each way of lighting would cost a
@@ -72,8 +79,19 @@ public sealed class HorizonRegions : IDisposable
         public required Lighting lighting;
         public required Material material;
         public Raylib_cs.Mesh[] gpu = Array.Empty<Raylib_cs.Mesh>();
-        /// <summary>The merged geometry when it is kept on the CPU (see the constructor).</summary>
-        public Part? merged;
+        /// <summary>The same in the coarsest clustering, for drawing beyond <see cref="StaticBatches.HorizonDistance"/> (<see cref="gpu"/> again where that saves little).</summary>
+        public Raylib_cs.Mesh[] coarse = Array.Empty<Raylib_cs.Mesh>();
+        public int coarseVertexCount;
+        /// <summary>The merged geometry when it is kept on the CPU (see the constructor), and its coarse version.</summary>
+        public Part? merged, mergedCoarse;
+        /// <summary>This frame's metres from the eye to its nearest point.</summary>
+        public float eyeDistance;
+
+        /// <summary>The meshes to draw with the level-of-detail distances stretched by <paramref name="detail"/>.</summary>
+        public Raylib_cs.Mesh[] At(float detail) => eyeDistance * detail > StaticBatches.HorizonDistance ? coarse : gpu;
+
+        /// <summary>Corners <see cref="At"/> sends.</summary>
+        public int VerticesAt(float detail) => eyeDistance * detail > StaticBatches.HorizonDistance ? coarseVertexCount : vertexCount;
         public Vector3 centre, min, max;
         public float radius;
         public int vertexCount;
@@ -123,17 +141,7 @@ public sealed class HorizonRegions : IDisposable
         }
         foreach (var kv in keys)
         {
-            _pos.Clear(); _nor.Clear(); _col.Clear(); _idx.Clear();
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var b in kv.Value)
-            {
-                var p = PartOf(b)!;
-                int first = _pos.Count;
-                _pos.AddRange(p.positions); _nor.AddRange(p.normals); _col.AddRange(p.colours);
-                for (int i = 0; i < p.indices.Length; i++) _idx.Add(first + p.indices[i]);
-                for (int i = 0; i < p.positions.Length; i++) { min = Vector3.Min(min, p.positions[i]); max = Vector3.Max(max, p.positions[i]); }
-            }
+            var (min, max) = Merge(kv.Value, coarse: false);
             if (_idx.Count < 3) continue;
             if (!_slots.TryGetValue(kv.Key.Item1, out int slot)) _slots[kv.Key.Item1] = slot = _slots.Count;
             var r = new Region
@@ -141,16 +149,18 @@ public sealed class HorizonRegions : IDisposable
                 lighting = kv.Key.Item2, material = kv.Value[0].material, first = kv.Value[0], slot = slot,
                 centre = (min + max) / 2, radius = (max - min).Length() / 2, min = min, max = max, vertexCount = _pos.Count,
             };
-            if (_upload)
+            (r.gpu, r.merged) = Store();
+            r.pieces = _upload ? r.gpu.Length : 1;
+            (r.coarse, r.mergedCoarse, r.coarseVertexCount) = (r.gpu, r.merged, r.vertexCount);
+            if (KeepsCoarse)
             {
-                r.gpu = GpuMesh.Upload(CollectionsMarshal.AsSpan(_pos), CollectionsMarshal.AsSpan(_nor), ReadOnlySpan<Vector2>.Empty,
-                    CollectionsMarshal.AsSpan(_col), CollectionsMarshal.AsSpan(_idx));
-                r.pieces = r.gpu.Length;
-            }
-            else
-            {
-                r.merged = new Part { positions = _pos.ToArray(), normals = _nor.ToArray(), colours = _col.ToArray(), indices = _idx.ToArray() };
-                r.pieces = 1;
+                Merge(kv.Value, coarse: true);
+                // a coarse version that saves under a fifth is not worth its own mesh
+                if (_pos.Count < r.vertexCount * 0.8f)
+                {
+                    (r.coarse, r.mergedCoarse) = _idx.Count >= 3 ? Store() : (Array.Empty<Raylib_cs.Mesh>(), null);
+                    r.coarseVertexCount = _idx.Count >= 3 ? _pos.Count : 0;
+                }
             }
             _regions.Add(r);
         }
@@ -160,6 +170,30 @@ public sealed class HorizonRegions : IDisposable
             batches[i].slots[tier] = _slots.TryGetValue(KeyOf(batches[i]), out int s) ? s : -1;
     }
 
+    /// <summary>The batches' parts into the lists, one after the other; returns their bounds.</summary>
+    private (Vector3 min, Vector3 max) Merge(List<StaticBatches.Batch> batches, bool coarse)
+    {
+        _pos.Clear(); _nor.Clear(); _col.Clear(); _idx.Clear();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var b in batches)
+        {
+            var p = coarse ? b.horizonPart : PartOf(b);
+            if (p == null) continue;
+            int first = _pos.Count;
+            _pos.AddRange(p.positions); _nor.AddRange(p.normals); _col.AddRange(p.colours);
+            for (int i = 0; i < p.indices.Length; i++) _idx.Add(first + p.indices[i]);
+            for (int i = 0; i < p.positions.Length; i++) { min = Vector3.Min(min, p.positions[i]); max = Vector3.Max(max, p.positions[i]); }
+        }
+        return (min, max);
+    }
+
+    /// <summary>The merged lists to the graphics driver, or kept on the CPU.</summary>
+    private (Raylib_cs.Mesh[], Part?) Store() => _upload
+        ? (GpuMesh.Upload(CollectionsMarshal.AsSpan(_pos), CollectionsMarshal.AsSpan(_nor), ReadOnlySpan<Vector2>.Empty,
+            CollectionsMarshal.AsSpan(_col), CollectionsMarshal.AsSpan(_idx)), null)
+        : (Array.Empty<Raylib_cs.Mesh>(), new Part { positions = _pos.ToArray(), normals = _nor.ToArray(), colours = _col.ToArray(), indices = _idx.ToArray() });
+
     /// <summary>Notes how far each square's nearest region is from <paramref name="eye"/> this frame.</summary>
     public void Measure(Vector3 eye)
     {
@@ -168,6 +202,7 @@ public sealed class HorizonRegions : IDisposable
         {
             var r = _regions[i];
             float d = Vector3.Distance(eye, Vector3.Clamp(eye, r.min, r.max));
+            r.eyeDistance = d;
             if (d < _nearestNow[r.slot]) _nearestNow[r.slot] = d;
         }
     }
@@ -183,7 +218,11 @@ public sealed class HorizonRegions : IDisposable
 
     private void Unload()
     {
-        foreach (var r in _regions) GpuMesh.Unload(r.gpu);
+        foreach (var r in _regions)
+        {
+            if (r.coarse != r.gpu) GpuMesh.Unload(r.coarse);
+            GpuMesh.Unload(r.gpu);
+        }
         _regions.Clear();
     }
 

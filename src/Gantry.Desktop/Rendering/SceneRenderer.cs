@@ -345,10 +345,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (r.material.color.a < 0.999f == opaque || !r.inView || !far.Drawn(tier, r)) continue;
                 var l = r.lighting;
                 _shader.SetSurface(_white, RC(GColor.White.WithAlpha(l.seeThrough?.color.a ?? 1)), V3(l.emission), Vector3.One, 0, true, !l.unlit);
-                for (int k = 0; k < r.gpu.Length; k++)
+                var gpu = r.At(_governor.factor);
+                for (int k = 0; k < gpu.Length; k++)
                 {
-                    Raylib.DrawMesh(r.gpu[k], _shader.material, m);
-                    verticesDrawn += r.gpu[k].VertexCount;
+                    Raylib.DrawMesh(gpu[k], _shader.material, m);
+                    verticesDrawn += gpu[k].VertexCount;
                     drawCalls++;
                     batchDrawCalls++;
                 }
