@@ -178,12 +178,13 @@ public sealed class FarSceneryTests
         var site = Site(-10, 10, yards: true);
         var far = new FarScenery(upload: false);
         far.Rebuild(site);
-        _eye = new Vector3(0, 3, -4 * StaticBatches.CellSize);
+        _eye = new Vector3(0, 3, -6 * StaticBatches.CellSize);
         far.Measure(site, _eye, North);
-        // machines and single parts: 27 draws and a few thousand corners whatever the factors
-        const int fixedDraws = 27;
+        int atFull = far.CostAt(site, 1, 1).draws, atMost = far.CostAt(site, 1, DetailGovernor.MaxMergeFactor).draws;
+        Assert.True(atMost + FrameBudget.MaxDrawCalls - DetailGovernor.DrawTarget < atFull, $"merging must save draws in this view: {atFull} at full detail, {atMost} merged");
+        // machines and single parts (a few thousand corners) take the rest: the frame starts a draw over the budget
+        int fixedDraws = FrameBudget.MaxDrawCalls + 1 - atFull;
         const long fixedVertices = 6_000;
-        Assert.True(far.CostAt(site, 1, 1).draws + fixedDraws > FrameBudget.MaxDrawCalls, $"the fixture must start over the budget: {far.CostAt(site, 1, 1).draws}, at the most merged {far.CostAt(site, 1, 4).draws}");
 
         var g = new DetailGovernor();
         DetailGovernor.Estimate estimate = (d, m) => far.CostAt(site, d, m);

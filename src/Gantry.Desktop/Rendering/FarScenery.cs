@@ -4,16 +4,27 @@ namespace Gantry.Desktop.Rendering;
 
 /// <summary>
 /// Far scenery in tiers of ever larger merged squares (see <see cref="HorizonRegions"/>): 2×2
-/// cells from 100 m, 4×4 from 200 m, 8×8 from 330 m, each drawn in a draw or two. A draw call costs
+/// cells from 100 m, 4×4 from 200 m, 8×8 from 330 m, each drawn in a draw or two (the larger
+/// squares in the same coarsest clustering, only in fewer draws). A draw call costs
 /// as much as a few hundred corners in software, and a wide view across the valley would otherwise
 /// cost a draw per cell and look. When a frame would still be over the budget, the governor divides
 /// the distances by its merge factor: squares are merged nearer (never nearer than each tier's
-/// <see cref="HorizonRegions.nearest"/>), which saves draws and, in the coarser tiers, corners.
+/// <see cref="HorizonRegions.nearest"/>, where its clustering would show), which saves draws and,
+/// in the coarser tiers, corners.
 /// </summary>
 public sealed class FarScenery : IDisposable
 {
     /// <summary>Tiers of squares; every batch keeps a slot per tier.</summary>
     public const int TierCount = 3;
+
+    /// <summary>
+    /// The nearest a square of the finer clustering is merged: its grid (the ground's six times
+    /// wider) would move a bank's or a road's edge visibly nearer, and it drops the textures.
+    /// </summary>
+    public const float NearestFine = 85f;
+
+    /// <summary>The nearest a square of the coarsest clustering is drawn: nearer, its grid flattens a cabin or a wall.</summary>
+    public const float NearestCoarse = 200f;
 
     private readonly HorizonRegions[] _tiers;
     private float _merge = 1;
@@ -23,9 +34,9 @@ public sealed class FarScenery : IDisposable
     {
         _tiers = new[]
         {
-            new HorizonRegions(0, 2, StaticBatches.DistantDistance, 60f, upload),
-            new HorizonRegions(1, StaticBatches.SparseBlock, 200f, 120f, upload),
-            new HorizonRegions(2, 2 * StaticBatches.SparseBlock, 330f, 200f, upload),
+            new HorizonRegions(0, 2, StaticBatches.DistantDistance, NearestFine, upload),
+            new HorizonRegions(1, StaticBatches.SparseBlock, NearestCoarse, NearestCoarse, upload),
+            new HorizonRegions(2, 2 * StaticBatches.SparseBlock, 330f, NearestCoarse, upload),
         };
     }
 

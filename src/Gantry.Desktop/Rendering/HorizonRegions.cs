@@ -88,10 +88,12 @@ public sealed class HorizonRegions : IDisposable
         public float eyeDistance;
 
         /// <summary>The meshes to draw with the level-of-detail distances stretched by <paramref name="detail"/>.</summary>
-        public Raylib_cs.Mesh[] At(float detail) => eyeDistance * detail > StaticBatches.HorizonDistance ? coarse : gpu;
+        public Raylib_cs.Mesh[] At(float detail) => Coarse(detail) ? coarse : gpu;
 
         /// <summary>Corners <see cref="At"/> sends.</summary>
-        public int VerticesAt(float detail) => eyeDistance * detail > StaticBatches.HorizonDistance ? coarseVertexCount : vertexCount;
+        public int VerticesAt(float detail) => Coarse(detail) ? coarseVertexCount : vertexCount;
+
+        private bool Coarse(float detail) => eyeDistance > FarScenery.NearestCoarse && eyeDistance * detail > StaticBatches.HorizonDistance;
         public Vector3 centre, min, max;
         public float radius;
         public int vertexCount;

@@ -41,7 +41,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public MachineBatches.Group? group;
         public Matrix4x4 world;
         public float key;
-        /// <summary>Metres from the eye to a moving object's nearest point (its bounding sphere).</summary>
+        /// <summary>Metres from the eye to a moving object's nearest point (its joints' boxes).</summary>
         public float lodDistance;
     }
 
@@ -410,7 +410,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref _items, _count * 2);
                 Array.Resize(ref _order, _count * 2);
             }
-            _items[_count++] = new DrawItem { group = g, key = (pos - camPos).LengthSquared(), lodDistance = MathF.Max(0, Vector3.Distance(pos, camPos) - radius) };
+            _items[_count++] = new DrawItem { group = g, key = (pos - camPos).LengthSquared(), lodDistance = MachineBatches.NearestDistance(g, camPos) };
         }
     }
 
