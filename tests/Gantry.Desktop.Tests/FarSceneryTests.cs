@@ -53,7 +53,8 @@ public sealed class FarSceneryTests
     /// Cells on both sides of the origin (a cell west of it once passed for a sparse block), two
     /// looks in most, glass in a few, and a sparse block beyond them.
     /// </summary>
-    private static List<StaticBatches.Batch> Site(int from = -8, int to = 8, bool yards = false)
+    /// <param name="thin">The 4×4 cells south-west of the origin hold only parts too thin for any far clustering (fences, cabins).</param>
+    private static List<StaticBatches.Batch> Site(int from = -8, int to = 8, bool yards = false, bool thin = false)
     {
         var list = new List<StaticBatches.Batch>();
         for (int x = from; x < to; x++)
@@ -63,6 +64,8 @@ public sealed class FarSceneryTests
                 if ((x + z) % 3 != 0) list.Add(Cell(list.Count, x, z, Road));
                 if (x == 2 && z % 4 == 0) list.Add(Cell(list.Count, x, z, Glass));
                 if (yards && (x + z) % 2 == 0) foreach (var m in Yard) list.Add(Cell(list.Count, x, z, m));
+                if (thin && x is >= -4 and < 0 && z is >= -4 and < 0)
+                    foreach (var b in list.Where(b => b.cellX == x && b.cellZ == z)) b.distantPart = b.horizonPart = null;
             }
         list.Add(Cell(list.Count, to, 0, Road, sparse: true));
         return list;
@@ -140,13 +143,15 @@ public sealed class FarSceneryTests
         { -300, 40, 250, 2.2f },
         { 5000, 10, 0, 1 },
         { 440, 5, -20, DetailGovernor.MaxMergeFactor },
+        // beside the thin cells, whose 8×8 square holds nothing else nearer than 200 m
+        { 30, 5, 30, DetailGovernor.MaxMergeFactor },
     };
 
     [Theory]
     [MemberData(nameof(Views))]
     public void Whatever_the_eye_and_merge_factor_each_batch_is_drawn_exactly_once_and_never_merged_too_near(float x, float y, float z, float merge)
     {
-        var site = Site();
+        var site = Site(thin: true);
         var far = new FarScenery(upload: false);
         far.Rebuild(site);
         var eye = new Vector3(x, y, z);
@@ -163,7 +168,15 @@ public sealed class FarSceneryTests
                 Assert.True(d > tier.nearest && d * merge > tier.distance * 0.999f, $"tier {tier.tier} square merged at {d:0} m");
                 foreach (int id in Ids(r)) times[id]++;
             }
-        for (int i = 0; i < site.Count; i++) Assert.True(times[i] == 1, $"batch {i} at {site[i].eyeDistance:0} m drawn {times[i]} times");
+        for (int i = 0; i < site.Count; i++)
+        {
+            var b = site[i];
+            // a merged batch lies beyond the distance of the tier drawing it; only there may a part too thin for its clustering be left out
+            var tier = far.tiers.LastOrDefault(t => t.WholeAt(b.slots[t.tier], merge));
+            if (tier != null) Assert.True(b.eyeDistance > MathF.Max(tier.distance / merge, tier.nearest), $"batch {i} merged at {b.eyeDistance:0} m in tier {tier.tier}");
+            int expect = tier == null || (tier.tier == 0 ? b.distantPart : b.horizonPart) != null ? 1 : 0;
+            Assert.True(times[i] == expect, $"batch {i} at {b.eyeDistance:0} m drawn {times[i]} times");
+        }
         // and the cost the governor reads matches what is drawn
         var (vertices, draws) = far.CostAt(site, 1, merge);
         int expectDraws = site.Count(b => !far.Merged(b)) + far.tiers.Sum(t => t.regions.Count(r => far.Drawn(t, r)));
@@ -196,7 +209,13 @@ public sealed class FarSceneryTests
         Assert.True(fixedVertices + vertices < DetailGovernor.Target);
         Assert.Equal(1f, g.factor);
 
-        // the same view frame after frame holds its choice
+        // the same view frame after frame: detail may come back a step at a time, never over the
+        // budget, and then the choice holds
+        for (int i = 0; i < 50; i++)
+        {
+            g.Choose(estimate, fixedVertices, fixedDraws);
+            Assert.True(far.CostAt(site, g.factor, g.mergeFactor).draws + fixedDraws <= DetailGovernor.DrawTarget, $"frame {i}: merge {g.mergeFactor}");
+        }
         float held = g.mergeFactor;
         for (int i = 0; i < 50; i++) g.Choose(estimate, fixedVertices, fixedDraws);
         Assert.Equal(held, g.mergeFactor);

@@ -67,7 +67,7 @@ public sealed class FarScenery : IDisposable
         for (int t = 0; t < _tiers.Length; t++)
         {
             var tier = _tiers[t];
-            tier.Measure(eye);
+            tier.Measure(eye, batches);
             var list = tier.regions;
             for (int i = 0; i < list.Count; i++) list[i].inView = visible(list[i].centre, list[i].radius);
         }

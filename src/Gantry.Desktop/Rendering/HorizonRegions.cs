@@ -196,10 +196,20 @@ public sealed class HorizonRegions : IDisposable
             CollectionsMarshal.AsSpan(_col), CollectionsMarshal.AsSpan(_idx)), null)
         : (Array.Empty<Raylib_cs.Mesh>(), new Part { positions = _pos.ToArray(), normals = _nor.ToArray(), colours = _col.ToArray(), indices = _idx.ToArray() });
 
-    /// <summary>Notes how far each square's nearest region is from <paramref name="eye"/> this frame.</summary>
-    public void Measure(Vector3 eye)
+    /// <summary>
+    /// Notes how far each square's nearest point is from <paramref name="eye"/> this frame: of its
+    /// regions and of every batch in it (their <see cref="StaticBatches.Batch.eyeDistance"/>). A
+    /// cabin or a fence too thin for the coarse clustering has no part in the region, but it must
+    /// keep its square apart while it is near, else it would vanish.
+    /// </summary>
+    public void Measure(Vector3 eye, IReadOnlyList<StaticBatches.Batch> batches)
     {
         Array.Fill(_nearestNow, float.MaxValue);
+        for (int i = 0; i < batches.Count; i++)
+        {
+            int s = batches[i].slots[tier];
+            if (s >= 0 && batches[i].eyeDistance < _nearestNow[s]) _nearestNow[s] = batches[i].eyeDistance;
+        }
         for (int i = 0; i < _regions.Count; i++)
         {
             var r = _regions[i];
