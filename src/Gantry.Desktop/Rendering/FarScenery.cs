@@ -26,6 +26,12 @@ public sealed class FarScenery : IDisposable
     /// <summary>The nearest a square of the coarsest clustering is drawn: nearer, its grid flattens a cabin or a wall.</summary>
     public const float NearestCoarse = 200f;
 
+    /// <summary>
+    /// The nearest a square of the finer tier is drawn in the coarsest clustering once the governor's
+    /// detail factor is at its largest: a level that shows that much gives up its far cabins first.
+    /// </summary>
+    public const float NearestCoarseAtMost = 100f;
+
     private readonly HorizonRegions[] _tiers;
     private float _merge = 1;
 

@@ -93,7 +93,8 @@ public sealed class HorizonRegions : IDisposable
         /// <summary>Corners <see cref="At"/> sends.</summary>
         public int VerticesAt(float detail) => Coarse(detail) ? coarseVertexCount : vertexCount;
 
-        private bool Coarse(float detail) => eyeDistance > FarScenery.NearestCoarse && eyeDistance * detail > StaticBatches.HorizonDistance;
+        private bool Coarse(float detail) => eyeDistance * detail > StaticBatches.HorizonDistance
+            && eyeDistance > (detail >= DetailGovernor.MaxFactor ? FarScenery.NearestCoarseAtMost : FarScenery.NearestCoarse);
         public Vector3 centre, min, max;
         public float radius;
         public int vertexCount;
