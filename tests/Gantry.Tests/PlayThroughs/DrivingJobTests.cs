@@ -21,15 +21,15 @@ public sealed class DrivingJobTests
         { 7, 360, "level-7-works.txt" },
         { 8, 210, "level-8-works.txt" },
         { 11, 300, "level-11-river.txt" },
-        { 12, 300, "level-12-traffic.txt" },
+        { 12, 300, "level-12-works.txt" },
         { 15, 300, "level-15-crossing.txt" },
-        { 16, 300, "level-16-traffic.txt" },
+        { 16, 300, "level-16-works.txt" },
     };
 
-    /// <summary>The levels whose reference run keeps to the fair clock; the others are named in the notes with their share.</summary>
+    /// <summary>The levels whose reference run keeps to the fair clock: every driving level.</summary>
     public static TheoryData<int, float> FairClocks => new()
     {
-        { 1, 390 }, { 7, 360 }, { 8, 210 }, { 11, 300 }, { 12, 300 }, { 15, 300 }, { 16, 300 },
+        { 1, 390 }, { 6, 450 }, { 7, 360 }, { 8, 210 }, { 11, 300 }, { 12, 300 }, { 15, 300 }, { 16, 300 },
     };
 
     [Theory]
@@ -102,6 +102,47 @@ public sealed class DrivingJobTests
         int over = Array.IndexOf(log, "Game Over");
         Assert.True(over > 0, "the run never ended");
         Assert.Equal("DP trigger: Player entered water", log[over - 1]);
+    }
+
+    /// <summary>
+    /// Contacts end the level: pulling into the main road's oncoming lane ends in a car (12, 16); not
+    /// stopping at the zebra crossing ends in its walker (15, which has no cars).
+    /// </summary>
+    [Theory]
+    [InlineData(12, "level-12-traffic.txt")]
+    [InlineData(15, "level-15-crossing.txt")]
+    [InlineData(16, "level-16-traffic.txt")]
+    public void A_run_into_traffic_or_a_walker_ends_in_the_contact(int level, string file)
+    {
+        var report = Play(level, Path.Combine(Here(), file));
+        Assert.Equal("fail", report.Get("outcome"));
+        var log = (string[])report.Get("log")!;
+        int over = Array.IndexOf(log, "Game Over");
+        Assert.True(over > 0, "the run never ended");
+        int contact = Array.IndexOf(log, "collideWith: Player");
+        Assert.InRange(contact, 0, over - 1);
+        Assert.DoesNotContain("player triggered False", log);
+    }
+
+    /// <summary>The works runs must be stopped by a barricade of the works, not by whatever else the machine meets first.</summary>
+    [Theory]
+    [InlineData(1, "level-1-works.txt", "TransportTruck")]
+    [InlineData(6, "level-6-works.txt", "DumpTruck")]
+    [InlineData(7, "level-7-works.txt", "RoadRoller")]
+    [InlineData(8, "level-8-works.txt", "TransportTruck")]
+    [InlineData(12, "level-12-works.txt", "TransportTruck")]
+    [InlineData(16, "level-16-works.txt", "TransportTruck")]
+    public void A_works_run_ends_at_a_barricade(int level, string file, string machine)
+    {
+        var report = Play(level, Path.Combine(Here(), file));
+        Assert.Equal("fail", report.Get("outcome"));
+        var log = (string[])report.Get("log")!;
+        int over = Array.IndexOf(log, "Game Over");
+        Assert.True(over > 0, "the run never ended");
+        // Other things go on logging in the seconds between the hit and the end: the hit is the first failure.
+        int hit = Array.IndexOf(log, "player triggered False");
+        Assert.InRange(hit, 1, over - 1);
+        Assert.Equal("obstacle entered by " + machine, log[hit - 1]);
     }
 
     /// <summary>

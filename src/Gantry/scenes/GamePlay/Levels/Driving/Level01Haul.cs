@@ -35,10 +35,7 @@ public static class Level01Haul
         RoadWorks.Build(root, gpm, "CrossRoadWorks", new Vector3(Region.CrossRoadX + 2.4f, 0, 40), new Vector3(Region.CrossRoadX + 2.4f, 0, 58), 3.2f);
         // The diversion's way back down is dug up halfway: on east along the works track instead.
         RoadWorks.Build(root, gpm, "DiversionClosed", new Vector3(dx, 0, dz - 18), new Vector3(dx, 0, dz - 34), 9f);
-        Roads.HaulRoad(root, new Vector2(dx + 4, dz), new Vector2(FarX + 6, dz));
-        Roads.HaulRoad(root, new Vector2(FarX, dz - 6), new Vector2(FarX, FenceZ - 6));
-        Roads.HaulRoad(root, new Vector2(FarX - 6, FenceZ), new Vector2(BackX - 6, FenceZ));
-        Roads.HaulRoad(root, new Vector2(BackX, FenceZ - 6), new Vector2(BackX, 4));
+        Roads.HaulTrack(root, [new(dx + 4, dz), new(FarX, dz), new(FarX, FenceZ), new(BackX, FenceZ), new(BackX, 4)]);
         YardWall.Build(root);
         // A zebra crossing on the main road outside the depot: its staff cross to the car park.
         Walkers.Crossing(root, "DepotCrossing", CrossingAt, Vector3.UnitX, Region.RoadWidth, 14f, 0, 1);

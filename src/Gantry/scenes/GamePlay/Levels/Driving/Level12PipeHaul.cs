@@ -32,8 +32,7 @@ public static class Level12PipeHaul
     public static void Build(GamePlayManager gpm, Transform root)
     {
         float dz = Region.DiversionZ;
-        Roads.HaulRoad(root, new Vector2(TrackX, dz + 4), new Vector2(TrackX, TrackZ + 6));
-        Roads.HaulRoad(root, new Vector2(TrackX - 6, TrackZ), new Vector2(Region.CrossRoadX + 4, TrackZ));
+        Roads.HaulTrack(root, [new(TrackX, dz + 4), new(TrackX, TrackZ), new(Region.CrossRoadX + 4, TrackZ)]);
         // Both ways on the main road east of the junction.
         TrafficLoops.Stretch(root, "MainRoadTraffic", new Vector3(Region.CrossRoadX + 9, 0, 0), new Vector3(14, 0, 0), [(20, 7, false), (95, 7.5f, true)]);
         Walkers.Crossing(root, "PipeCrossing", CrossingAt, Vector3.UnitZ, Region.RoadWidth, 14f, 0, 0);

@@ -26,8 +26,7 @@ public static class Level16ClearanceHaul
     public static void Build(GamePlayManager gpm, Transform root)
     {
         DepotExit.Gate(root);
-        Roads.HaulRoad(root, new Vector2(TrackX, -4), new Vector2(TrackX, TrackZ - 6));
-        Roads.HaulRoad(root, new Vector2(TrackX + 6, TrackZ), new Vector2(GateAt.X, TrackZ));
+        Roads.HaulTrack(root, [new(TrackX, -4), new(TrackX, TrackZ), new(GateAt.X, TrackZ)]);
         // Both ways on the main road between the depot and the junction.
         TrafficLoops.Stretch(root, "MainRoadTraffic", new Vector3(DepotExit.GateAt.X + 8, 0, 0), new Vector3(Region.CrossRoadX - 9, 0, 0), [(45, 7, false), (95, 7.5f, true)]);
         // The cross road's south arm is dug up right at the junction: the sign sends the hauler on east.
