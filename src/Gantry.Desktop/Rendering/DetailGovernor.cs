@@ -24,7 +24,7 @@ public sealed class DetailGovernor
     public const int DrawRelax = DrawTarget - 6;
 
     /// <summary>The most the level-of-detail distances are stretched: beyond it a machine near the camera would visibly coarsen.</summary>
-    public const float MaxFactor = 8f;
+    public const float MaxFactor = 6f;
 
     /// <summary>The most the far squares' distances are divided (each tier also has a nearest distance of its own).</summary>
     public const float MaxMergeFactor = 4f;
