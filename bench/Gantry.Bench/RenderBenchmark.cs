@@ -134,7 +134,7 @@ public static unsafe class RenderBenchmark
         {
             bool ok = r.peakVertices <= FrameBudget.MaxVertices && r.peakDrawCalls <= FrameBudget.MaxDrawCalls;
             Console.WriteLine($"{r.name,-12} {r.median,8:0.00} {r.p95,8:0.00} {r.bareMedian,8:0.00} {r.bareP95,8:0.00} {r.median / r.bareMedian,6:0.00} {r.p95 / r.bareP95,6:0.00} " +
-                $"{r.drawCalls,6} {r.vertices,8} {r.peakDrawCalls,7} {r.peakVertices,8} {r.bytesPerFrame,8:0} {r.drawBytesPerFrame,7:0} {r.steadyBytesPerFrame,8:0.0} {r.allocatingFrames + "/" + r.countedFrames,11} {(ok ? "within" : "OVER")}");
+                $"{r.drawCalls,6} {r.vertices,8} {r.peakDrawCalls,7} {r.peakVertices,8} {r.bytesPerFrame,8:0} {r.drawBytesPerFrame,7:0} {r.steadyBytesPerFrame,8:0.0} {r.allocatingFrames + "/" + r.countedFrames,11} {(ok ? "within" : "OVER")} (peaks at frames {r.peakVerticesFrame} / {r.peakDrawCallsFrame})");
         }
     }
 
