@@ -29,7 +29,7 @@ public static unsafe class RenderBenchmark
 
     private sealed record Result(string name, double median, double p95, double bareMedian, double bareP95,
         long peakVertices, int peakDrawCalls, long vertices, int drawCalls, double bytesPerFrame, double drawBytesPerFrame, int bareDraws,
-        double steadyBytesPerFrame, long allocatingFrames, long countedFrames);
+        double steadyBytesPerFrame, long allocatingFrames, long countedFrames, long peakVerticesFrame, long peakDrawCallsFrame);
 
     public static int Run(string[] args)
     {
@@ -113,14 +113,15 @@ public static unsafe class RenderBenchmark
             render.GetProperty("peakVertices").GetInt64(), render.GetProperty("peakDrawCalls").GetInt32(),
             render.GetProperty("verticesDrawn").GetInt64(), render.GetProperty("drawCalls").GetInt32(),
             wall.GetProperty("allocatedBytesPerSteadyFrame").GetDouble(), render.GetProperty("drawBytesPerSteadyFrame").GetDouble(), draws,
-            render.GetProperty("frameBytesPerSteadyFrame").GetDouble(), render.GetProperty("allocatingFrames").GetInt64(), render.GetProperty("countedFrames").GetInt64());
+            render.GetProperty("frameBytesPerSteadyFrame").GetDouble(), render.GetProperty("allocatingFrames").GetInt64(), render.GetProperty("countedFrames").GetInt64(),
+            render.GetProperty("peakVerticesFrame").GetInt64(), render.GetProperty("peakDrawCallsFrame").GetInt64());
     }
 
 
     private static void PrintLast(List<Result> results)
     {
         var r = results[^1];
-        Console.WriteLine($"render: {r.name} done: game {r.median:0.00}/{r.p95:0.00} ms, bare {r.bareMedian:0.00}/{r.bareP95:0.00} ms, peak {r.peakVertices} vertices, {r.peakDrawCalls} draws");
+        Console.WriteLine($"render: {r.name} done: game {r.median:0.00}/{r.p95:0.00} ms, bare {r.bareMedian:0.00}/{r.bareP95:0.00} ms, peak {r.peakVertices} vertices (frame {r.peakVerticesFrame}), {r.peakDrawCalls} draws (frame {r.peakDrawCallsFrame})");
     }
 
     private static void PrintTable(List<Result> results)
@@ -133,7 +134,7 @@ public static unsafe class RenderBenchmark
         {
             bool ok = r.peakVertices <= FrameBudget.MaxVertices && r.peakDrawCalls <= FrameBudget.MaxDrawCalls;
             Console.WriteLine($"{r.name,-12} {r.median,8:0.00} {r.p95,8:0.00} {r.bareMedian,8:0.00} {r.bareP95,8:0.00} {r.median / r.bareMedian,6:0.00} {r.p95 / r.bareP95,6:0.00} " +
-                $"{r.drawCalls,6} {r.vertices,8} {r.peakDrawCalls,7} {r.peakVertices,8} {r.bytesPerFrame,8:0} {r.drawBytesPerFrame,7:0} {r.steadyBytesPerFrame,8:0.0} {r.allocatingFrames + "/" + r.countedFrames,11} {(ok ? "within" : "OVER")}");
+                $"{r.drawCalls,6} {r.vertices,8} {r.peakDrawCalls,7} {r.peakVertices,8} {r.bytesPerFrame,8:0} {r.drawBytesPerFrame,7:0} {r.steadyBytesPerFrame,8:0.0} {r.allocatingFrames + "/" + r.countedFrames,11} {(ok ? "within" : "OVER")} (peaks at frames {r.peakVerticesFrame} / {r.peakDrawCallsFrame})");
         }
     }
 

@@ -118,6 +118,24 @@ public sealed class MachineBatchesTests : IDisposable
     private MachineBatches.Group Paint => _batches.groups.Single(g => g.partCount > 1 && g.look.texture == SurfaceTexture.None);
 
     [Fact]
+    public void A_machine_is_as_near_as_the_nearest_of_its_parts_not_of_its_bounding_sphere()
+    {
+        for (int i = 0; i < 5; i++) Frame(armMoves: true);
+        var g = Paint;
+        g.rig.Pose(_batches.frame, Matrix4x4.Identity);
+        var root = _root.transform.position;
+        // inside the chassis: right there
+        Assert.Equal(0f, MachineBatches.NearestDistance(g, root + new Vector3(0, 1, 0)));
+        // twenty metres over the boom's top (3.5 m up), whichever way the machine turned
+        Assert.InRange(MachineBatches.NearestDistance(g, root + new Vector3(0, 23.5f, 0)), 19.95f, 20.05f);
+        // off the side, the turned chassis and tank are what is nearest: never nearer than the bounding sphere, never farther than the root
+        var (centre, radius) = MachineBatches.Bounds(g);
+        var side = root + new Vector3(30, 1, 0);
+        float d = MachineBatches.NearestDistance(g, side);
+        Assert.InRange(d, Vector3.Distance(side, centre) - radius, Vector3.Distance(side, root));
+    }
+
+    [Fact]
     public void A_machine_is_one_mesh_per_look_and_spinning_or_worked_parts_become_joints()
     {
         for (int i = 0; i < 5; i++) Frame();

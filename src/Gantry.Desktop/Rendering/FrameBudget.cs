@@ -37,10 +37,14 @@ public sealed class FrameBudget
     /// <summary>The most the governor stretched the distances in any frame (1: never).</summary>
     public float maxDetailFactor { get; private set; } = 1;
 
+    /// <summary>The most the governor brought the far squares nearer in any frame (1: never).</summary>
+    public float maxMergeFactor { get; private set; } = 1;
+
     /// <summary>One drawn frame: its counts and the bytes allocated while scanning and drawing it.</summary>
     public void Add(long frame, SceneRenderer renderer, long drawBytes)
     {
         maxDetailFactor = MathF.Max(maxDetailFactor, renderer.detailFactor);
+        maxMergeFactor = MathF.Max(maxMergeFactor, renderer.mergeFactor);
         if (renderer.verticesDrawn > peakVertices)
         {
             peakVertices = renderer.verticesDrawn;
@@ -92,6 +96,7 @@ public sealed class FrameBudget
         render["peakDrawCalls"] = peakDrawCalls;
         render["peakDrawCallsFrame"] = peakDrawCallsFrame;
         render["maxDetailFactor"] = Math.Round(maxDetailFactor, 2);
+        render["maxMergeFactor"] = Math.Round(maxMergeFactor, 2);
         render["withinBudget"] = peakVertices <= MaxVertices && peakDrawCalls <= MaxDrawCalls;
         render["drawBytesPerSteadyFrame"] = Math.Round(drawBytesPerSteadyFrame, 1);
         render["drawAllocatingFrames"] = _allocatingFrames;

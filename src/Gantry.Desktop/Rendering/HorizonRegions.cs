@@ -5,39 +5,63 @@ using Gantry.Platform.Rendering;
 namespace Gantry.Desktop.Rendering;
 
 /// <summary>
-/// Far scenery in few draws: the coarse versions of all looks of a region (a map cell, or a block
-/// of <see cref="StaticBatches.SparseBlock"/>² cells near the horizon) merged into one mesh per
-/// way of lighting (lit or not, emission, opacity), textures left out: from that far they are a
-/// blur of their average, which is multiplied into the corner colours. A region is drawn whole
-/// once its nearest point is beyond <see cref="distance"/>; nearer, its batches are drawn one by one.
+/// One tier of far scenery in few draws: the coarse versions of all looks of a square of
+/// <see cref="cells"/>² map cells merged into one mesh per way of lighting (lit or not, emission,
+/// opacity), textures left out: from that far they are a blur of their average, which is
+/// multiplied into the corner colours. A square is drawn whole once its nearest point is beyond
+/// <see cref="distance"/> (divided by the governor's merge factor, never nearer than
+/// <see cref="nearest"/>); nearer, its batches are drawn one by one. See <see cref="FarScenery"/>.
 /// </summary>
 public sealed class HorizonRegions : IDisposable
 {
-    /// <summary>Metres to a region's nearest point beyond which it is drawn as one mesh per lighting.</summary>
+    /// <summary>Metres to a square's nearest point beyond which it is drawn as one mesh per lighting, at full detail.</summary>
     public readonly float distance;
 
-    private readonly bool _blocks;
+    /// <summary>However far the distances are stretched, a square nearer than this is drawn batch by batch.</summary>
+    public readonly float nearest;
 
-    /// <param name="blocks">Regions are blocks of cells (else single cells).</param>
-    public HorizonRegions(float distance, bool blocks)
+    /// <summary>Map cells along a side of a square.</summary>
+    public readonly int cells;
+
+    /// <summary>This tier's place in <see cref="FarScenery.tiers"/> (the slot it keeps in each batch).</summary>
+    public readonly int tier;
+
+    private readonly bool _upload;
+
+    /// <param name="upload">Send the merged meshes to the graphics driver (else keep them on the CPU, for tests).</param>
+    public HorizonRegions(int tier, int cells, float distance, float nearest, bool upload = true)
     {
+        this.tier = tier;
+        this.cells = cells;
         this.distance = distance;
-        _blocks = blocks;
+        this.nearest = nearest;
+        _upload = upload;
     }
+
+    /// <summary>A square of map cells: its size in cells and its place in squares of that size.</summary>
+    public readonly record struct Key(int size, int x, int z);
 
     /// <summary>
-    /// The region a batch is merged into: its block near the horizon; nearer, the square of 2×2 cells
-    /// it lies in (one cell a draw would cost some forty draws across a wide view), or the sparse
-    /// block it already belongs to.
+    /// The square a batch is merged into. A sparse block (see <see cref="StaticBatches.SparseBlock"/>)
+    /// is one already: in tiers of smaller squares it stays whole.
     /// </summary>
-    private long KeyOf(StaticBatches.Batch b)
+    public Key KeyOf(StaticBatches.Batch b)
     {
-        if (_blocks || (b.cell & (1L << 62)) != 0) return _blocks ? b.block : b.cell;
-        int x = (int)(b.cell >> 32), z = (int)(uint)b.cell;
-        return (1L << 61) | ((long)(x >> 1) << 28) | (uint)((z >> 1) & 0xFFFFFFF);
+        int n = b.sparse ? Math.Max(cells, StaticBatches.SparseBlock) : cells;
+        return new Key(n, FloorDiv(b.cellX, n), FloorDiv(b.cellZ, n));
     }
 
-    private HorizonRegions.Part? PartOf(StaticBatches.Batch b) => _blocks ? b.horizonPart : b.distantPart;
+    private static int FloorDiv(int a, int n) => (int)MathF.Floor(a / (float)n);
+
+    /// <summary>The nearest tier merges the finer clustering, the ones beyond it the coarsest.</summary>
+    private HorizonRegions.Part? PartOf(StaticBatches.Batch b) => tier == 0 ? b.distantPart : b.horizonPart;
+
+    /// <summary>
+    /// The nearest tier also keeps its squares in the coarsest clustering, drawn beyond
+    /// <see cref="StaticBatches.HorizonDistance"/> as the batches' own coarsest versions are: so the
+    /// governor's detail factor reaches the squares too.
+    /// </summary>
+    private bool KeepsCoarse => tier == 0;
 
     /// <summary>
     /// What the merged cells share: the opacity, and for see-through parts everything of the look but
@@ -55,11 +79,33 @@ public sealed class HorizonRegions : IDisposable
         public required Lighting lighting;
         public required Material material;
         public Raylib_cs.Mesh[] gpu = Array.Empty<Raylib_cs.Mesh>();
+        /// <summary>The same in the coarsest clustering, for drawing beyond <see cref="StaticBatches.HorizonDistance"/> (<see cref="gpu"/> again where that saves little).</summary>
+        public Raylib_cs.Mesh[] coarse = Array.Empty<Raylib_cs.Mesh>();
+        public int coarseVertexCount;
+        /// <summary>The merged geometry when it is kept on the CPU (see the constructor), and its coarse version.</summary>
+        public Part? merged, mergedCoarse;
+        /// <summary>This frame's metres from the eye to its nearest point.</summary>
+        public float eyeDistance;
+
+        /// <summary>The meshes to draw with the level-of-detail distances stretched by <paramref name="detail"/>.</summary>
+        public Raylib_cs.Mesh[] At(float detail) => Coarse(detail) ? coarse : gpu;
+
+        /// <summary>Corners <see cref="At"/> sends.</summary>
+        public int VerticesAt(float detail) => Coarse(detail) ? coarseVertexCount : vertexCount;
+
+        private bool Coarse(float detail) => eyeDistance * detail > StaticBatches.HorizonDistance
+            && eyeDistance > (detail >= DetailGovernor.MaxFactor ? FarScenery.NearestCoarseAtMost : FarScenery.NearestCoarse);
         public Vector3 centre, min, max;
         public float radius;
         public int vertexCount;
-        /// <summary>The region (cell or block) and the block it lies in.</summary>
-        internal long key, block;
+        /// <summary>Draw calls the region costs.</summary>
+        public int pieces;
+        /// <summary>The region's square (shared by its lightings).</summary>
+        public int slot;
+        /// <summary>A batch merged into it: its slots give the squares of the other tiers this one lies in.</summary>
+        public required StaticBatches.Batch first;
+        /// <summary>In view this frame (see <see cref="FarScenery.Measure"/>).</summary>
+        public bool inView;
     }
 
     /// <summary>The coarsest geometry of one cell, kept on the CPU to be merged.</summary>
@@ -72,18 +118,22 @@ public sealed class HorizonRegions : IDisposable
     }
 
     private readonly List<Region> _regions = new();
-    private readonly Dictionary<long, bool> _whole = new();
+    private readonly Dictionary<Key, int> _slots = new();
+    /// <summary>Per square, metres from this frame's eye to its nearest region.</summary>
+    private float[] _nearestNow = Array.Empty<float>();
+    private float _factor = 1;
     private readonly List<Vector3> _pos = new(), _nor = new();
     private readonly List<Vector4> _col = new();
     private readonly List<int> _idx = new();
 
     public IReadOnlyList<Region> regions => _regions;
 
-    /// <summary>Merges the cells' coarsest parts into regions again (after any batch was rebuilt).</summary>
+    /// <summary>Merges the cells' coarse parts into regions again (after any batch was rebuilt), and notes each batch's square.</summary>
     public void Rebuild(IReadOnlyList<StaticBatches.Batch> batches)
     {
         Unload();
-        var keys = new Dictionary<(long, Lighting), List<StaticBatches.Batch>>();
+        _slots.Clear();
+        var keys = new Dictionary<(Key, Lighting), List<StaticBatches.Batch>>();
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
@@ -94,61 +144,106 @@ public sealed class HorizonRegions : IDisposable
         }
         foreach (var kv in keys)
         {
-            _pos.Clear(); _nor.Clear(); _col.Clear(); _idx.Clear();
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var b in kv.Value)
-            {
-                var p = PartOf(b)!;
-                int first = _pos.Count;
-                _pos.AddRange(p.positions); _nor.AddRange(p.normals); _col.AddRange(p.colours);
-                for (int i = 0; i < p.indices.Length; i++) _idx.Add(first + p.indices[i]);
-                for (int i = 0; i < p.positions.Length; i++) { min = Vector3.Min(min, p.positions[i]); max = Vector3.Max(max, p.positions[i]); }
-            }
+            var (min, max) = Merge(kv.Value, coarse: false);
             if (_idx.Count < 3) continue;
-            _regions.Add(new Region
+            if (!_slots.TryGetValue(kv.Key.Item1, out int slot)) _slots[kv.Key.Item1] = slot = _slots.Count;
+            var r = new Region
             {
-                lighting = kv.Key.Item2, material = kv.Value[0].material, key = kv.Key.Item1, block = kv.Value[0].block,
+                lighting = kv.Key.Item2, material = kv.Value[0].material, first = kv.Value[0], slot = slot,
                 centre = (min + max) / 2, radius = (max - min).Length() / 2, min = min, max = max, vertexCount = _pos.Count,
-                gpu = GpuMesh.Upload(CollectionsMarshal.AsSpan(_pos), CollectionsMarshal.AsSpan(_nor), ReadOnlySpan<Vector2>.Empty,
-                    CollectionsMarshal.AsSpan(_col), CollectionsMarshal.AsSpan(_idx)),
-            });
+            };
+            (r.gpu, r.merged) = Store();
+            r.pieces = _upload ? r.gpu.Length : 1;
+            (r.coarse, r.mergedCoarse, r.coarseVertexCount) = (r.gpu, r.merged, r.vertexCount);
+            if (KeepsCoarse)
+            {
+                Merge(kv.Value, coarse: true);
+                // a coarse version that saves under a fifth is not worth its own mesh
+                if (_pos.Count < r.vertexCount * 0.8f)
+                {
+                    (r.coarse, r.mergedCoarse) = _idx.Count >= 3 ? Store() : (Array.Empty<Raylib_cs.Mesh>(), null);
+                    r.coarseVertexCount = _idx.Count >= 3 ? _pos.Count : 0;
+                }
+            }
+            _regions.Add(r);
         }
-        _whole.Clear();
-        foreach (var r in _regions) _whole[r.key] = false;
+        _nearestNow = new float[_slots.Count];
+        Array.Fill(_nearestNow, 0f);
+        for (int i = 0; i < batches.Count; i++)
+            batches[i].slots[tier] = _slots.TryGetValue(KeyOf(batches[i]), out int s) ? s : -1;
     }
 
-    /// <summary>Decides for this frame which blocks are drawn whole, seen from <paramref name="eye"/>.</summary>
-    public void Choose(Vector3 eye)
+    /// <summary>The batches' parts into the lists, one after the other; returns their bounds.</summary>
+    private (Vector3 min, Vector3 max) Merge(List<StaticBatches.Batch> batches, bool coarse)
     {
-        // a block is drawn whole only when all its regions are far
-        for (int i = 0; i < _regions.Count; i++) _whole[_regions[i].key] = true;
+        _pos.Clear(); _nor.Clear(); _col.Clear(); _idx.Clear();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var b in batches)
+        {
+            var p = coarse ? b.horizonPart : PartOf(b);
+            if (p == null) continue;
+            int first = _pos.Count;
+            _pos.AddRange(p.positions); _nor.AddRange(p.normals); _col.AddRange(p.colours);
+            for (int i = 0; i < p.indices.Length; i++) _idx.Add(first + p.indices[i]);
+            for (int i = 0; i < p.positions.Length; i++) { min = Vector3.Min(min, p.positions[i]); max = Vector3.Max(max, p.positions[i]); }
+        }
+        return (min, max);
+    }
+
+    /// <summary>The merged lists to the graphics driver, or kept on the CPU.</summary>
+    private (Raylib_cs.Mesh[], Part?) Store() => _upload
+        ? (GpuMesh.Upload(CollectionsMarshal.AsSpan(_pos), CollectionsMarshal.AsSpan(_nor), ReadOnlySpan<Vector2>.Empty,
+            CollectionsMarshal.AsSpan(_col), CollectionsMarshal.AsSpan(_idx)), null)
+        : (Array.Empty<Raylib_cs.Mesh>(), new Part { positions = _pos.ToArray(), normals = _nor.ToArray(), colours = _col.ToArray(), indices = _idx.ToArray() });
+
+    /// <summary>
+    /// Notes how far each square's nearest point is from <paramref name="eye"/> this frame: of its
+    /// regions and of every batch in it (their <see cref="StaticBatches.Batch.eyeDistance"/>). A
+    /// cabin or a fence too thin for the coarse clustering has no part in the region, but it must
+    /// keep its square apart while it is near, else it would vanish.
+    /// </summary>
+    public void Measure(Vector3 eye, IReadOnlyList<StaticBatches.Batch> batches)
+    {
+        Array.Fill(_nearestNow, float.MaxValue);
+        for (int i = 0; i < batches.Count; i++)
+        {
+            int s = batches[i].slots[tier];
+            if (s >= 0 && batches[i].eyeDistance < _nearestNow[s]) _nearestNow[s] = batches[i].eyeDistance;
+        }
         for (int i = 0; i < _regions.Count; i++)
         {
             var r = _regions[i];
-            if (Vector3.Distance(eye, Vector3.Clamp(eye, r.min, r.max)) <= distance) _whole[r.key] = false;
+            float d = Vector3.Distance(eye, Vector3.Clamp(eye, r.min, r.max));
+            r.eyeDistance = d;
+            if (d < _nearestNow[r.slot]) _nearestNow[r.slot] = d;
         }
     }
 
-    /// <summary>True when the batch's block is drawn whole this frame (the batch itself is then skipped).</summary>
-    public bool DrawnWhole(StaticBatches.Batch b) => _whole.TryGetValue(KeyOf(b), out bool w) && w;
+    /// <summary>True when the square of <paramref name="slot"/> (-1: none) is drawn whole with the distances divided by <paramref name="factor"/>.</summary>
+    public bool WholeAt(int slot, float factor) => slot >= 0 && _nearestNow[slot] > MathF.Max(distance / factor, nearest);
 
-    /// <summary>True when the region is drawn this frame.</summary>
-    public bool Whole(Region r) => _whole.TryGetValue(r.key, out bool w) && w;
+    /// <summary>Fixes this frame's merge factor.</summary>
+    public void Choose(float factor) => _factor = factor;
 
-    /// <summary>True when the region of this key is drawn this frame.</summary>
-    public bool Whole(long key) => _whole.TryGetValue(key, out bool w) && w;
+    /// <summary>True when the square of <paramref name="slot"/> is drawn whole this frame.</summary>
+    public bool Whole(int slot) => WholeAt(slot, _factor);
 
     private void Unload()
     {
-        foreach (var r in _regions) GpuMesh.Unload(r.gpu);
+        foreach (var r in _regions)
+        {
+            if (r.coarse != r.gpu) GpuMesh.Unload(r.coarse);
+            GpuMesh.Unload(r.gpu);
+        }
         _regions.Clear();
     }
 
     public void Clear()
     {
         Unload();
-        _whole.Clear();
+        _slots.Clear();
+        _nearestNow = Array.Empty<float>();
     }
 
     public void Dispose() => Clear();

@@ -452,6 +452,28 @@ public sealed class MachineBatches : IDisposable
         return ((min + max) / 2, (max - min).Length() / 2);
     }
 
+    /// <summary>
+    /// Metres from <paramref name="eye"/> to the nearest of the group's joint boxes this frame (0
+    /// inside one; the rig posed first), which picks its coarser versions: a truck and its trailer
+    /// are one long object whose bounding sphere holds the chase camera, so it would never be far.
+    /// </summary>
+    public static float NearestDistance(Group g, Vector3 eye)
+    {
+        float best = float.MaxValue;
+        var world = g.rig.world;
+        int first = g.bucket * MaxJoints, count = Math.Min(MaxJoints, g.rig.joints.Count - first);
+        for (int k = 0; k < count; k++)
+        {
+            if (g.bounds[k].W < 0) continue;
+            ref var m = ref world[first + k];
+            if (!Matrix4x4.Invert(m, out var inverse)) return 0;
+            // the box's point nearest the eye, in the joint's space, and back in the world
+            var nearest = Vector3.Clamp(Vector3.Transform(eye, inverse), g.boxMin[k], g.boxMax[k]);
+            best = MathF.Min(best, Vector3.Distance(Vector3.Transform(nearest, m), eye));
+        }
+        return best == float.MaxValue ? 0 : best;
+    }
+
     /// <summary>Drops meshes, rigs and transforms not seen for a while (parts destroyed, objects gone).</summary>
     private void Forget()
     {

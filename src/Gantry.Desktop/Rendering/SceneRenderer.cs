@@ -24,7 +24,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _jointed = new(jointed: true);
     private readonly ContactShadows _shadows = new();
     private readonly DetailGovernor _governor = new();
-    private readonly Func<float, long> _estimate;
+    private readonly DetailGovernor.Estimate _estimate;
+    private readonly Func<Vector3, float, bool> _visible;
     private readonly SkyDome _sky = new();
     private readonly Texture2D _white;
     private readonly Texture2D _glow;
@@ -40,7 +41,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public MachineBatches.Group? group;
         public Matrix4x4 world;
         public float key;
-        /// <summary>Metres from the eye to a moving object's nearest point (its bounding sphere).</summary>
+        /// <summary>Metres from the eye to a moving object's nearest point (its joints' boxes).</summary>
         public float lodDistance;
     }
 
@@ -85,7 +86,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _batches = new StaticBatches(_meshes, k => _means[(int)k]);
         _machines = new MachineBatches(_meshes);
-        _estimate = VariableVerticesAt;
+        _estimate = CostAt;
+        _visible = Visible;
         var img = Raylib.GenImageColor(1, 1, RColor.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -176,21 +178,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         Collect(scan.staticRenderers, camPos, camFwd, far, transparent: false, onlyUnbatched: true);
         SortOrder(ascending: true);
         var batches = _batches.batches;
-        _batches.distantCells.Choose(camPos);
-        _batches.horizonBlocks.Choose(camPos);
-        _governor.Choose(_estimate, FixedVertices());
+        var tiers = _batches.far;
+        tiers.Measure(batches, camPos, _visible);
+        FixedCost(scan, out long fixedVertices, out int fixedDraws);
+        _governor.Choose(_estimate, fixedVertices, fixedDraws);
+        tiers.Choose(_governor.mergeFactor);
         for (int i = 0; i < _count; i++) DrawItemAt(_order[i]);
         EndStage(Stage.Moving, ref v0, ref c0);
 
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.gpu.Length == 0 || b.material.color.a < 0.999f || Merged(b) || !Visible(b.centre, b.radius)) continue;
+            if (!b.inView || b.material.color.a < 0.999f || tiers.Merged(b)) continue;
             DrawBatch(b);
         }
         EndStage(Stage.Scenery, ref v0, ref c0);
-        DrawRegions(_batches.horizonBlocks, opaque: true);
-        DrawRegions(_batches.distantCells, opaque: true);
+        DrawRegions(opaque: true);
         EndStage(Stage.Far, ref v0, ref c0);
 
         // Contact shadows on the ground under the machines and large parts.
@@ -225,11 +228,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < batches.Count; i++)
             {
                 var b = batches[i];
-                if (b.gpu.Length == 0 || b.material.color.a >= 0.999f || Merged(b) || !Visible(b.centre, b.radius)) continue;
+                if (!b.inView || b.material.color.a >= 0.999f || tiers.Merged(b)) continue;
                 DrawBatch(b);
             }
-            DrawRegions(_batches.horizonBlocks, opaque: false);
-            DrawRegions(_batches.distantCells, opaque: false);
+            DrawRegions(opaque: false);
             SortOrder(ascending: false);
             for (int i = 0; i < _count; i++) DrawItemAt(_order[i]);
             Rlgl.DrawRenderBatchActive();
@@ -271,54 +273,41 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How much farther than they stand the batches and machines were taken in the last frame (see <see cref="DetailGovernor"/>).</summary>
     public float detailFactor => _governor.factor;
 
+    /// <summary>How much nearer than their own distances the far squares were merged in the last frame.</summary>
+    public float mergeFactor => _governor.mergeFactor;
+
     /// <summary>
-    /// The corners this frame sends whatever the governor picks: the far regions drawn whole and
-    /// the parts drawn one by one (see-through ones are left to the governor's margin).
+    /// What this frame costs whatever the governor picks: the parts drawn one by one, the machines'
+    /// draws, the shadows and the sky, and every see-through moving part (whether in view or not:
+    /// they are only gathered after the opaque ones are drawn).
     /// </summary>
-    private long FixedVertices()
+    private void FixedCost(SceneScan scan, out long vertices, out int draws)
     {
-        long n = Whole(_batches.horizonBlocks) + Whole(_batches.distantCells);
+        vertices = 0;
+        draws = 2;
         for (int i = 0; i < _count; i++)
         {
             ref var it = ref _items[i];
-            if (it.group != null) continue;
+            if (it.group != null) { draws += it.group.gpu.Length; continue; }
             var entry = _meshes.Gpu(it.renderer.mesh);
-            for (int k = 0; k < entry.gpu.Length; k++) n += entry.gpu[k].VertexCount;
+            draws += entry.gpu.Length;
+            for (int k = 0; k < entry.gpu.Length; k++) vertices += entry.gpu[k].VertexCount;
         }
-        return n;
+        var moving = scan.renderers;
+        for (int i = 0; i < moving.Count; i++)
+            if (moving[i].material!.color.a < 0.999f) draws++;
     }
 
-    private long Whole(HorizonRegions regions)
+    /// <summary>What the scenery and the moving objects would cost with the governor's two factors (see <see cref="DetailGovernor"/>).</summary>
+    private (long vertices, int draws) CostAt(float detail, float merge)
     {
-        long n = 0;
-        var list = regions.regions;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            if (!regions.Whole(r) || !Visible(r.centre, r.radius)) continue;
-            if (ReferenceEquals(regions, _batches.distantCells) && _batches.horizonBlocks.Whole(r.block)) continue;
-            n += r.vertexCount;
-        }
-        return n;
-    }
-
-    /// <summary>The corners this frame's scenery batches and moving objects would send with the distances stretched by <paramref name="factor"/>.</summary>
-    private long VariableVerticesAt(float factor)
-    {
-        long n = 0;
-        var batches = _batches.batches;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var b = batches[i];
-            if (b.gpu.Length == 0 || Merged(b) || !Visible(b.centre, b.radius)) continue;
-            n += b.VerticesAt(b.DistanceFrom(_eye) * factor);
-        }
+        var (vertices, draws) = _batches.far.CostAt(_batches.batches, detail, merge);
         for (int i = 0; i < _count; i++)
         {
             ref var it = ref _items[i];
-            if (it.group != null) n += it.group.VerticesAt(it.lodDistance * factor);
+            if (it.group != null) vertices += it.group.VerticesAt(it.lodDistance * detail);
         }
-        return n;
+        return (vertices, draws);
     }
 
     private void DrawBatch(StaticBatches.Batch b)
@@ -331,7 +320,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetSurface(tex, RC(GColor.White.WithAlpha(b.look.seeThrough?.color.a ?? 1)), V3(m0.emission), Vector3.One, inv, true, !m0.unlit);
         var m = Matrix4x4.Transpose(Mirror);
         // coarser versions as the cell's nearest point draws away
-        var gpu = b.At(b.DistanceFrom(_eye) * _governor.factor);
+        var gpu = b.At(b.eyeDistance * _governor.factor);
         for (int k = 0; k < gpu.Length; k++)
         {
             Raylib.DrawMesh(gpu[k], _shader.material, m);
@@ -341,27 +330,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The blocks near the horizon that are drawn whole this frame, untextured.</summary>
-    private bool Merged(StaticBatches.Batch b) => _batches.horizonBlocks.DrawnWhole(b) || _batches.distantCells.DrawnWhole(b);
-
-    private void DrawRegions(HorizonRegions regions, bool opaque)
+    /// <summary>The far squares drawn whole this frame, untextured.</summary>
+    private void DrawRegions(bool opaque)
     {
-        var list = regions.regions;
         var m = Matrix4x4.Transpose(Mirror);
-        for (int i = 0; i < list.Count; i++)
+        var far = _batches.far;
+        for (int t = 0; t < far.tiers.Count; t++)
         {
-            var r = list[i];
-            if (r.material.color.a < 0.999f == opaque || !regions.Whole(r) || !Visible(r.centre, r.radius)) continue;
-            // a cell inside a block drawn whole is drawn with its block
-            if (ReferenceEquals(regions, _batches.distantCells) && _batches.horizonBlocks.Whole(r.block)) continue;
-            var l = r.lighting;
-            _shader.SetSurface(_white, RC(GColor.White.WithAlpha(l.seeThrough?.color.a ?? 1)), V3(l.emission), Vector3.One, 0, true, !l.unlit);
-            for (int k = 0; k < r.gpu.Length; k++)
+            var tier = far.tiers[t];
+            var list = tier.regions;
+            for (int i = 0; i < list.Count; i++)
             {
-                Raylib.DrawMesh(r.gpu[k], _shader.material, m);
-                verticesDrawn += r.gpu[k].VertexCount;
-                drawCalls++;
-                batchDrawCalls++;
+                var r = list[i];
+                if (r.material.color.a < 0.999f == opaque || !r.inView || !far.Drawn(tier, r)) continue;
+                var l = r.lighting;
+                _shader.SetSurface(_white, RC(GColor.White.WithAlpha(l.seeThrough?.color.a ?? 1)), V3(l.emission), Vector3.One, 0, true, !l.unlit);
+                var gpu = r.At(_governor.factor);
+                for (int k = 0; k < gpu.Length; k++)
+                {
+                    Raylib.DrawMesh(gpu[k], _shader.material, m);
+                    verticesDrawn += gpu[k].VertexCount;
+                    drawCalls++;
+                    batchDrawCalls++;
+                }
             }
         }
     }
@@ -419,7 +410,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref _items, _count * 2);
                 Array.Resize(ref _order, _count * 2);
             }
-            _items[_count++] = new DrawItem { group = g, key = (pos - camPos).LengthSquared(), lodDistance = MathF.Max(0, Vector3.Distance(pos, camPos) - radius) };
+            _items[_count++] = new DrawItem { group = g, key = (pos - camPos).LengthSquared(), lodDistance = MachineBatches.NearestDistance(g, camPos) };
         }
     }
 

@@ -102,9 +102,17 @@ public sealed class StaticBatches : IDisposable
         /// <summary>The far version clustered for <see cref="DistantDistance"/> and <see cref="HorizonDistance"/> (or the previous version when that saves little).</summary>
         public Raylib_cs.Mesh[] distant = Array.Empty<Raylib_cs.Mesh>(), horizon = Array.Empty<Raylib_cs.Mesh>();
         public int distantVertexCount, horizonVertexCount;
-        /// <summary>The block of cells the batch belongs to, and its coarsest geometry for the block's merged horizon mesh.</summary>
-        public long block, cell;
+        /// <summary>The map cell the batch lies in (a sparse block's first cell), for the far squares it is merged into.</summary>
+        public int cellX, cellZ;
+        /// <summary>True when the batch is a block of <see cref="SparseBlock"/>² sparse cells.</summary>
+        public bool sparse;
+        /// <summary>Its coarse geometry for the far squares' merged meshes: clustered on <see cref="DistantGrid"/> and <see cref="HorizonGrid"/>.</summary>
         public HorizonRegions.Part? distantPart, horizonPart;
+        /// <summary>Per tier of <see cref="FarScenery"/>, the square the batch is merged into (-1: none).</summary>
+        public readonly int[] slots = Enumerable.Repeat(-1, FarScenery.TierCount).ToArray();
+        /// <summary>This frame's metres from the eye, and whether it is in view (see <see cref="FarScenery.Measure"/>).</summary>
+        public float eyeDistance;
+        public bool inView;
         public Vector3 centre;
         public float radius;
         /// <summary>Bounding box, for the distance to the nearest point that picks the version drawn.</summary>
@@ -174,17 +182,8 @@ public sealed class StaticBatches : IDisposable
     /// <summary>The batches, small ones first.</summary>
     public IReadOnlyList<Batch> batches => _batches;
 
-    /// <summary>Cells drawn as one mesh per lighting from afar.</summary>
-    public HorizonRegions distantCells => _distantCells;
-
-    /// <summary>Blocks of cells drawn as one mesh per lighting near the horizon.</summary>
-    public HorizonRegions horizonBlocks => _horizonBlocks;
-
-    /// <summary>Metres to a block's nearest point beyond which it is drawn merged.</summary>
-    public const float HorizonBlockDistance = 200f;
-
-    private readonly HorizonRegions _distantCells = new(DistantDistance, blocks: false);
-    private readonly HorizonRegions _horizonBlocks = new(HorizonBlockDistance, blocks: true);
+    /// <summary>Squares of cells drawn as one mesh per lighting from afar.</summary>
+    public FarScenery far { get; } = new();
 
     /// <summary>Number of group rebuilds so far.</summary>
     public int rebuilds { get; private set; }
@@ -195,8 +194,7 @@ public sealed class StaticBatches : IDisposable
     public void Clear()
     {
         foreach (var g in _groupList) Unload(g);
-        _distantCells.Clear();
-        _horizonBlocks.Clear();
+        far.Clear();
         _groupList.Clear();
         _groups.Clear();
         _batches.Clear();
@@ -275,8 +273,7 @@ public sealed class StaticBatches : IDisposable
     {
         _batches.Clear();
         foreach (var g in _groupList) _batches.AddRange(g.cells);
-        _distantCells.Rebuild(_batches);
-        _horizonBlocks.Rebuild(_batches);
+        far.Rebuild(_batches);
         for (int i = 1; i < _batches.Count; i++)
         {
             var cur = _batches[i];
@@ -308,7 +305,7 @@ public sealed class StaticBatches : IDisposable
 
     public const int SparseBlock = 4;
 
-    /// <summary>Key of the block a sparse cell joins; never equal to a cell's key (those stay far below 2^30 cells).</summary>
+    /// <summary>Key of the block a sparse cell joins; never equal to a cell's key (those stay far below 2^30 cells east of the origin).</summary>
     private static long BlockOf(long cell)
     {
         int x = (int)(cell >> 32), z = (int)(uint)cell;
@@ -325,6 +322,7 @@ public sealed class StaticBatches : IDisposable
         if (decide)
         {
             _sparse.Clear();
+            _blockKeys.Clear();
             foreach (var kv in _cells)
                 if (kv.Value.pos.Count < SparseVertices) _sparse.Add(kv.Key);
         }
@@ -332,6 +330,7 @@ public sealed class StaticBatches : IDisposable
         {
             if (!_cells.Remove(key, out var from)) continue;
             var to = Cell(BlockOf(key));
+            _blockKeys.Add(BlockOf(key));
             int offset = to.pos.Count;
             to.pos.AddRange(from.pos); to.nor.AddRange(from.nor); to.uv.AddRange(from.uv); to.col.AddRange(from.col); to.broad.AddRange(from.broad);
             for (int i = 0; i < from.idx.Count; i++) to.idx.Add(from.idx[i] + offset);
@@ -341,6 +340,21 @@ public sealed class StaticBatches : IDisposable
     }
 
     private readonly HashSet<long> _sparse = new();
+
+    /// <summary>
+    /// The keys of this rebuild's sparse blocks. A block's key cannot be told from its bits alone: a
+    /// cell west of the origin has all its high bits set, the block's flag among them.
+    /// </summary>
+    private readonly HashSet<long> _blockKeys = new();
+
+    /// <summary>The first map cell of a cell's or sparse block's key (see <see cref="BlockOf"/>), and whether it is a block.</summary>
+    private static (int x, int z, bool block) CellCoordinates(long key, bool block)
+    {
+        if (!block) return ((int)(key >> 32), (int)(uint)key, false);
+        // the block's coordinates are 20-bit two's complement
+        int bx = (int)((key >> 20) & 0xFFFFF) << 12 >> 12, bz = (int)(key & 0xFFFFF) << 12 >> 12;
+        return (bx * SparseBlock, bz * SparseBlock, true);
+    }
 
     private CellBuffer Cell(long key)
     {
@@ -372,8 +386,7 @@ public sealed class StaticBatches : IDisposable
             int broad = 0;
             for (int i = 0; i < cell.broad.Count; i++) broad += cell.broad[i];
             batch.ground = broad * 2 > cell.broad.Count;
-            batch.block = (kv.Key & (1L << 62)) != 0 ? kv.Key : BlockOf(kv.Key);
-            batch.cell = kv.Key;
+            (batch.cellX, batch.cellZ, batch.sparse) = CellCoordinates(kv.Key, _blockKeys.Contains(kv.Key));
             batch.far = batch.gpu;
             batch.farVertexCount = batch.vertexCount;
             g.cells.Add(batch);
