@@ -19,6 +19,15 @@ public static class Program
             Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Gantry.Bench -- <" + string.Join("|", Benchmarks.Keys) + ">");
             return 2;
         }
-        return run(args[1..]);
+        try
+        {
+            return run(args[1..]);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A window that cannot open, a level that fails to load, a bad number: one line, not a trace.
+            Console.Error.WriteLine($"bench {args[0]}: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
     }
 }

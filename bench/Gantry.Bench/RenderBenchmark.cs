@@ -46,6 +46,11 @@ public static unsafe class RenderBenchmark
             else if (args[i] == "--menu") menu = true;
         }
         if (!DisplayCheck.HasDisplay()) return UnderXvfb(args);
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine("bench render: " + problem);
+            return 1;
+        }
 
         var dir = Path.Combine(Path.GetTempPath(), "gantry-render-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
