@@ -127,11 +127,7 @@ public sealed class FarScenery : IDisposable
     }
 
     /// <summary>Fixes this frame's merge factor for <see cref="Merged"/> and <see cref="Drawn"/>.</summary>
-    public void Choose(float merge)
-    {
-        _merge = merge;
-        for (int t = 0; t < _tiers.Length; t++) _tiers[t].Choose(merge);
-    }
+    public void Choose(float merge) => _merge = merge;
 
     /// <summary>True when the batch is drawn within a merged square this frame (the batch itself is then skipped).</summary>
     public bool Merged(StaticBatches.Batch b) => MergedAt(b, _merge);

@@ -121,7 +121,6 @@ public sealed class HorizonRegions : IDisposable
     private readonly Dictionary<Key, int> _slots = new();
     /// <summary>Per square, metres from this frame's eye to its nearest region.</summary>
     private float[] _nearestNow = Array.Empty<float>();
-    private float _factor = 1;
     private readonly List<Vector3> _pos = new(), _nor = new();
     private readonly List<Vector4> _col = new();
     private readonly List<int> _idx = new();
@@ -168,7 +167,6 @@ public sealed class HorizonRegions : IDisposable
             _regions.Add(r);
         }
         _nearestNow = new float[_slots.Count];
-        Array.Fill(_nearestNow, 0f);
         for (int i = 0; i < batches.Count; i++)
             batches[i].slots[tier] = _slots.TryGetValue(KeyOf(batches[i]), out int s) ? s : -1;
     }
@@ -222,12 +220,6 @@ public sealed class HorizonRegions : IDisposable
 
     /// <summary>True when the square of <paramref name="slot"/> (-1: none) is drawn whole with the distances divided by <paramref name="factor"/>.</summary>
     public bool WholeAt(int slot, float factor) => slot >= 0 && _nearestNow[slot] > MathF.Max(distance / factor, nearest);
-
-    /// <summary>Fixes this frame's merge factor.</summary>
-    public void Choose(float factor) => _factor = factor;
-
-    /// <summary>True when the square of <paramref name="slot"/> is drawn whole this frame.</summary>
-    public bool Whole(int slot) => WholeAt(slot, _factor);
 
     private void Unload()
     {
