@@ -27,10 +27,10 @@ public sealed class FrameBudget
     public int peakDrawCalls { get; private set; }
     public long peakDrawCallsFrame { get; private set; }
 
-    private readonly long[] _peakStageVertices = new long[6];
-    private readonly int[] _peakStageCalls = new int[6];
-    private readonly long[] _callPeakStageVertices = new long[6];
-    private readonly int[] _callPeakStageCalls = new int[6];
+    private readonly long[] _peakStageVertices = new long[SceneRenderer.StageCount];
+    private readonly int[] _peakStageCalls = new int[SceneRenderer.StageCount];
+    private readonly long[] _callPeakStageVertices = new long[SceneRenderer.StageCount];
+    private readonly int[] _callPeakStageCalls = new int[SceneRenderer.StageCount];
 
     public void SceneSwitched() => _sinceSwitch = 0;
 

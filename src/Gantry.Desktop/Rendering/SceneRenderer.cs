@@ -61,11 +61,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Where the last frame's draws went, to see what to make cheaper when a level is over its budget.</summary>
     public enum Stage { Moving, Scenery, Far, Shadows, Sky, SeeThrough }
 
+    /// <summary>Number of <see cref="Stage"/>s.</summary>
+    public const int StageCount = (int)Stage.SeeThrough + 1;
+
     /// <summary>The last frame's vertices per <see cref="Stage"/>.</summary>
-    public readonly long[] stageVertices = new long[6];
+    public readonly long[] stageVertices = new long[StageCount];
 
     /// <summary>The last frame's draw calls per <see cref="Stage"/>.</summary>
-    public readonly int[] stageCalls = new int[6];
+    public readonly int[] stageCalls = new int[StageCount];
 
     private void EndStage(Stage s, ref long vertices, ref int calls)
     {
