@@ -114,18 +114,23 @@ public sealed class MachineBatches : IDisposable
         /// <summary>Corners <see cref="At"/> sends at <paramref name="distance"/>.</summary>
         public int VerticesAt(float distance)
         {
-            int n = vertexCount;
-            for (int i = 0; i < Lods.Length && distance > Lods[i].distance; i++)
-                if (lods[i] != null) n = lodVertexCounts[i];
-            return n;
+            int i = LodAt(distance);
+            return i < 0 ? vertexCount : lodVertexCounts[i];
         }
 
         /// <summary>The meshes to draw when the object's nearest point is <paramref name="distance"/> metres from the eye.</summary>
         public Raylib_cs.Mesh[] At(float distance)
         {
-            var at = gpu;
+            int i = LodAt(distance);
+            return i < 0 ? gpu : lods[i];
+        }
+
+        /// <summary>The coarsest baked version of <see cref="Lods"/> in use at <paramref name="distance"/> (-1: the full mesh).</summary>
+        private int LodAt(float distance)
+        {
+            int at = -1;
             for (int i = 0; i < Lods.Length && distance > Lods[i].distance; i++)
-                if (lods[i] != null) at = lods[i];
+                if (lods[i] != null) at = i;
             return at;
         }
         /// <summary>Bounding sphere of the parts about each joint, in the joint's space (radius below 0: the joint carries none).</summary>
