@@ -111,6 +111,20 @@ public sealed class ContactShadows
     /// <summary>Corners one patch sends: a dark middle, a ring at <see cref="InnerRing"/> of the size and a clear rim.</summary>
     public const int VerticesPerPatch = Segments * 9;
 
+    /// <summary>Cosine and sine round the rim, <see cref="Segments"/> + 1 of them (the last is the first again).</summary>
+    private static readonly Vector2[] Rim = MakeRim();
+
+    private static Vector2[] MakeRim()
+    {
+        var rim = new Vector2[Segments + 1];
+        for (int k = 0; k <= Segments; k++)
+        {
+            float a = MathF.Tau * k / Segments;
+            rim[k] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return rim;
+    }
+
     /// <summary>Part of the patch's size out to which it stays nearly as dark as its middle.</summary>
     public const float InnerRing = 0.55f;
 
@@ -140,9 +154,8 @@ public sealed class ContactShadows
             var back = Matrix4x4.CreateRotationY(f.yaw) * Matrix4x4.CreateTranslation(f.origin);
             for (int k = 0; k < Segments; k++)
             {
-                float a0 = MathF.Tau * k / Segments, a1 = MathF.Tau * (k + 1) / Segments;
-                var d0 = new Vector3(MathF.Cos(a0) * hx, 0, MathF.Sin(a0) * hz);
-                var d1 = new Vector3(MathF.Cos(a1) * hx, 0, MathF.Sin(a1) * hz);
+                var d0 = new Vector3(Rim[k].X * hx, 0, Rim[k].Y * hz);
+                var d1 = new Vector3(Rim[k + 1].X * hx, 0, Rim[k + 1].Y * hz);
                 Vertex(c, dark, back);
                 Vertex(c + d0 * InnerRing, ring, back);
                 Vertex(c + d1 * InnerRing, ring, back);
