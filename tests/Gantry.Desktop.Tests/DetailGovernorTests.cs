@@ -39,6 +39,7 @@ public sealed class DetailGovernorTests
         var g = new DetailGovernor();
         g.Choose(Scenery(40_000), 0, 10);
         float coarse = g.factor;
+        Assert.True(coarse > 1, "40 000 corners at full detail are over the target");
         // the same view frame after frame: the choice holds, no version flips
         for (int i = 0; i < 100; i++) g.Choose(Scenery(40_000), 0, 10);
         Assert.Equal(coarse, g.factor);
@@ -46,6 +47,7 @@ public sealed class DetailGovernorTests
         for (int i = 0; i < 300; i++) g.Choose(Scenery(10_000), 0, 10);
         Assert.Equal(1f, g.factor);
         g.Choose(Scenery(40_000), 0, 10);
+        Assert.True(g.factor > 1);
         g.Reset();
         Assert.Equal(1f, g.factor);
     }
