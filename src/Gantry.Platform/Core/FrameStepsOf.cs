@@ -10,7 +10,7 @@ internal static class FrameStepsOf
 
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    public static FrameSteps Type(Type type) => Known.TryGetValue(type, out var steps) ? steps : Known.GetOrAdd(type, Find(type));
+    public static FrameSteps Type(Type type) => Known.GetOrAdd(type, static t => Find(t));
 
     private static FrameSteps Find(Type type)
     {

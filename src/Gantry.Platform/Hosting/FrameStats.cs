@@ -17,9 +17,6 @@ public sealed class FrameStats
     private double _minMs = double.PositiveInfinity;
     private double _maxMs;
     private long _slowestFrame;
-    private double _maxSteadyMs;
-    private long _slowestSteadyFrame;
-    private double _slowestSteadyCpuMs = double.NaN;
     private long _allocatedSteady;
     private long _steadyFrames;
     private readonly long[] _steadyBuckets = new long[BucketCount];
@@ -51,16 +48,28 @@ public sealed class FrameStats
     public long SlowestFrame => _slowestFrame;
 
     /// <summary>The longest frame outside the warm-up after the start and each scene switch: where a hitch shows.</summary>
-    public double MaxSteadyMs => _maxSteadyMs;
+    public double MaxSteadyMs => _slowestCount == 0 ? 0 : _slowest[SlowestSteady()].ms;
 
     /// <summary>The number of the longest steady frame (0 when there was none).</summary>
-    public long SlowestSteadyFrame => _slowestSteadyFrame;
+    public long SlowestSteadyFrame => _slowestCount == 0 ? 0 : _slowest[SlowestSteady()].frame;
 
     /// <summary>
     /// The processor time of the longest steady frame, when the host measured it (NaN otherwise):
     /// far below its wall time, the frame waited for a busy machine rather than worked.
     /// </summary>
-    public double SlowestSteadyCpuMs => _slowestSteadyCpuMs;
+    public double SlowestSteadyCpuMs => _slowestCount == 0 ? double.NaN : _slowest[SlowestSteady()].cpuMs;
+
+    // The slowest frame is always among those kept; of equal times, the earliest counts.
+    private int SlowestSteady()
+    {
+        int best = 0;
+        for (int i = 1; i < _slowestCount; i++)
+        {
+            var f = _slowest[i];
+            if (f.ms > _slowest[best].ms || (f.ms == _slowest[best].ms && f.frame < _slowest[best].frame)) best = i;
+        }
+        return best;
+    }
 
     /// <summary>Adds a frame: its wall time, the bytes it allocated and, when measured, its processor time.</summary>
     public void Add(double ms, long allocatedBytes, double cpuMs = double.NaN)
@@ -80,12 +89,6 @@ public sealed class FrameStats
             _steadyFrames++;
             _steadyBuckets[BucketOf(ms)]++;
             KeepIfSlow(new SlowFrame(_count, ms, cpuMs));
-            if (ms > _maxSteadyMs || _slowestSteadyFrame == 0)
-            {
-                _maxSteadyMs = ms;
-                _slowestSteadyFrame = _count;
-                _slowestSteadyCpuMs = cpuMs;
-            }
         }
     }
 
@@ -163,7 +166,7 @@ public sealed class FrameStats
     public Dictionary<string, object> ToDictionary()
     {
         var d = Figures();
-        if (!double.IsNaN(_slowestSteadyCpuMs)) d["slowestSteadyFrameCpuMs"] = Math.Round(_slowestSteadyCpuMs, 4);
+        if (!double.IsNaN(SlowestSteadyCpuMs)) d["slowestSteadyFrameCpuMs"] = Math.Round(SlowestSteadyCpuMs, 4);
         d["steadyFramesOverTwiceMedian"] = SteadyFramesOver(2);
         var slow = SlowestSteadyFrames(ReportedSlowFrames);
         var list = new List<Dictionary<string, object>>(slow.Length);
@@ -183,8 +186,8 @@ public sealed class FrameStats
         ["frameMsP95"] = Math.Round(Percentile(0.95), 4),
         ["frameMsMax"] = Math.Round(_maxMs, 4),
         ["slowestFrame"] = _slowestFrame,
-        ["frameMsMaxSteady"] = Math.Round(_maxSteadyMs, 4),
-        ["slowestSteadyFrame"] = _slowestSteadyFrame,
+        ["frameMsMaxSteady"] = Math.Round(MaxSteadyMs, 4),
+        ["slowestSteadyFrame"] = SlowestSteadyFrame,
         ["allocatedBytesPerSteadyFrame"] = Math.Round(AllocatedBytesPerSteadyFrame, 1),
         ["steadyFrames"] = _steadyFrames,
     };

@@ -82,18 +82,16 @@ public sealed partial class PhysicsWorld
         // Room for what this structure can report in one step, so no list grows inside a step:
         // any static collider may start to move (a hook, a gate), and a trigger pairs with moving
         // statics as with bodies.
-        // Twice what is needed when a list must grow, so that a level's later changes (a load
-        // picked up, a gate opened) fit the room made at load.
         int solids = 0;
         for (int i = 0; i < _rigidEntries.Count; i++) solids += _rigidEntries[i].shapes.Count;
-        if (_contactEvents.Capacity < 2 * solids) _contactEvents.Capacity = 4 * solids;
-        if (_contactDispatch.Capacity < 2 * solids) _contactDispatch.Capacity = 4 * solids;
+        ListRoom.Ensure(_contactEvents, 2 * solids);
+        ListRoom.Ensure(_contactDispatch, 2 * solids);
         _triggerTracker.Reserve(2 * _proxies.Count + 64);
-        if (_triggers.Capacity < _triggers.Count + 8) _triggers.Capacity = 2 * _triggers.Count + 8;
-        if (_gathered.Capacity < _proxies.Count) _gathered.Capacity = 2 * _proxies.Count;
-        if (_movingStatics.Capacity < _bodies.Count) _movingStatics.Capacity = 2 * _bodies.Count;
-        if (_touchedStatics.Capacity < _bodies.Count) _touchedStatics.Capacity = 2 * _bodies.Count;
-        if (_changedStatics.Capacity < _bodies.Count) _changedStatics.Capacity = 2 * _bodies.Count;
+        ListRoom.Ensure(_triggers, _triggers.Count + 8);
+        ListRoom.Ensure(_gathered, _proxies.Count);
+        ListRoom.Ensure(_movingStatics, _bodies.Count);
+        ListRoom.Ensure(_touchedStatics, _bodies.Count);
+        ListRoom.Ensure(_changedStatics, _bodies.Count);
     }
 
     /// <summary>Shapes in the world after the last rebuild: the most a query can return.</summary>

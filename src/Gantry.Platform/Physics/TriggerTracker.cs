@@ -284,14 +284,12 @@ internal sealed class TriggerTracker
     /// </summary>
     public void Reserve(int pairs)
     {
-        if (_previous.Capacity >= pairs && _current.Capacity >= pairs) return;
-        int room = 2 * pairs;
-        if (_previous.Capacity < room) _previous.Capacity = room;
-        if (_current.Capacity < room) _current.Capacity = room;
-        if (_candidates.Capacity < room) _candidates.Capacity = room;
-        if (events.Capacity < room) events.Capacity = room;
-        if (_stays.Capacity < room) _stays.Capacity = room;
-        if (_exits.Capacity < room) _exits.Capacity = room;
+        ListRoom.Ensure(_previous, pairs);
+        ListRoom.Ensure(_current, pairs);
+        ListRoom.Ensure(_candidates, pairs);
+        ListRoom.Ensure(events, pairs);
+        ListRoom.Ensure(_stays, pairs);
+        ListRoom.Ensure(_exits, pairs);
     }
 
     /// <summary>Forgets every pair without reporting exits (scene switch).</summary>

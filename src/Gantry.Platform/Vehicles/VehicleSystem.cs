@@ -93,7 +93,7 @@ public sealed class VehicleSystem
             if (wb.wheels.Count == 0)
             {
                 _wheeled.Add(wb);
-                if (wb.ground.Capacity < _world.shapeCount) wb.ground.Capacity = 2 * _world.shapeCount; // a step's gathering never grows it
+                ListRoom.Ensure(wb.ground, _world.shapeCount); // a step's gathering never grows it
             }
             wb.wheels.Add(w);
             w.Bind(e.transform);
