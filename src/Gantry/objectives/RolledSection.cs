@@ -1,5 +1,6 @@
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
+using Gantry.State;
 
 namespace Gantry.Objectives;
 
@@ -19,7 +20,7 @@ public sealed class RolledSection : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.sceneObject.tag != "Player" || finished) return;
+        if (other.sceneObject.tag != Tags.Player || finished) return;
         passes++;
         for (int i = 0; i < stages.Length; i++) stages[i]?.SetActive(i == passes);
     }

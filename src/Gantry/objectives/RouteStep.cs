@@ -1,6 +1,7 @@
 using Gantry.Gameplay;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
+using Gantry.State;
 
 namespace Gantry.Objectives;
 
@@ -33,7 +34,7 @@ public sealed class RouteStep : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.sceneObject.tag != "Player") return;
+        if (other.sceneObject.tag != Tags.Player) return;
         Log.Write("route step passed: " + sceneObject.name);
         if (text != null) _gpm?.dialogScript?.showDialogBox(text);
         if (next != null) next.SetActive(true);

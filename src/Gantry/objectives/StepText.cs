@@ -1,6 +1,7 @@
 using Gantry.Gameplay;
 using Gantry.Platform.Core;
 using Gantry.Platform.Physics;
+using Gantry.State;
 
 namespace Gantry.Objectives;
 
@@ -13,7 +14,7 @@ public sealed class StepText : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (shown || text == null || other.sceneObject.tag != "Player") return;
+        if (shown || text == null || other.sceneObject.tag != Tags.Player) return;
         shown = true;
         FindObjectOfType<GamePlayManager>()?.dialogScript?.showDialogBox(text);
     }

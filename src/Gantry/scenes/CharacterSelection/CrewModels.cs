@@ -48,18 +48,7 @@ public static class CrewModels
     {
         var d = WorldKit.Node(parent, name, at, new Vector3(0, heading, 0));
         var t = d.transform;
-        var walk = d.AddComponent<WalkCycle>();
-        for (int s = -1; s <= 1; s += 2)
-        {
-            string side = s < 0 ? "Left" : "Right";
-            var hip = PeopleKit.Limb(t, "Hip" + side, "Leg" + side, look.trousers, new Vector3(s * 0.13f, 0.92f, 0), new Vector3(0.2f, 0.82f, 0.24f));
-            WorldKit.Box(hip, "Boot" + side, PeopleKit.Boots, new Vector3(0, -0.86f, 0.05f), new Vector3(0.22f, 0.12f, 0.34f));
-            var shoulder = PeopleKit.Limb(t, "Shoulder" + side, "Arm" + side, look.shirt, new Vector3(s * 0.34f, 1.47f, 0), new Vector3(0.14f, 0.58f, 0.16f));
-            shoulder.localEulerAngles = new Vector3(0, 0, s * 6);
-            WorldKit.Box(shoulder, "Hand" + side, look.skin, new Vector3(0, -0.64f, 0), new Vector3(0.11f, 0.14f, 0.12f));
-            if (s < 0) { walk.leftLeg = hip; walk.leftArm = shoulder; }
-            else { walk.rightLeg = hip; walk.rightArm = shoulder; }
-        }
+        Limbs(t, look, d.AddComponent<WalkCycle>(), leg: 0.82f, arm: 0.58f, hands: true);
         WorldKit.Box(t, "Belt", PeopleKit.Boots, new Vector3(0, 0.92f, 0), new Vector3(0.46f, 0.08f, 0.27f));
         WorldKit.Shape(t, "Torso", ModelKit.PanelMesh, look.shirt, new Vector3(0, 1.2f, 0), new Vector3(0.52f, 0.64f, 0.28f));
         PeopleKit.Vest(t, new Vector3(0, 1.22f, 0), new Vector3(0.55f, 0.5f, 0.31f), look.vest);
@@ -78,17 +67,7 @@ public static class CrewModels
     {
         var d = WorldKit.Node(parent, name, at, new Vector3(0, heading, 0));
         var t = d.transform;
-        var walk = d.AddComponent<WalkCycle>();
-        for (int s = -1; s <= 1; s += 2)
-        {
-            string side = s < 0 ? "Left" : "Right";
-            var hip = PeopleKit.Limb(t, "Hip" + side, "Leg" + side, look.trousers, new Vector3(s * 0.13f, 0.92f, 0), new Vector3(0.2f, 0.86f, 0.24f));
-            WorldKit.Box(hip, "Boot" + side, PeopleKit.Boots, new Vector3(0, -0.86f, 0.05f), new Vector3(0.22f, 0.12f, 0.34f));
-            var shoulder = PeopleKit.Limb(t, "Shoulder" + side, "Arm" + side, look.shirt, new Vector3(s * 0.34f, 1.47f, 0), new Vector3(0.14f, 0.66f, 0.16f));
-            shoulder.localEulerAngles = new Vector3(0, 0, s * 6);
-            if (s < 0) { walk.leftLeg = hip; walk.leftArm = shoulder; }
-            else { walk.rightLeg = hip; walk.rightArm = shoulder; }
-        }
+        Limbs(t, look, d.AddComponent<WalkCycle>(), leg: 0.86f, arm: 0.66f, hands: false);
         // Shoulders in the shirt, the rest of the torso the vest itself with its two reflective bands.
         WorldKit.Box(t, "Shoulders", look.shirt, new Vector3(0, 1.46f, 0), new Vector3(0.52f, 0.12f, 0.26f));
         var vest = WorldKit.Box(t, "Vest", look.vest, new Vector3(0, 1.17f, 0), new Vector3(0.54f, 0.5f, 0.29f)).transform;
@@ -96,6 +75,25 @@ public static class CrewModels
             WorldKit.Box(vest, "VestStripe", PeopleKit.Reflective, new Vector3(0, -0.25f + i * 0.35f, 0), new Vector3(1.02f, 0.1f, 1.04f));
         PeopleKit.Head(t, new Vector3(0, 1.68f, 0.01f), 0.32f, look.skin, look.helmet, detailed: false);
         return d;
+    }
+
+    /// <summary>
+    /// Legs (with boots) and arms hung from hip and shoulder joints, handed to the figure's
+    /// <paramref name="walk"/> cycle to swing; a figure seen up close gets hands as well.
+    /// </summary>
+    private static void Limbs(Transform t, Look look, WalkCycle walk, float leg, float arm, bool hands)
+    {
+        for (int s = -1; s <= 1; s += 2)
+        {
+            string side = s < 0 ? "Left" : "Right";
+            var hip = PeopleKit.Limb(t, "Hip" + side, "Leg" + side, look.trousers, new Vector3(s * 0.13f, 0.92f, 0), new Vector3(0.2f, leg, 0.24f));
+            WorldKit.Box(hip, "Boot" + side, PeopleKit.Boots, new Vector3(0, -0.86f, 0.05f), new Vector3(0.22f, 0.12f, 0.34f));
+            var shoulder = PeopleKit.Limb(t, "Shoulder" + side, "Arm" + side, look.shirt, new Vector3(s * 0.34f, 1.47f, 0), new Vector3(0.14f, arm, 0.16f));
+            shoulder.localEulerAngles = new Vector3(0, 0, s * 6);
+            if (hands) WorldKit.Box(shoulder, "Hand" + side, look.skin, new Vector3(0, -0.64f, 0), new Vector3(0.11f, 0.14f, 0.12f));
+            if (s < 0) { walk.leftLeg = hip; walk.leftArm = shoulder; }
+            else { walk.rightLeg = hip; walk.rightArm = shoulder; }
+        }
     }
 
     /// <summary>

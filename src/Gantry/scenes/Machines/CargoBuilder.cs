@@ -31,7 +31,7 @@ public static class CargoBuilder
         c.center = new Vector3(0, height / 2, 0);
         c.size = new Vector3(1.6f, height, 1.2f);
         c.isTrigger = true;
-        ModelKit.ColliderBox(t, name + "Foot", new Vector3(0, 0.15f, 0), new Vector3(1.2f, 0.3f, 1.2f), "pillar2", trigger: true);
+        ModelKit.ColliderBox(t, name + "Foot", new Vector3(0, 0.15f, 0), new Vector3(1.2f, 0.3f, 1.2f), Tags.Pillar2, trigger: true);
         return root;
     }
 

@@ -5,6 +5,7 @@ using Gantry.Platform.Physics;
 using Gantry.Platform.Rendering;
 using Gantry.Platform.Vehicles;
 using Gantry.Scenes.Kit;
+using Gantry.State;
 
 namespace Gantry.Scenes.Machines;
 
@@ -140,7 +141,7 @@ public static class ExcavatorBuilder
         particles.SetActive(false);
         if (driven)
         {
-            var trigger = ModelKit.ColliderBox(b, "ScoopCollider", new Vector3(0, -0.45f, 0.35f), new Vector3(1.1f, 0.9f, 1.0f), "scoop", trigger: true);
+            var trigger = ModelKit.ColliderBox(b, "ScoopCollider", new Vector3(0, -0.45f, 0.35f), new Vector3(1.1f, 0.9f, 1.0f), Tags.Scoop, trigger: true);
             var body = trigger.AddComponent<Rigidbody>();
             body.isKinematic = true;
             body.useGravity = false;
@@ -171,7 +172,7 @@ public static class ExcavatorBuilder
         WorldKit.Shape(c, "Chisel", Mesh.Cone, Palette.Chrome, new Vector3(0, -2.15f, 0.05f), new Vector3(0.13f, 0.22f, 0.13f), new Vector3(180, 0, 0));
         if (driven)
         {
-            var tip = ModelKit.ColliderBox(c, "ChiselTip", new Vector3(0, -2.0f, 0.05f), new Vector3(0.5f, 0.8f, 0.5f), "HOOK", trigger: true);
+            var tip = ModelKit.ColliderBox(c, "ChiselTip", new Vector3(0, -2.0f, 0.05f), new Vector3(0.5f, 0.8f, 0.5f), Tags.Hook, trigger: true);
             var body = tip.AddComponent<Rigidbody>();
             body.isKinematic = true;
             body.useGravity = false;

@@ -56,7 +56,7 @@ public sealed class TestYardScene : ISceneBuilder
             c.AddComponent<Rigidbody>().mass = 80;
         }
 
-        var bay = WorldKit.TriggerBox(world, "ParkingBay", "Finish", new Vector3(-22, 1.5f, 32), new Vector3(6, 3, 18));
+        var bay = WorldKit.TriggerBox(world, "ParkingBay", Tags.Finish, new Vector3(-22, 1.5f, 32), new Vector3(6, 3, 18));
         bay.AddComponent<ParkingBay>();
         WorldKit.Box(bay.transform, "BayMarking", Palette.MarkerGreen, new Vector3(0, -1.49f, 0), new Vector3(6, 0.02f, 18));
         WorldKit.Box(world, "Shed", Palette.Steel, new Vector3(-34, 3, 32), new Vector3(8, 6, 20), isStatic: true).AddComponent<BoxCollider>();

@@ -23,8 +23,8 @@ public static class Roads
             new Vector3(Region.RoadWidth + 0.4f, 0.02f, Region.RoadWidth + 0.4f), isStatic: true);
     }
 
-    /// <summary>A gravel haul road, wider than the asphalt, with low earth berms along its edges; levels lay their own works tracks with it too.</summary>
-    public static void HaulRoad(Transform parent, Vector2 from, Vector2 to)
+    /// <summary>A gravel haul road, wider than the asphalt, with low earth berms along its edges.</summary>
+    private static void HaulRoad(Transform parent, Vector2 from, Vector2 to)
     {
         var d = to - from;
         float len = d.Length();
@@ -34,10 +34,13 @@ public static class Roads
         seg.isStatic = true;
         WorldKit.Box(seg.transform, "Gravel", Palette.Gravel, new Vector3(0, Lift, 0), new Vector3(HaulWidth, 0.02f, len), isStatic: true);
         foreach (float side in new[] { -1f, 1f })
-            WorldKit.Box(seg.transform, "Berm", Palette.Dirt, new Vector3(side * (HaulWidth / 2 + 1.2f), 0.25f, 0), new Vector3(1.6f, 0.5f, len), isStatic: true);
+            WorldKit.Box(seg.transform, "Berm", Palette.Dirt, new Vector3(side * BermOffset, 0.25f, 0), new Vector3(1.6f, 0.5f, len), isStatic: true);
     }
 
     public const float HaulWidth = 12f;
+
+    /// <summary>How far a haul road's berms stand from its middle line.</summary>
+    private const float BermOffset = HaulWidth / 2 + 1.2f;
 
     /// <summary>
     /// A works track along a line of points turning at right angles: one haul road a leg, the gravel
@@ -46,7 +49,7 @@ public static class Roads
     /// </summary>
     public static void HaulTrack(Transform parent, Vector2[] points)
     {
-        const float berm = HaulWidth / 2 + 1.2f, half = HaulWidth / 2;
+        const float berm = BermOffset, half = HaulWidth / 2;
         for (int i = 0; i + 1 < points.Length; i++)
         {
             Vector2 a = points[i], b = points[i + 1];
@@ -80,7 +83,7 @@ public static class Roads
     /// <summary>How far each berm of a leg reaches past a corner: the outer one round it, the inner one short of it.</summary>
     private static void Corner(float turn, out float left, out float right)
     {
-        const float berm = HaulWidth / 2 + 1.2f, outer = berm + 0.8f, inner = -(berm - 0.8f);
+        const float outer = BermOffset + 0.8f, inner = -(BermOffset - 0.8f);
         left = turn > 0 ? inner : outer;
         right = turn > 0 ? outer : inner;
     }

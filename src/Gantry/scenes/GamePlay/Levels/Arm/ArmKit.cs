@@ -101,23 +101,8 @@ public static class ArmKit
     public static Vector3 FootAt(Fleet fleet, Transform stand, SceneObject part, CraneReach.ArmPose pose)
     {
         var (pos, _) = CraneReach.PieceAt(fleet.arm, fleet.crane, stand, part, pose);
-        var (min, _) = BoundsAt(fleet, stand, part, pose);
-        return new Vector3(pos.X, min.Y, pos.Z);
-    }
-
-    private static (Vector3 min, Vector3 max) BoundsAt(Fleet fleet, Transform stand, SceneObject part, CraneReach.ArmPose pose)
-    {
-        var (pos, _) = CraneReach.PieceAt(fleet.arm, fleet.crane, stand, part, pose);
-        var (min, max) = PieceBounds.Of(part);
-        var offset = pos - part.transform.position;
-        return (min + offset, max + offset);
-    }
-
-    /// <summary>The lowest point the part's foot reaches over <paramref name="foot"/>'s spot at boom 20°: the boom all the way down.</summary>
-    public static float LowestAt(Fleet fleet, Transform stand, SceneObject part, float body, float hook)
-    {
-        var low = FootAt(fleet, stand, part, new CraneReach.ArmPose(body, 20, hook));
-        return low.Y;
+        var (min, _) = PieceBounds.Of(part);
+        return new Vector3(pos.X, min.Y + (pos.Y - part.transform.position.Y), pos.Z);
     }
 
     /// <summary>
@@ -202,12 +187,5 @@ public static class ArmKit
         v.startPitch = pitch;
         v.startDistance = distance;
         return v;
-    }
-
-    /// <summary>A text shown in the dialog box when <paramref name="step"/> is switched on: the cue for the next step.</summary>
-    public static void Cue(SceneObject step, string text)
-    {
-        var c = step.AddComponent<StepCue>();
-        c.text = text;
     }
 }

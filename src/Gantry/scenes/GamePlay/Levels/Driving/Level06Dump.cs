@@ -45,7 +45,7 @@ public static class Level06Dump
         SouthApproach(root, gpm);
         YardWall.Build(root);
 
-        var weigh = PointKit.Point(root, "Weighbridge", "Start", Weighbridge + new Vector3(0, 1.5f, 0), new Vector3(9, 3, 8));
+        var weigh = PointKit.Point(root, "Weighbridge", Tags.Start, Weighbridge + new Vector3(0, 1.5f, 0), new Vector3(9, 3, 8));
         WorldKit.Box(root, "WeighPlate", Palette.DarkSteel, Weighbridge + new Vector3(0, 0.06f, 0), new Vector3(9, 0.08f, 4.5f), isStatic: true);
         SiteProps.Container(root, Weighbridge + new Vector3(0, 0, 8), 90, 1, office: true);
 
