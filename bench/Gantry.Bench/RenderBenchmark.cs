@@ -3,9 +3,11 @@ using System.Numerics;
 using System.Text.Json;
 using Gantry.Desktop;
 using Gantry.Desktop.Rendering;
+using Gantry.Desktop.Ui;
 using Gantry.Platform.Core;
 using Gantry.Platform.Hosting;
 using Gantry.Platform.Rendering;
+using Gantry.Platform.UI;
 using Raylib_cs;
 
 namespace Gantry.Bench;
@@ -26,6 +28,9 @@ public static unsafe class RenderBenchmark
 
     /// <summary>Longest game run of a play-through, frames (a level's clock runs out well before).</summary>
     private const int PlayThroughCap = 20_000;
+
+    /// <summary>The window of both loops, pixels (the game's default).</summary>
+    private const int Width = WindowHost.DefaultWidth, Height = WindowHost.DefaultHeight;
 
     private sealed record Result(string name, double median, double p95, double bareMedian, double bareP95,
         long peakVertices, int peakDrawCalls, long vertices, int drawCalls, double bytesPerFrame, double drawBytesPerFrame, int bareDraws,
@@ -113,7 +118,8 @@ public static unsafe class RenderBenchmark
         using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
         var wall = doc.RootElement.GetProperty("wallClock");
         var render = doc.RootElement.GetProperty("render");
-        var (bareMedian, bareP95, draws) = BareLoop(frames ?? DefaultFrames, Path.Combine(dir, "bare-" + name.Replace(' ', '-')), game, options);
+        var bareShot = shot == null ? null : Path.ChangeExtension(shot, null) + "-bare" + Path.GetExtension(shot);
+        var (bareMedian, bareP95, draws) = BareLoop(frames ?? DefaultFrames, Path.Combine(dir, "bare-" + name.Replace(' ', '-')), game, options, bareShot);
         return new Result(name, wall.GetProperty("frameMsMedian").GetDouble(), wall.GetProperty("frameMsP95").GetDouble(), bareMedian, bareP95,
             render.GetProperty("peakVertices").GetInt64(), render.GetProperty("peakDrawCalls").GetInt32(),
             render.GetProperty("verticesDrawn").GetInt64(), render.GetProperty("drawCalls").GetInt32(),
@@ -143,6 +149,14 @@ public static unsafe class RenderBenchmark
         }
     }
 
+    private static void Screenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        if (!Raylib.ExportImage(img, Path.GetFullPath(path))) Console.Error.WriteLine("render: cannot write " + path);
+        Raylib.UnloadImage(img);
+    }
+
     private static int UnderXvfb(string[] args)
     {
         var xvfb = new[] { "/usr/bin/xvfb-run", "/bin/xvfb-run" }.FirstOrDefault(File.Exists);
@@ -159,10 +173,18 @@ public static unsafe class RenderBenchmark
         return p.ExitCode;
     }
 
-    /// <summary>The same scene's meshes at their poses, drawn one call each with raylib's default material: the floor our renderer is measured against.</summary>
-    private static (double median, double p95, int draws) BareLoop(int frames, string dir, IGame game, RunOptions options)
+    /// <summary>
+    /// The same scene's meshes at their poses, drawn one call each with raylib's default material,
+    /// and its visible UI over them as read after the first second: the floor our renderer is
+    /// measured against. With a screenshot file its last frame is written beside the game's, "-bare" added.
+    /// </summary>
+    private static (double median, double p95, int draws) BareLoop(int frames, string dir, IGame game, RunOptions options, string? shot)
     {
         using var engine = new Engine(Path.Combine(dir, "bare"), writeLogFile: false);
+        var pointer = new PointerSystem();
+        engine.Pointer = pointer;
+        UILayout.CanvasSize = UILayout.CanvasSizeFor(Width, Height);
+        float uiScale = Height / UILayout.CanvasSize.Y;
         game.Register(engine, options);
         engine.Scenes.LoadSceneNow(game.StartScene(options));
         for (int i = 0; i < 60; i++) engine.Frame(1 / 60f);
@@ -173,13 +195,15 @@ public static unsafe class RenderBenchmark
             if (r == null || !o.activeInHierarchy || r.material == null) continue;
             parts.Add((r.mesh, o.transform.localToWorldMatrix, r.material.color));
         }
+        var uiItems = UiDrawItems.Read(pointer.CollectGraphics(engine.Scenes.ActiveScene), uiScale);
         var cam = Camera.main!;
         var mirror = Matrix4x4.CreateScale(1, 1, -1);
         Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
         var camera = new Camera3D(M(cam.transform.position), M(cam.transform.position + cam.transform.forward), M(cam.transform.up), cam.fieldOfView, CameraProjection.Perspective);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "bare raylib");
+        Raylib.InitWindow(Width, Height, "bare raylib");
+        var ui = new BareUi(uiItems, uiScale);
         var meshes = new Dictionary<Gantry.Platform.Rendering.Mesh, Raylib_cs.Mesh[]>();
         foreach (var p in parts)
             if (!meshes.ContainsKey(p.mesh)) meshes[p.mesh] = GpuMesh.Upload(Geometry.For(p.mesh));
@@ -199,10 +223,13 @@ public static unsafe class RenderBenchmark
                 foreach (var piece in meshes[p.mesh]) Raylib.DrawMesh(piece, mat, Matrix4x4.Transpose(p.world * mirror));
             }
             Raylib.EndMode3D();
+            ui.Draw();
+            if (f == frames - 1 && shot != null) Screenshot(shot);
             Raylib.EndDrawing();
             times[f] = sw.Elapsed.TotalMilliseconds;
         }
         foreach (var m in meshes.Values) GpuMesh.Unload(m);
+        ui.Dispose();
         Raylib.CloseWindow();
         var warm = times.Skip(Math.Min(60, frames / 4)).OrderBy(t => t).ToArray();
         return (warm[warm.Length / 2], warm[(int)(warm.Length * 0.95)], parts.Count);
