@@ -14,7 +14,7 @@ namespace Gantry.Bench;
 
 /// <summary>
 /// Rendered frame time of a scene in the game's window (engine, renderer, UI), and of a bare raylib
-/// loop drawing the same meshes with raylib's own material in the same process; medians, 95th
+/// loop drawing the same meshes with raylib's own material and the same UI picture in the same process; medians, 95th
 /// percentiles, their ratio, the busiest frame's draw calls and vertices against the budget, and
 /// the bytes allocated per steady frame. Needs a display; without one it starts itself under xvfb-run.
 /// Usage: render [--all | --level N | --menu] [--frames N] [--screenshot FILE]. Without a choice
