@@ -176,7 +176,7 @@ public static unsafe class RenderBenchmark
 
     /// <summary>
     /// The same scene's meshes at their poses, drawn one call each with raylib's default material,
-    /// and its visible UI over them as read after the first second: the floor our renderer is
+    /// and its visible UI over them as read after the first second (two with a level's input): the floor our renderer is
     /// measured against. With a screenshot file its last frame is written beside the game's, "-bare" added.
     /// </summary>
     private static (double median, double p95, int draws) BareLoop(int frames, string dir, IGame game, RunOptions options, string? shot)
@@ -188,7 +188,14 @@ public static unsafe class RenderBenchmark
         float uiScale = Height / UILayout.CanvasSize.Y;
         game.Register(engine, options);
         engine.Scenes.LoadSceneNow(game.StartScene(options));
-        for (int i = 0; i < 60; i++) engine.Frame(1 / 60f);
+        // A level's input closes its opening boxes within the first second, as in the game's run:
+        // the bare loop then draws the playing HUD, not the dialogs the game shows only at the start.
+        var player = options.Input == null ? null : new InputScriptPlayer(options.Input, engine, pointer);
+        for (int i = 0; i < (player == null ? 60 : 120); i++)
+        {
+            player?.BeforeFrame(engine.Time.unscaledTimeDouble);
+            engine.Frame(1 / 60f);
+        }
         var parts = new List<(Gantry.Platform.Rendering.Mesh mesh, Matrix4x4 world, Gantry.Platform.Rendering.Color colour)>();
         foreach (var o in engine.Scenes.ActiveScene.allObjects)
         {
