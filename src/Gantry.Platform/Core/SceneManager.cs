@@ -12,6 +12,12 @@ public sealed class SceneManager
     private readonly Engine _engine;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     private readonly List<Component> _live = new();
+    // The live components whose type overrides a frame step, one list per step in the order they
+    // went live: a level has a couple of thousand live components and a few dozen that step, and a
+    // walk of all of them for each step cost more than the steps themselves.
+    private readonly List<Component> _liveUpdate = new();
+    private readonly List<Component> _liveLateUpdate = new();
+    private readonly List<Component> _liveFixedUpdate = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -127,6 +133,9 @@ public sealed class SceneManager
         {
             c.inLiveList = true;
             _live.Add(c);
+            if ((c.frameSteps & FrameSteps.Update) != 0) _liveUpdate.Add(c);
+            if ((c.frameSteps & FrameSteps.LateUpdate) != 0) _liveLateUpdate.Add(c);
+            if ((c.frameSteps & FrameSteps.FixedUpdate) != 0) _liveFixedUpdate.Add(c);
         }
         c.CallOnEnable();
         if (!c.started && !c.startQueued && c.live)
@@ -154,12 +163,19 @@ public sealed class SceneManager
 
     internal void ForEachLive(FrameSteps kind, Action<Component> step)
     {
+        var list = kind switch
+        {
+            FrameSteps.Update => _liveUpdate,
+            FrameSteps.LateUpdate => _liveLateUpdate,
+            FrameSteps.FixedUpdate => _liveFixedUpdate,
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "one frame step at a time"),
+        };
         // Index loop: components enabled during the loop join at the end and run this frame
         // only if they have had their first frame.
-        for (int i = 0; i < _live.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = _live[i];
-            if ((c.frameSteps & kind) == 0 || !c.live || !c.started) continue;
+            var c = list[i];
+            if (!c.live || !c.started) continue;
             step(c);
         }
     }
@@ -371,7 +387,19 @@ public sealed class SceneManager
             c.inLiveList = false;
         }
         if (w < _live.Count) _live.RemoveRange(w, _live.Count - w);
+        KeepLive(_liveUpdate);
+        KeepLive(_liveLateUpdate);
+        KeepLive(_liveFixedUpdate);
         _liveDirty = false;
+    }
+
+    // A step list holds the same components as the live list, in the same order: those still live.
+    private static void KeepLive(List<Component> list)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].live) list[w++] = list[i];
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }
 
     private void AdvanceAsyncLoad()
