@@ -33,9 +33,13 @@ public sealed partial class PhysicsWorld
         }
 
         // Each collider belongs to the nearest live body above it, or to a static body of its own.
+        bool everyOwner = _ownersStale || _seenHierarchyChanges != Transform.hierarchyChanges;
+        _ownersStale = false;
+        _seenHierarchyChanges = Transform.hierarchyChanges;
         for (int i = 0; i < _proxies.Count; i++)
         {
             var p = _proxies[i];
+            if (!everyOwner && p.owner != null) continue;
             var want = FindOwner(p.collider.transform);
             if (want == null)
             {
