@@ -11,10 +11,9 @@ public sealed class SceneManager
 
     private readonly Engine _engine;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
-    private readonly List<Component> _live = new();
     // The live components whose type overrides a frame step, one list per step in the order they
-    // went live: a level has a couple of thousand live components and a few dozen that step, and a
-    // walk of all of them for each step cost more than the steps themselves.
+    // went live. A level has a couple of thousand live components and a few dozen that step: the
+    // rest are in no list, so neither a frame's steps nor the end of an event's frame walk them.
     private readonly List<Component> _liveUpdate = new();
     private readonly List<Component> _liveLateUpdate = new();
     private readonly List<Component> _liveFixedUpdate = new();
@@ -128,11 +127,10 @@ public sealed class SceneManager
         }
         if (!c.enabled || c.live) return;
         c.live = true;
-        // A component that went out and back in within one frame still holds its place in the list.
-        if (!c.inLiveList)
+        // A component that went out and back in within one frame still holds its place in the lists.
+        if (!c.inLiveList && c.frameSteps != FrameSteps.None)
         {
             c.inLiveList = true;
-            _live.Add(c);
             if ((c.frameSteps & FrameSteps.Update) != 0) _liveUpdate.Add(c);
             if ((c.frameSteps & FrameSteps.LateUpdate) != 0) _liveLateUpdate.Add(c);
             if ((c.frameSteps & FrameSteps.FixedUpdate) != 0) _liveFixedUpdate.Add(c);
@@ -179,9 +177,6 @@ public sealed class SceneManager
             step(c);
         }
     }
-
-    /// <summary>Live components in the order they went live (for physics and renderers).</summary>
-    internal List<Component> LiveComponents => _live;
 
     internal void RunPendingStarts()
     {
@@ -379,26 +374,22 @@ public sealed class SceneManager
 
     private void CompactLive()
     {
-        int w = 0;
-        for (int i = 0; i < _live.Count; i++)
-        {
-            var c = _live[i];
-            if (c.live) { _live[w++] = c; continue; }
-            c.inLiveList = false;
-        }
-        if (w < _live.Count) _live.RemoveRange(w, _live.Count - w);
         KeepLive(_liveUpdate);
         KeepLive(_liveLateUpdate);
         KeepLive(_liveFixedUpdate);
         _liveDirty = false;
     }
 
-    // A step list holds the same components as the live list, in the same order: those still live.
+    // Those no longer live leave (a component in several lists is in the same state in each).
     private static void KeepLive(List<Component> list)
     {
         int w = 0;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].live) list[w++] = list[i];
+        {
+            var c = list[i];
+            if (c.live) list[w++] = c;
+            else c.inLiveList = false;
+        }
         if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }
 
