@@ -7,8 +7,8 @@ namespace Gantry.Platform.Hosting;
 
 /// <summary>
 /// Plays a level's kinds of events once, in a small world of its own on a warm-up thread: a part
-/// let go of, a collider switched off, a machine handed over, a body that joins, a reparented
-/// piece, a ray. Compiled code is not yet run code: the first call of a shared generic method, an
+/// let go of, a collider switched off or moved by code, a machine handed over, a body that joins,
+/// a reparented piece, a ray. Compiled code is not yet run code: the first call of a shared generic method, an
 /// interface call or a type check each looks up what it needs on the way, and a level's first
 /// part let go of paid a few tenths of a millisecond for that on its frame. Those look-ups are
 /// the process's, so the game's own engine finds them made.
@@ -47,6 +47,9 @@ internal static class EngineRehearsal
         // The next part is slung: a body and colliders join.
         cast.spare.SetActive(true);
         Frames(engine, 3);
+        // A static collider moved by code (a pile dug into sinks, a gate swings) becomes a moving part.
+        cast.trigger.transform.position += new Vector3(0, -0.3f, 0);
+        Frames(engine, 2);
         cast.trigger.GetComponent<BoxCollider>()!.enabled = false;
         cast.spare.transform.SetParent(cast.hook.transform, true);
         Frames(engine, 3);
