@@ -33,9 +33,18 @@ public sealed partial class PhysicsWorld
         }
 
         // Each collider belongs to the nearest live body above it, or to a static body of its own.
+        bool everyOwner = _seenHierarchyChanges != Transform.hierarchyChanges;
+        _seenHierarchyChanges = Transform.hierarchyChanges;
+        if (!everyOwner)
+            for (int i = 0; i < _joinedBodies.Count; i++)
+                if (_joinedBodies[i].registered) MarkForRecheck(_joinedBodies[i].transform);
+        _joinedBodies.Clear();
+        // In registration order, whichever were marked: the bodies come out as a full pass makes them.
         for (int i = 0; i < _proxies.Count; i++)
         {
             var p = _proxies[i];
+            if (!everyOwner && p.owner != null && !p.recheck) continue;
+            p.recheck = false;
             var want = FindOwner(p.collider.transform);
             if (want == null)
             {
@@ -76,8 +85,11 @@ public sealed partial class PhysicsWorld
         BuildDirtyEntries();
         RebuildJoints();
 
-        // Contacts cached between pairs that are now filtered (layers, joints) must go.
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].body.ClearContactCache();
+        // Contacts cached between pairs that are now filtered (layers, joints) must go. Each
+        // contact is listed on both its bodies, and the library makes none unless one of them is
+        // dynamic, which only a rigid body's is: clearing theirs clears them all, without a visit to
+        // the thousands of static colliders.
+        for (int i = 0; i < _rigidEntries.Count; i++) _rigidEntries[i].body.ClearContactCache();
 
         // Room for what this structure can report in one step, so no list grows inside a step:
         // any static collider may start to move (a hook, a gate), and a trigger pairs with moving
@@ -96,6 +108,15 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Shapes in the world after the last rebuild: the most a query can return.</summary>
     internal int shapeCount => _proxies.Count;
+
+    private static void MarkForRecheck(Transform t)
+    {
+        var list = t.sceneObject.ComponentList;
+        for (int k = 0; k < list.Count; k++)
+            if (list[k] is Collider { WorldShape: ShapeProxy p }) p.recheck = true;
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) MarkForRecheck(children[i]);
+    }
 
     /// <summary>Takes bodies that went away out of the world; their shapes come off first so the colliders can move elsewhere.</summary>
     private void RemoveDeadEntries()
