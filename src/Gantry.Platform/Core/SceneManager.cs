@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Gantry.Platform.Core;
 
 /// <summary>
@@ -363,12 +365,23 @@ public sealed class SceneManager
 
     private void CompactLive()
     {
-        int w = 0;
-        for (int i = 0; i < _live.Count; i++)
+        // Runs of components still live move down as blocks: a scene holds thousands, and
+        // storing each one back costs far more than the few that left.
+        var live = CollectionsMarshal.AsSpan(_live);
+        int i = 0;
+        while (i < live.Length && live[i].live) i++;
+        int w = i;
+        while (i < live.Length)
         {
-            var c = _live[i];
-            if (c.live) { _live[w++] = c; continue; }
-            c.inLiveList = false;
+            if (!live[i].live)
+            {
+                live[i++].inLiveList = false;
+                continue;
+            }
+            int start = i;
+            while (i < live.Length && live[i].live) i++;
+            live[start..i].CopyTo(live[w..]);
+            w += i - start;
         }
         if (w < _live.Count) _live.RemoveRange(w, _live.Count - w);
         _liveDirty = false;
