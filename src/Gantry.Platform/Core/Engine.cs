@@ -185,7 +185,7 @@ public sealed class Engine : IDisposable
     /// <summary>Closes the log, disposes the subsystem state that can be, and frees the physics world this engine made (its buffers live outside the managed heap).</summary>
     public void Dispose()
     {
-        Settings.WaitForPendingSave();
+        Settings.StopBackgroundWriter();
         FlushBackgroundFiles();
         Log.Dispose();
         // Subsystem state that holds files or native buffers (an open event log) lets them go.

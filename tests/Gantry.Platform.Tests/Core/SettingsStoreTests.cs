@@ -262,6 +262,30 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_background_save_only_hands_the_values_over_and_the_writer_puts_them_on_the_disk_by_itself()
+    {
+        var store = Open().Settings;
+        store.SaveInBackground = true;
+        using var disk = new ManualResetEventSlim(false);
+        int writer = 0;
+        store.beforeBackgroundWrite = () =>
+        {
+            writer = Environment.CurrentManagedThreadId;
+            disk.Wait(TimeSpan.FromSeconds(10)); // a stalled disk (for 10 s, should the caller's own thread write)
+        };
+        store.SetInt("unlockedLevels", 7);
+        store.Save();
+        Assert.True(store.SavePending);
+        Assert.False(File.Exists(MainFile));
+
+        disk.Set();
+        // Nobody waits for it: the writer's timer finds the save.
+        Assert.True(Eventually.Holds(() => !store.SavePending));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, writer);
+        Assert.Contains("\"unlockedLevels\":7", File.ReadAllText(MainFile));
+    }
+
+    [Fact]
     public void A_background_save_that_fails_is_reported_once_and_the_changes_stay_unsaved()
     {
         Directory.CreateDirectory(MainFile); // the rename onto it fails every time

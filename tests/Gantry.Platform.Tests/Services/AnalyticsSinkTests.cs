@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Gantry.Platform.Core;
@@ -17,19 +16,6 @@ public sealed class AnalyticsSinkTests
     private static void DeleteDir(string dir)
     {
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
-
-    /// <summary>Waits for <paramref name="done"/> for at most 5 s, running frames meanwhile when an engine is given.</summary>
-    private static bool Eventually(Func<bool> done, Engine? engine = null)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (sw.Elapsed > TimeSpan.FromSeconds(5)) return false;
-            engine?.Frame(1f / 60f);
-            Thread.Sleep(10);
-        }
-        return true;
     }
 
     [Fact]
@@ -125,7 +111,7 @@ public sealed class AnalyticsSinkTests
 
             disk.Release();
             // The timer writes what was handed over without anyone asking.
-            Assert.True(Eventually(() => disk.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length == 3), disk.Text);
+            Assert.True(Eventually.Holds(() => disk.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length == 3), disk.Text);
             AnalyticsSink.DesignEvent("Test:four:4");
             AnalyticsSink.EndSession();
             // The orderly end has everything on the disk before the host reads the log for its report.
@@ -195,7 +181,7 @@ public sealed class AnalyticsSinkTests
             AnalyticsSink.DesignEvent("Test:lost:1");
             Assert.False(Warned()); // the call itself never writes
             // The writer finds the failure on its own; a frame tells it, with no further event or flush.
-            Assert.True(Eventually(Warned, engine));
+            Assert.True(Eventually.Holds(Warned, () => engine.Frame(1f / 60f)));
             AnalyticsSink.DesignEvent("Test:lost:2");
             AnalyticsSink.FlushAndWait();
 
