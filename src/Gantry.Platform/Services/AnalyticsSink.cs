@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Gantry.Platform.Core;
 
 namespace Gantry.Platform.Services;
@@ -30,44 +29,29 @@ public static class AnalyticsSink
         var run = Run;
         if (run == null || run.initialized) return;
         run.initialized = true;
-        if (Begin("initialize", out _) is { } started) started.End();
+        run.Send(Engine.Current, "initialize");
     }
 
     /// <summary>A progression event with two progression names and a score.</summary>
-    public static void ProgressionEvent(AnalyticsProgressionStatus status, string progression01, string progression02, int score)
-    {
-        if (Begin("progression", out var w) is not { } run) return;
-        w.WriteString("status", NameOf(status));
-        w.WriteString("progression01", progression01);
-        w.WriteString("progression02", progression02);
-        w.WriteNumber("score", score);
-        run.End();
-    }
+    public static void ProgressionEvent(AnalyticsProgressionStatus status, string progression01, string progression02, int score) =>
+        Run?.Send(Engine.Current, "progression", NameOf(status), progression01, progression02, score: score);
 
     /// <summary>A design event with its id ("Category:name:value").</summary>
-    public static void DesignEvent(string eventId)
-    {
-        if (Begin("design", out var w) is not { } run) return;
-        w.WriteString("eventId", eventId);
-        run.End();
-    }
+    public static void DesignEvent(string eventId) => Run?.Send(Engine.Current, "design", eventId);
+
+    /// <summary>
+    /// A design event with the id "category:name:value", the value written as the invariant culture
+    /// writes it; the id is put together off the frame.
+    /// </summary>
+    public static void DesignEvent(string category, string name, float value) =>
+        Run?.Send(Engine.Current, "design", category, name, value: value);
 
     /// <summary>An ad event: action, ad type, ad SDK name and placement.</summary>
-    public static void AdEvent(AnalyticsAdAction action, AnalyticsAdType adType, string adSdkName, string placement)
-    {
-        if (Begin("ad", out var w) is not { } run) return;
-        w.WriteString("action", NameOf(action));
-        w.WriteString("adType", NameOf(adType));
-        w.WriteString("adSdkName", adSdkName);
-        w.WriteString("placement", placement);
-        run.End();
-    }
+    public static void AdEvent(AnalyticsAdAction action, AnalyticsAdType adType, string adSdkName, string placement) =>
+        Run?.Send(Engine.Current, "ad", NameOf(action), NameOf(adType), adSdkName, placement);
 
     /// <summary>Closes the current period of play.</summary>
-    public static void EndSession()
-    {
-        if (Begin("end", out _) is { } run) run.End();
-    }
+    public static void EndSession() => Run?.Send(Engine.Current, "end");
 
     /// <summary>Writes every event sent so far in the current run before it returns (for tests and tools).</summary>
     public static void FlushAndWait() => Run?.FlushAndWait();
@@ -78,16 +62,6 @@ public static class AnalyticsSink
         FlushAndWait();
         var path = PathForCurrentRun;
         return File.Exists(path) ? File.ReadAllLines(path, Encoding.UTF8) : Array.Empty<string>();
-    }
-
-    private static AnalyticsWriter? Begin(string kind, out Utf8JsonWriter json)
-    {
-        json = null!;
-        if (!Engine.HasCurrent) return null;
-        var engine = Engine.Current;
-        var run = engine.GetState<AnalyticsWriter>();
-        json = run.Begin(engine, kind);
-        return run;
     }
 
     // The enums' own names, without the reflection their ToString costs on the frame that sends the event.

@@ -1,14 +1,15 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text.Json;
 using Gantry.Platform.Core;
 
 namespace Gantry.Platform.Services;
 
 /// <summary>
-/// One run's analytics event log (a run is one engine). The frame that sends an event only
-/// turns it into a JSON line, with a writer and a buffer kept for the run, and hands the bytes
-/// over; a timer's pool thread appends them to the file and flushes it a few times a second,
-/// so that a slow disk never shows as a long frame (a level's completion sends two events).
+/// One run's analytics event log (a run is one engine). The frame that sends an event only hands
+/// its values over; a timer's pool thread turns them into JSON lines, appends them to the file and
+/// flushes it a few times a second, so that neither the JSON nor a slow disk ever shows as a long
+/// frame (a level's completion sends two events).
 /// </summary>
 internal sealed class AnalyticsWriter : IBackgroundFile, IDisposable
 {
@@ -19,15 +20,17 @@ internal sealed class AnalyticsWriter : IBackgroundFile, IDisposable
     public bool initialized;
 
     private readonly Func<string, Stream> _open;
-    private readonly ArrayBufferWriter<byte> _line = new(512);
-    private readonly Utf8JsonWriter _json;
 
-    // Bytes handed over and not yet written; the writer swaps the buffers under the gate, and
-    // holds the write lock while it writes, so that events reach the file in order whoever writes them.
+    // Events handed over and not yet written; the writer swaps the lists under the gate, and holds
+    // the write lock while it writes, so that events reach the file in order whoever writes them.
     private readonly object _gate = new();
     private readonly object _writeLock = new();
-    private ArrayBufferWriter<byte> _outbox = new(4096);
-    private ArrayBufferWriter<byte> _writing = new(4096);
+    private List<AnalyticsEvent> _outbox = new(64);
+    private List<AnalyticsEvent> _writing = new(64);
+
+    // The writer's own, only used under the write lock: the lines of one write.
+    private readonly ArrayBufferWriter<byte> _lines = new(4096);
+    private readonly Utf8JsonWriter _json;
 
     private Engine? _engine;
     private string? _path;
@@ -44,43 +47,19 @@ internal sealed class AnalyticsWriter : IBackgroundFile, IDisposable
     internal AnalyticsWriter(Func<string, Stream>? open)
     {
         _open = open ?? (static p => new FileStream(p, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
-        _json = new Utf8JsonWriter(_line);
+        _json = new Utf8JsonWriter(_lines);
     }
 
-    /// <summary>Starts an event line of <paramref name="kind"/>; the caller writes its fields and calls <see cref="End"/>.</summary>
-    public Utf8JsonWriter Begin(Engine engine, string kind)
+    /// <summary>Hands an event of <paramref name="kind"/> over, stamped with the frame, the game time and whether the service was started.</summary>
+    public void Send(Engine engine, string kind, string? a = null, string? b = null, string? c = null, string? d = null, int score = 0, float value = 0)
     {
         if (_engine == null) Bind(engine);
         ReportFailure();
-        _line.ResetWrittenCount();
-        _json.Reset();
-        _json.WriteStartObject();
-        _json.WriteString("kind", kind);
-        return _json;
-    }
-
-    /// <summary>Closes the event begun with <see cref="Begin"/> (frame, game time, started) and hands the line over.</summary>
-    public void End()
-    {
-        var time = _engine!.Time;
-        _json.WriteNumber("frame", time.frameCount);
-        _json.WriteNumber("gameTime", Math.Round(time.timeDouble, 3));
-        _json.WriteBoolean("initialized", initialized);
-        _json.WriteEndObject();
-        _json.Flush();
-        _line.GetSpan(1)[0] = (byte)'\n';
-        _line.Advance(1);
         if (_disposed) return;
-        var bytes = _line.WrittenSpan;
-        lock (_gate)
-        {
-            bytes.CopyTo(_outbox.GetSpan(bytes.Length));
-            _outbox.Advance(bytes.Length);
-        }
+        var time = engine.Time;
+        var e = new AnalyticsEvent(kind, a, b, c, d, score, value, time.frameCount, time.timeDouble, initialized);
+        lock (_gate) _outbox.Add(e);
     }
-
-    /// <summary>Path of the event log once the first event named it, else null.</summary>
-    public string? FilePath => _path;
 
     private void Bind(Engine engine)
     {
@@ -111,16 +90,52 @@ internal sealed class AnalyticsWriter : IBackgroundFile, IDisposable
         {
             lock (_gate)
             {
-                if (_outbox.WrittenCount == 0) return;
+                if (_outbox.Count == 0) return;
                 (_outbox, _writing) = (_writing, _outbox);
             }
-            WriteOut(_writing.WrittenSpan);
-            _writing.ResetWrittenCount();
+            _lines.ResetWrittenCount();
+            for (int i = 0; i < _writing.Count; i++) AppendLine(_writing[i]);
+            _writing.Clear();
+            WriteOut(_lines.WrittenSpan);
         }
         finally
         {
             Monitor.Exit(_writeLock);
         }
+    }
+
+    /// <summary>One event's line: its kind, the kind's own fields, then frame, game time and started.</summary>
+    private void AppendLine(in AnalyticsEvent e)
+    {
+        var w = _json;
+        w.Reset();
+        w.WriteStartObject();
+        w.WriteString("kind", e.kind);
+        switch (e.kind)
+        {
+            case "progression":
+                w.WriteString("status", e.a);
+                w.WriteString("progression01", e.b);
+                w.WriteString("progression02", e.c);
+                w.WriteNumber("score", e.score);
+                break;
+            case "design":
+                w.WriteString("eventId", e.b == null ? e.a : e.a + ":" + e.b + ":" + e.value.ToString(CultureInfo.InvariantCulture));
+                break;
+            case "ad":
+                w.WriteString("action", e.a);
+                w.WriteString("adType", e.b);
+                w.WriteString("adSdkName", e.c);
+                w.WriteString("placement", e.d);
+                break;
+        }
+        w.WriteNumber("frame", e.frame);
+        w.WriteNumber("gameTime", Math.Round(e.gameTime, 3));
+        w.WriteBoolean("initialized", e.initialized);
+        w.WriteEndObject();
+        w.Flush();
+        _lines.GetSpan(1)[0] = (byte)'\n';
+        _lines.Advance(1);
     }
 
     private void WriteOut(ReadOnlySpan<byte> bytes)

@@ -36,6 +36,8 @@ public sealed class AnalyticsSinkTests
                 AnalyticsSink.ProgressionEvent(AnalyticsProgressionStatus.Complete, "LevelComplete", "levelNo", 12);
                 AnalyticsSink.ProgressionEvent(AnalyticsProgressionStatus.Fail, "LevelFail", "levelNo", -1);
                 AnalyticsSink.DesignEvent("Test:\"quoted\" <b>+é&'\\:1.5");
+                AnalyticsSink.DesignEvent("LevelComplete", "levelNo", 12);
+                AnalyticsSink.DesignEvent("Test", "share", 0.1f);
                 for (int i = 0; i < 7; i++) engine.Frame(0.0123f);
                 AnalyticsSink.AdEvent(AnalyticsAdAction.RewardReceived, AnalyticsAdType.RewardedVideo, "GamePlay", "4");
                 AnalyticsSink.EndSession();
@@ -48,6 +50,8 @@ public sealed class AnalyticsSinkTests
                 """{"kind":"progression","status":"complete","progression01":"LevelComplete","progression02":"levelNo","score":12,"frame":3,"gameTime":0.05,"initialized":true}""",
                 """{"kind":"progression","status":"fail","progression01":"LevelFail","progression02":"levelNo","score":-1,"frame":3,"gameTime":0.05,"initialized":true}""",
                 """{"kind":"design","eventId":"Test:\u0022quoted\u0022 \u003Cb\u003E\u002B\u00E9\u0026\u0027\\:1.5","frame":3,"gameTime":0.05,"initialized":true}""",
+                """{"kind":"design","eventId":"LevelComplete:levelNo:12","frame":3,"gameTime":0.05,"initialized":true}""",
+                """{"kind":"design","eventId":"Test:share:0.1","frame":3,"gameTime":0.05,"initialized":true}""",
                 """{"kind":"ad","action":"RewardReceived","adType":"RewardedVideo","adSdkName":"GamePlay","placement":"4","frame":10,"gameTime":0.136,"initialized":true}""",
                 """{"kind":"end","frame":10,"gameTime":0.136,"initialized":true}""",
             }, File.ReadAllLines(Path.Combine(dir, AnalyticsSink.FileName), Encoding.UTF8));
