@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Gantry.Platform.Core;
 
 /// <summary>
@@ -13,7 +11,12 @@ public sealed class SceneManager
 
     private readonly Engine _engine;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
-    private readonly List<Component> _live = new();
+    // The live components whose type overrides a frame step, one list per step in the order they
+    // went live. A level has a couple of thousand live components and a few dozen that step: the
+    // rest are in no list, so neither a frame's steps nor the end of an event's frame walk them.
+    private readonly List<Component> _liveUpdate = new();
+    private readonly List<Component> _liveLateUpdate = new();
+    private readonly List<Component> _liveFixedUpdate = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -124,11 +127,13 @@ public sealed class SceneManager
         }
         if (!c.enabled || c.live) return;
         c.live = true;
-        // A component that went out and back in within one frame still holds its place in the list.
-        if (!c.inLiveList)
+        // A component that went out and back in within one frame still holds its place in the lists.
+        if (!c.inLiveList && c.frameSteps != FrameSteps.None)
         {
             c.inLiveList = true;
-            _live.Add(c);
+            if ((c.frameSteps & FrameSteps.Update) != 0) _liveUpdate.Add(c);
+            if ((c.frameSteps & FrameSteps.LateUpdate) != 0) _liveLateUpdate.Add(c);
+            if ((c.frameSteps & FrameSteps.FixedUpdate) != 0) _liveFixedUpdate.Add(c);
         }
         c.CallOnEnable();
         if (!c.started && !c.startQueued && c.live)
@@ -156,18 +161,22 @@ public sealed class SceneManager
 
     internal void ForEachLive(FrameSteps kind, Action<Component> step)
     {
+        var list = kind switch
+        {
+            FrameSteps.Update => _liveUpdate,
+            FrameSteps.LateUpdate => _liveLateUpdate,
+            FrameSteps.FixedUpdate => _liveFixedUpdate,
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "one frame step at a time"),
+        };
         // Index loop: components enabled during the loop join at the end and run this frame
         // only if they have had their first frame.
-        for (int i = 0; i < _live.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = _live[i];
-            if ((c.frameSteps & kind) == 0 || !c.live || !c.started) continue;
+            var c = list[i];
+            if (!c.live || !c.started) continue;
             step(c);
         }
     }
-
-    /// <summary>Live components in the order they went live (for physics and renderers).</summary>
-    internal List<Component> LiveComponents => _live;
 
     internal void RunPendingStarts()
     {
@@ -365,26 +374,23 @@ public sealed class SceneManager
 
     private void CompactLive()
     {
-        // Runs of components still live move down as blocks: a scene holds thousands, and
-        // storing each one back costs far more than the few that left.
-        var live = CollectionsMarshal.AsSpan(_live);
-        int i = 0;
-        while (i < live.Length && live[i].live) i++;
-        int w = i;
-        while (i < live.Length)
-        {
-            if (!live[i].live)
-            {
-                live[i++].inLiveList = false;
-                continue;
-            }
-            int start = i;
-            while (i < live.Length && live[i].live) i++;
-            live[start..i].CopyTo(live[w..]);
-            w += i - start;
-        }
-        if (w < _live.Count) _live.RemoveRange(w, _live.Count - w);
+        KeepLive(_liveUpdate);
+        KeepLive(_liveLateUpdate);
+        KeepLive(_liveFixedUpdate);
         _liveDirty = false;
+    }
+
+    // Those no longer live leave (a component in several lists is in the same state in each).
+    private static void KeepLive(List<Component> list)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.live) list[w++] = c;
+            else c.inLiveList = false;
+        }
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }
 
     private void AdvanceAsyncLoad()

@@ -196,10 +196,19 @@ public sealed class Transform
     /// <summary>Turns the object's forward towards another object.</summary>
     public void LookAt(Transform target) => LookAt(target.position);
 
+    /// <summary>
+    /// Bumped whenever any transform changes parent (in any engine): whoever caches what lies
+    /// above a transform (the physics world, which body a collider belongs to) knows to look again.
+    /// </summary>
+    internal static int hierarchyChanges => _hierarchyChanges;
+
+    private static int _hierarchyChanges;
+
     /// <summary>Reparents, keeping the world pose when <paramref name="worldPositionStays"/> is set.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == parent) return;
+        Interlocked.Increment(ref _hierarchyChanges);
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant.");
 

@@ -73,6 +73,8 @@ public static class CodeWarmUp
         // compiles on first call as it would have anyway.
         try { Compile(assemblies, lane, lanes); }
         catch (Exception) { }
+        // Then one lane plays the engine's events once, so their first look-ups are made too.
+        if (lane == 0) EngineRehearsal.RunSafely();
     }
 
     /// <summary>Every <paramref name="lanes"/>-th method from <paramref name="lane"/> on, so the threads share the work evenly.</summary>

@@ -33,9 +33,18 @@ public sealed partial class PhysicsWorld
         }
 
         // Each collider belongs to the nearest live body above it, or to a static body of its own.
+        bool everyOwner = _seenHierarchyChanges != Transform.hierarchyChanges;
+        _seenHierarchyChanges = Transform.hierarchyChanges;
+        if (!everyOwner)
+            for (int i = 0; i < _joinedBodies.Count; i++)
+                if (_joinedBodies[i].registered) MarkForRecheck(_joinedBodies[i].transform);
+        _joinedBodies.Clear();
+        // In registration order, whichever were marked: the bodies come out as a full pass makes them.
         for (int i = 0; i < _proxies.Count; i++)
         {
             var p = _proxies[i];
+            if (!everyOwner && p.owner != null && !p.recheck) continue;
+            p.recheck = false;
             var want = FindOwner(p.collider.transform);
             if (want == null)
             {
@@ -96,6 +105,15 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Shapes in the world after the last rebuild: the most a query can return.</summary>
     internal int shapeCount => _proxies.Count;
+
+    private static void MarkForRecheck(Transform t)
+    {
+        var list = t.sceneObject.ComponentList;
+        for (int k = 0; k < list.Count; k++)
+            if (list[k] is Collider { WorldShape: ShapeProxy p }) p.recheck = true;
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) MarkForRecheck(children[i]);
+    }
 
     /// <summary>Takes bodies that went away out of the world; their shapes come off first so the colliders can move elsewhere.</summary>
     private void RemoveDeadEntries()

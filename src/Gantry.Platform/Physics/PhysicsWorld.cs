@@ -67,6 +67,10 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
     private readonly List<JointBreak> _breaks = new(4);
     private readonly DepthOrder _depthOrder = new();
     private bool _structureDirty;
+    // Which body each collider belongs to changes only when a rigid body signs in (for the colliders
+    // below it) or a transform changes parent (for any): a rebuild looks again only where it may have.
+    private readonly List<Rigidbody> _joinedBodies = new();
+    private int _seenHierarchyChanges = -1;
     private int _nextProxyId = 1;
     private float _substepDt;
     private readonly World.WorldStep _preSubStep;
@@ -165,7 +169,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
 
     // ---- registry (components sign in and out) -------------------------------------------------
 
-    internal void Register(Rigidbody rb) { rb.registered = true; _rigidbodies.Add(rb); _structureDirty = true; }
+    internal void Register(Rigidbody rb) { rb.registered = true; _rigidbodies.Add(rb); _structureDirty = true; _joinedBodies.Add(rb); }
 
     internal void Unregister(Rigidbody rb)
     {

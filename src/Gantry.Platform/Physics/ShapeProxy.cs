@@ -28,6 +28,9 @@ internal sealed class ShapeProxy : TransformedShape
     /// <summary>The body whose shape this is (a rigid body, or the collider's own static body).</summary>
     public BodyEntry? owner;
 
+    /// <summary>A body signed in above it: the next rebuild looks again for the body it belongs to.</summary>
+    public bool recheck;
+
     /// <summary>False once the collider was disabled or removed; pairs holding it are dropped.</summary>
     public bool alive = true;
 

@@ -107,6 +107,31 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(backLater, Order());
     }
 
+    // Off and on again within one frame, or across a frame: either way each component steps once
+    // a frame, and one that came back within the frame keeps its place ahead of those after it.
+    [Theory]
+    [InlineData(false, "A Update,B Update,C Update")]
+    [InlineData(true, "A Update,C Update,B Update")]
+    public void A_component_switched_off_and_on_again_steps_once_a_frame(bool frameBetween, string secondFrame)
+    {
+        SceneObject? b = null;
+        _f.Load(sc =>
+        {
+            sc.Create("A").AddComponent<Crane>().journal = _journal;
+            b = sc.Create("B");
+            b.AddComponent<Crane>().journal = _journal;
+            sc.Create("C").AddComponent<TowerCrane>().journal = _journal;
+        });
+        _f.Run(1);
+        b!.SetActive(false);
+        if (frameBetween) _f.Run(1);
+        b.SetActive(true);
+        _f.Run(1);
+        _journal.Clear();
+        _f.Run(1);
+        Assert.Equal(secondFrame.Split(','), _journal);
+    }
+
     [Fact]
     public void One_frame_runs_physics_steps_first_starts_then_updates_calls_and_routines_late_updates_and_hooks()
     {

@@ -168,6 +168,51 @@ public sealed class BodyTests : IDisposable
         Assert.InRange(Find("Solid").transform.position.Y, 0.45f, 0.55f);
     }
 
+    // A peg half sunk into a crate is part of the crate's body while it hangs under the crate (no
+    // contact between them), and a static obstacle of its own once taken out (it shoves the crate off).
+    // A change of parent alone leaves the bodies as they are; the next change of the world's
+    // structure (here a marker switched on far away) sorts the colliders again.
+    [Fact]
+    public void A_collider_moved_under_a_body_becomes_part_of_it_and_moved_out_stands_alone()
+    {
+        _f.Load(_ =>
+        {
+            PhysicsKit.Ground();
+            PhysicsKit.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, mass: 3);
+            PhysicsKit.Box("Peg", new Vector3(5, 0.5f, 0), new Vector3(0.4f, 0.4f, 0.4f));
+        });
+        _f.RunSeconds(1);
+        var crate = Find("Crate").transform;
+        var peg = Find("Peg").transform;
+        peg.SetParent(crate);
+        peg.localPosition = new Vector3(0.6f, 0, 0);
+        PhysicsKit.Box("Marker", new Vector3(-30, 0.5f, 0), Vector3.One, trigger: true);
+        var rest = crate.position;
+        _f.RunSeconds(1);
+        Assert.True(Vector3.Distance(rest, crate.position) < 0.02f, $"the crate moved to {crate.position} with its own peg");
+
+        peg.SetParent(null);
+        PhysicsKit.Box("Marker 2", new Vector3(-30, 0.5f, 5), Vector3.One, trigger: true);
+        _f.RunSeconds(1);
+        Assert.True(crate.position.X < rest.X - 0.05f, $"the crate stayed at {crate.position} inside a static peg");
+    }
+
+    [Fact]
+    public void A_body_added_at_run_time_takes_the_static_colliders_on_and_below_its_object()
+    {
+        _f.Load(_ =>
+        {
+            PhysicsKit.Ground();
+            var beam = PhysicsKit.Box("Beam", new Vector3(0, 3, 0), new Vector3(2, 0.5f, 0.5f));
+            PhysicsKit.Box("Hook", new Vector3(0, 0.5f, 0), new Vector3(0.3f, 0.3f, 0.3f), parent: beam.transform);
+        });
+        _f.RunSeconds(0.5f);
+        Find("Beam").AddComponent<Rigidbody>().mass = 2;
+        _f.RunSeconds(2);
+        // it fell and lies on the ground: the beam's own box on its side, or the hook under it
+        Assert.InRange(Find("Beam").transform.position.Y, 0.2f, 1.0f);
+    }
+
     [Fact]
     public void Disabling_a_collider_lets_what_it_held_fall_and_a_rigidbody_gone_leaves_a_static_collider()
     {
