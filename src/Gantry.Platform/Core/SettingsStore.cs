@@ -36,7 +36,10 @@ public sealed class SettingsStore
     // write lock is held while a snapshot is written, whoever writes it (the timer, the orderly end)
     private readonly object _gate = new();
     private readonly object _writeLock = new();
-    private Dictionary<string, int>? _pending;
+    private KeyValuePair<string, int>[]? _pending;
+    private int _pendingCount;
+    // The buffer the writer gave back: snapshots reuse two buffers rather than make a map per save.
+    private KeyValuePair<string, int>[]? _spare = new KeyValuePair<string, int>[128];
     private bool _writerBusy;
     private readonly List<string> _failures = new();
     private Timer? _writer;
@@ -134,12 +137,17 @@ public sealed class SettingsStore
         SaveCount++;
         HasUnsavedChanges = false;
         // A copy of the values (the writer turns it into JSON); a newer one replaces one not taken
-        // yet. Nothing is woken: waking a pool thread costs the frame more than the copy does. A
-        // process that ends without the orderly wait keeps the old file, never half a new one.
-        var snapshot = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+        // yet, in its buffer. Nothing is woken: waking a pool thread costs the frame more than the
+        // copy does. A process that ends without the orderly wait keeps the old file, never half a new one.
         lock (_gate)
         {
+            var snapshot = _pending ?? _spare;
+            if (snapshot == null || snapshot.Length < _values.Count) snapshot = new KeyValuePair<string, int>[Math.Max(128, _values.Count * 2)];
+            if (snapshot == _spare) _spare = null;
+            int n = 0;
+            foreach (var kv in _values) snapshot[n++] = kv;
             _pending = snapshot;
+            _pendingCount = n;
             _writerBusy = true;
         }
     }
@@ -196,7 +204,8 @@ public sealed class SettingsStore
         {
             while (true)
             {
-                Dictionary<string, int> values;
+                KeyValuePair<string, int>[] snapshot;
+                int count;
                 lock (_gate)
                 {
                     if (_pending == null)
@@ -204,13 +213,19 @@ public sealed class SettingsStore
                         _writerBusy = false;
                         return;
                     }
-                    values = _pending;
+                    snapshot = _pending;
+                    count = _pendingCount;
                     _pending = null;
                 }
                 beforeBackgroundWrite?.Invoke();
-                var error = TryWrite(Serialize(values));
-                if (error != null)
-                    lock (_gate) _failures.Add(error);
+                var sorted = new SortedDictionary<string, int>(StringComparer.Ordinal);
+                for (int i = 0; i < count; i++) sorted[snapshot[i].Key] = snapshot[i].Value;
+                var error = TryWrite(Serialize(sorted));
+                lock (_gate)
+                {
+                    if (error != null) _failures.Add(error);
+                    _spare ??= snapshot;
+                }
             }
         }
         finally
@@ -220,7 +235,9 @@ public sealed class SettingsStore
     }
 
     private static byte[] Serialize(Dictionary<string, int> values) =>
-        JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, int>(values, StringComparer.Ordinal));
+        Serialize(new SortedDictionary<string, int>(values, StringComparer.Ordinal));
+
+    private static byte[] Serialize(SortedDictionary<string, int> sorted) => JsonSerializer.SerializeToUtf8Bytes(sorted);
 
     /// <summary>The disk part of a save; null when it worked, else why not.</summary>
     private string? TryWrite(byte[] bytes)
