@@ -19,6 +19,7 @@ public sealed class FrameStats
     private long _slowestFrame;
     private long _allocatedSteady;
     private long _steadyFrames;
+    private long _allocatingSteadyFrames;
     private readonly long[] _steadyBuckets = new long[BucketCount];
 
     /// <summary>Slow steady frames kept exactly, so that the count of frames over twice the median is exact while it is no more than this.</summary>
@@ -86,6 +87,7 @@ public sealed class FrameStats
         if (_sinceSwitch++ >= WarmupFrames)
         {
             _allocatedSteady += allocatedBytes;
+            if (allocatedBytes > 0) _allocatingSteadyFrames++;
             _steadyFrames++;
             _steadyBuckets[BucketOf(ms)]++;
             KeepIfSlow(new SlowFrame(_count, ms, cpuMs));
@@ -160,6 +162,12 @@ public sealed class FrameStats
 
     public double AllocatedBytesPerSteadyFrame => _steadyFrames == 0 ? 0 : (double)_allocatedSteady / _steadyFrames;
 
+    /// <summary>
+    /// Steady frames that allocated anything at all: the frames of events (a log line, a new text,
+    /// a part let go of); every other frame allocated nothing, which the average above hides.
+    /// </summary>
+    public long AllocatingSteadyFrames => _allocatingSteadyFrames;
+
     /// <summary>Slowest steady frames the report lists with their numbers.</summary>
     public const int ReportedSlowFrames = 5;
 
@@ -189,6 +197,7 @@ public sealed class FrameStats
         ["frameMsMaxSteady"] = Math.Round(MaxSteadyMs, 4),
         ["slowestSteadyFrame"] = SlowestSteadyFrame,
         ["allocatedBytesPerSteadyFrame"] = Math.Round(AllocatedBytesPerSteadyFrame, 1),
+        ["allocatingSteadyFrames"] = _allocatingSteadyFrames,
         ["steadyFrames"] = _steadyFrames,
     };
 }

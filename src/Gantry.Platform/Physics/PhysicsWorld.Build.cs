@@ -85,8 +85,11 @@ public sealed partial class PhysicsWorld
         BuildDirtyEntries();
         RebuildJoints();
 
-        // Contacts cached between pairs that are now filtered (layers, joints) must go.
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].body.ClearContactCache();
+        // Contacts cached between pairs that are now filtered (layers, joints) must go. Each
+        // contact is listed on both its bodies, and the library makes none unless one of them is
+        // dynamic, which only a rigid body's is: clearing theirs clears them all, without a visit to
+        // the thousands of static colliders.
+        for (int i = 0; i < _rigidEntries.Count; i++) _rigidEntries[i].body.ClearContactCache();
 
         // Room for what this structure can report in one step, so no list grows inside a step:
         // any static collider may start to move (a hook, a gate), and a trigger pairs with moving

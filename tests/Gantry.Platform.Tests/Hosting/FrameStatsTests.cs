@@ -49,6 +49,17 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void Steady_frames_that_allocated_are_counted_apart_from_the_warm_up()
+    {
+        var stats = new FrameStats { WarmupFrames = 3 };
+        long[] bytes = { 900, 40, 0, 0, 0, 120, 0, 0, 8, 0 }; // the first three are the warm-up
+        foreach (var b in bytes) stats.Add(0.5, b);
+        Assert.Equal(2, stats.AllocatingSteadyFrames);
+        Assert.Equal(128.0 / 7, stats.AllocatedBytesPerSteadyFrame, 6);
+        Assert.Equal(2L, stats.ToDictionary()["allocatingSteadyFrames"]);
+    }
+
+    [Fact]
     public void The_slowest_steady_frame_carries_its_own_processor_time()
     {
         var stats = new FrameStats { WarmupFrames = 2 };

@@ -168,6 +168,23 @@ public sealed class BodyTests : IDisposable
         Assert.InRange(Find("Solid").transform.position.Y, 0.45f, 0.55f);
     }
 
+    // A box at rest holds its contact with the ground from step to step: the contact must go the
+    // moment the layers stop meeting, or the box goes on standing on a floor it no longer touches.
+    [Fact]
+    public void Layers_ignored_while_a_box_rests_let_it_fall_through_at_once()
+    {
+        _f.Load(_ =>
+        {
+            PhysicsKit.Ground().layer = 5;
+            PhysicsKit.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, mass: 1).layer = 6;
+        });
+        _f.RunSeconds(1);
+        Assert.InRange(Find("Crate").transform.position.Y, 0.45f, 0.55f);
+        PhysicsKit.World(_f.Engine).IgnoreLayerCollision(5, 6);
+        _f.RunSeconds(1);
+        Assert.True(Find("Crate").transform.position.Y < -2, $"the crate stands at {Find("Crate").transform.position.Y}");
+    }
+
     // A peg half sunk into a crate is part of the crate's body while it hangs under the crate (no
     // contact between them), and a static obstacle of its own once taken out (it shoves the crate off).
     // A change of parent alone leaves the bodies as they are; the next change of the world's
