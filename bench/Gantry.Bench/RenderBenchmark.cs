@@ -3,16 +3,18 @@ using System.Numerics;
 using System.Text.Json;
 using Gantry.Desktop;
 using Gantry.Desktop.Rendering;
+using Gantry.Desktop.Ui;
 using Gantry.Platform.Core;
 using Gantry.Platform.Hosting;
 using Gantry.Platform.Rendering;
+using Gantry.Platform.UI;
 using Raylib_cs;
 
 namespace Gantry.Bench;
 
 /// <summary>
 /// Rendered frame time of a scene in the game's window (engine, renderer, UI), and of a bare raylib
-/// loop drawing the same meshes with raylib's own material in the same process; medians, 95th
+/// loop drawing the same meshes with raylib's own material and the same UI picture in the same process; medians, 95th
 /// percentiles, their ratio, the busiest frame's draw calls and vertices against the budget, and
 /// the bytes allocated per steady frame. Needs a display; without one it starts itself under xvfb-run.
 /// Usage: render [--all | --level N | --menu] [--frames N] [--screenshot FILE]. Without a choice
@@ -27,9 +29,12 @@ public static unsafe class RenderBenchmark
     /// <summary>Longest game run of a play-through, frames (a level's clock runs out well before).</summary>
     private const int PlayThroughCap = 20_000;
 
+    /// <summary>The window of both loops, pixels (the game's default).</summary>
+    private const int Width = WindowHost.DefaultWidth, Height = WindowHost.DefaultHeight;
+
     private sealed record Result(string name, double median, double p95, double bareMedian, double bareP95,
         long peakVertices, int peakDrawCalls, long vertices, int drawCalls, double bytesPerFrame, double drawBytesPerFrame, int bareDraws,
-        double steadyBytesPerFrame, long allocatingFrames, long countedFrames, long peakVerticesFrame, long peakDrawCallsFrame);
+        double steadyBytesPerFrame, long allocatingFrames, long countedFrames, long peakVerticesFrame, long peakDrawCallsFrame, double engineMedian);
 
     public static int Run(string[] args)
     {
@@ -113,13 +118,14 @@ public static unsafe class RenderBenchmark
         using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
         var wall = doc.RootElement.GetProperty("wallClock");
         var render = doc.RootElement.GetProperty("render");
-        var (bareMedian, bareP95, draws) = BareLoop(frames ?? DefaultFrames, Path.Combine(dir, "bare-" + name.Replace(' ', '-')), game, options);
+        var bareShot = shot == null ? null : Path.ChangeExtension(shot, null) + "-bare" + Path.GetExtension(shot);
+        var (bareMedian, bareP95, draws) = BareLoop(frames ?? DefaultFrames, Path.Combine(dir, "bare-" + name.Replace(' ', '-')), game, options, bareShot);
         return new Result(name, wall.GetProperty("frameMsMedian").GetDouble(), wall.GetProperty("frameMsP95").GetDouble(), bareMedian, bareP95,
             render.GetProperty("peakVertices").GetInt64(), render.GetProperty("peakDrawCalls").GetInt32(),
             render.GetProperty("verticesDrawn").GetInt64(), render.GetProperty("drawCalls").GetInt32(),
             wall.GetProperty("allocatedBytesPerSteadyFrame").GetDouble(), render.GetProperty("drawBytesPerSteadyFrame").GetDouble(), draws,
             render.GetProperty("frameBytesPerSteadyFrame").GetDouble(), render.GetProperty("allocatingFrames").GetInt64(), render.GetProperty("countedFrames").GetInt64(),
-            render.GetProperty("peakVerticesFrame").GetInt64(), render.GetProperty("peakDrawCallsFrame").GetInt64());
+            render.GetProperty("peakVerticesFrame").GetInt64(), render.GetProperty("peakDrawCallsFrame").GetInt64(), render.GetProperty("engineMsMedian").GetDouble());
     }
 
 
@@ -132,15 +138,24 @@ public static unsafe class RenderBenchmark
     private static void PrintTable(List<Result> results)
     {
         Console.WriteLine($"render: 1280x720, game runs at a fixed 1/60 s step; budget {FrameBudget.MaxVertices} vertices and {FrameBudget.MaxDrawCalls} draw calls a frame");
-        Console.WriteLine($"{"scene",-12} {"game med",8} {"game p95",8} {"bare med",8} {"bare p95",8} {"ratio",6} {"p95 r",6} {"draws",6} {"vertices",8} {"peak dr",7} {"peak vtx",8} {"B/frame",8} {"draw B",7} {"steady B",8} {"alloc fr",11} budget");
+        Console.WriteLine($"{"scene",-12} {"game med",8} {"game p95",8} {"bare med",8} {"bare p95",8} {"ratio",6} {"p95 r",6} {"engine",6} {"draws",6} {"bare dr",7} {"vertices",8} {"peak dr",7} {"peak vtx",8} {"B/frame",8} {"draw B",7} {"steady B",8} {"alloc fr",11} budget");
+        // engine: the median of the engine's own frame (scripts, physics, UI events) inside the game's; bare dr: the bare loop's draws, one a mesh part, UI apart
         // B/frame: every frame after the first second; steady B: frames that merged no mesh (a part joining, leaving or
         // changing is an event); alloc fr: frames that allocated at all, of those counted
         foreach (var r in results)
         {
             bool ok = r.peakVertices <= FrameBudget.MaxVertices && r.peakDrawCalls <= FrameBudget.MaxDrawCalls;
-            Console.WriteLine($"{r.name,-12} {r.median,8:0.00} {r.p95,8:0.00} {r.bareMedian,8:0.00} {r.bareP95,8:0.00} {r.median / r.bareMedian,6:0.00} {r.p95 / r.bareP95,6:0.00} " +
-                $"{r.drawCalls,6} {r.vertices,8} {r.peakDrawCalls,7} {r.peakVertices,8} {r.bytesPerFrame,8:0} {r.drawBytesPerFrame,7:0} {r.steadyBytesPerFrame,8:0.0} {r.allocatingFrames + "/" + r.countedFrames,11} {(ok ? "within" : "OVER")} (peaks at frames {r.peakVerticesFrame} / {r.peakDrawCallsFrame})");
+            Console.WriteLine($"{r.name,-12} {r.median,8:0.00} {r.p95,8:0.00} {r.bareMedian,8:0.00} {r.bareP95,8:0.00} {r.median / r.bareMedian,6:0.00} {r.p95 / r.bareP95,6:0.00} {r.engineMedian,6:0.00} " +
+                $"{r.drawCalls,6} {r.bareDraws,7} {r.vertices,8} {r.peakDrawCalls,7} {r.peakVertices,8} {r.bytesPerFrame,8:0} {r.drawBytesPerFrame,7:0} {r.steadyBytesPerFrame,8:0.0} {r.allocatingFrames + "/" + r.countedFrames,11} {(ok ? "within" : "OVER")} (peaks at frames {r.peakVerticesFrame} / {r.peakDrawCallsFrame})");
         }
+    }
+
+    private static void Screenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        if (!Raylib.ExportImage(img, Path.GetFullPath(path))) Console.Error.WriteLine("render: cannot write " + path);
+        Raylib.UnloadImage(img);
     }
 
     private static int UnderXvfb(string[] args)
@@ -159,13 +174,28 @@ public static unsafe class RenderBenchmark
         return p.ExitCode;
     }
 
-    /// <summary>The same scene's meshes at their poses, drawn one call each with raylib's default material: the floor our renderer is measured against.</summary>
-    private static (double median, double p95, int draws) BareLoop(int frames, string dir, IGame game, RunOptions options)
+    /// <summary>
+    /// The same scene's meshes at their poses, drawn one call each with raylib's default material,
+    /// and its visible UI over them as read after the first second (two with a level's input): the floor our renderer is
+    /// measured against. With a screenshot file its last frame is written beside the game's, "-bare" added.
+    /// </summary>
+    private static (double median, double p95, int draws) BareLoop(int frames, string dir, IGame game, RunOptions options, string? shot)
     {
         using var engine = new Engine(Path.Combine(dir, "bare"), writeLogFile: false);
+        var pointer = new PointerSystem();
+        engine.Pointer = pointer;
+        UILayout.CanvasSize = UILayout.CanvasSizeFor(Width, Height);
+        float uiScale = Height / UILayout.CanvasSize.Y;
         game.Register(engine, options);
         engine.Scenes.LoadSceneNow(game.StartScene(options));
-        for (int i = 0; i < 60; i++) engine.Frame(1 / 60f);
+        // A level's input closes its opening boxes within the first second, as in the game's run:
+        // the bare loop then draws the playing HUD, not the dialogs the game shows only at the start.
+        var player = options.Input == null ? null : new InputScriptPlayer(options.Input, engine, pointer);
+        for (int i = 0; i < (player == null ? 60 : 120); i++)
+        {
+            player?.BeforeFrame(engine.Time.unscaledTimeDouble);
+            engine.Frame(1 / 60f);
+        }
         var parts = new List<(Gantry.Platform.Rendering.Mesh mesh, Matrix4x4 world, Gantry.Platform.Rendering.Color colour)>();
         foreach (var o in engine.Scenes.ActiveScene.allObjects)
         {
@@ -173,13 +203,15 @@ public static unsafe class RenderBenchmark
             if (r == null || !o.activeInHierarchy || r.material == null) continue;
             parts.Add((r.mesh, o.transform.localToWorldMatrix, r.material.color));
         }
+        var uiItems = UiDrawItems.Read(pointer.CollectGraphics(engine.Scenes.ActiveScene), uiScale);
         var cam = Camera.main!;
         var mirror = Matrix4x4.CreateScale(1, 1, -1);
         Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
         var camera = new Camera3D(M(cam.transform.position), M(cam.transform.position + cam.transform.forward), M(cam.transform.up), cam.fieldOfView, CameraProjection.Perspective);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "bare raylib");
+        Raylib.InitWindow(Width, Height, "bare raylib");
+        var ui = new BareUi(uiItems, uiScale);
         var meshes = new Dictionary<Gantry.Platform.Rendering.Mesh, Raylib_cs.Mesh[]>();
         foreach (var p in parts)
             if (!meshes.ContainsKey(p.mesh)) meshes[p.mesh] = GpuMesh.Upload(Geometry.For(p.mesh));
@@ -199,10 +231,13 @@ public static unsafe class RenderBenchmark
                 foreach (var piece in meshes[p.mesh]) Raylib.DrawMesh(piece, mat, Matrix4x4.Transpose(p.world * mirror));
             }
             Raylib.EndMode3D();
+            ui.Draw();
+            if (f == frames - 1 && shot != null) Screenshot(shot);
             Raylib.EndDrawing();
             times[f] = sw.Elapsed.TotalMilliseconds;
         }
         foreach (var m in meshes.Values) GpuMesh.Unload(m);
+        ui.Dispose();
         Raylib.CloseWindow();
         var warm = times.Skip(Math.Min(60, frames / 4)).OrderBy(t => t).ToArray();
         return (warm[warm.Length / 2], warm[(int)(warm.Length * 0.95)], parts.Count);

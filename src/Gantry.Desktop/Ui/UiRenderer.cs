@@ -75,17 +75,21 @@ public sealed unsafe class UiRenderer : IDisposable
         float fill = img.fillMethod == FillMethod.None ? 1 : img.fillAmount;
         var name = img.sprite?.name;
 
-        if (name == null || !Icons.Knows(name) || name == "rounded")
-        {
-            float radius = name == "rounded" && img.cornerRadius <= 0 ? MathF.Min(r.Width, r.Height) * 0.25f : img.cornerRadius * _scale;
-            DrawRoundedFilled(r, radius, RC(colour), img.fillMethod, fill);
-        }
-        else Icons.Draw(name, r, colour, img.fillMethod, fill, _fonts);
+        if (IsPanel(name)) DrawRoundedFilled(r, CornerRadius(name, img.cornerRadius, r, _scale), RC(colour), img.fillMethod, fill);
+        else Icons.Draw(name!, r, colour, img.fillMethod, fill, _fonts);
 
-        if (sel is Slider s) DrawSliderParts(s, r);
+        if (sel is Slider s) DrawSlider(SliderLook.Of(s, r));
     }
 
-    private void DrawRoundedFilled(Rectangle r, float radius, RColor c, FillMethod method, float fill)
+    /// <summary>True when a picture of this sprite is a plain (rounded) rectangle rather than a named icon.</summary>
+    public static bool IsPanel(string? sprite) => sprite == null || !Icons.Knows(sprite) || sprite == "rounded";
+
+    /// <summary>Corner radius on screen: the image's own, or a quarter of the short side for the "rounded" sprite without one.</summary>
+    public static float CornerRadius(string? sprite, float cornerRadius, Rectangle r, float uiScale) =>
+        sprite == "rounded" && cornerRadius <= 0 ? MathF.Min(r.Width, r.Height) * 0.25f : cornerRadius * uiScale;
+
+    /// <summary>A rectangle with round corners, cut to its fill (radial, horizontal or vertical).</summary>
+    public static void DrawRoundedFilled(Rectangle r, float radius, RColor c, FillMethod method, float fill)
     {
         if (fill <= 0) return;
         if (method == FillMethod.Radial360 && fill < 1)
@@ -110,63 +114,34 @@ public sealed unsafe class UiRenderer : IDisposable
         Raylib.DrawRectangleRounded(r, roundness, 8, c);
     }
 
-    private void DrawSliderParts(Slider s, Rectangle track)
+    /// <summary>A slider's fill (from its rest point to the value) and handle over its track.</summary>
+    public static void DrawSlider(in SliderLook look)
     {
-        bool horizontal = s.direction == SliderDirection.LeftToRight;
-        float t = Math.Clamp(s.normalizedValue, 0, 1);
-        // fill from the rest point (0 when it lies inside the range, else the minimum) to the value
-        float lo = MathF.Min(s.minValue, s.maxValue), hi = MathF.Max(s.minValue, s.maxValue);
-        float rest = lo <= 0 && hi >= 0 && hi > lo ? (0 - s.minValue) / (s.maxValue - s.minValue) : 0;
-        float a = MathF.Min(rest, t), b = MathF.Max(rest, t);
-        var fillC = RC(Tint(SliderFill, s));
-        float thick = horizontal ? track.Height : track.Width;
-        float inset = thick * 0.22f;
-        Rectangle fill;
-        Vector2 handle;
-        if (horizontal)
-        {
-            fill = new Rectangle(track.X + track.Width * a, track.Y + inset, track.Width * (b - a), track.Height - 2 * inset);
-            handle = new Vector2(track.X + track.Width * t, track.Y + track.Height / 2);
-        }
-        else
-        {
-            fill = new Rectangle(track.X + inset, track.Y + track.Height * (1 - b), track.Width - 2 * inset, track.Height * (b - a));
-            handle = new Vector2(track.X + track.Width / 2, track.Y + track.Height * (1 - t));
-        }
-        if (b - a > 0.001f) Rounded(fill, (thick - 2 * inset) / 2, fillC);
-        float hr = thick * 0.62f;
-        Raylib.DrawCircleV(handle + new Vector2(0, hr * 0.12f), hr, new RColor(0, 0, 0, 70));
-        Raylib.DrawCircleV(handle, hr, RC(Tint(GColor.White, s)));
-        Raylib.DrawCircleV(handle, hr * 0.45f, fillC);
+        if (look.hasFill) Rounded(look.fill, look.fillRadius, look.fillColour);
+        Raylib.DrawCircleV(look.handle + new Vector2(0, look.handleRadius * 0.12f), look.handleRadius, new RColor(0, 0, 0, 70));
+        Raylib.DrawCircleV(look.handle, look.handleRadius, look.handleColour);
+        Raylib.DrawCircleV(look.handle, look.handleRadius * 0.45f, look.fillColour);
     }
 
     private void DrawLabel(UiText t)
     {
-        if (t.text.Length == 0 || t.color.a <= 0) return;
+        if (!HasText(t)) return;
         var rect = t.rectTransform.rect;
         var lay = Layout(t, rect);
         var font = t.bold ? _fonts.bold : _fonts.regular;
         float size = lay.drawSize * _scale;
         float spacing = _fonts.Spacing(size);
-        float lineH = size * 1.15f;
-        float total = lineH * lay.lines.Length;
         var r = Screen(rect);
-        int row = (int)t.alignment / 3, col = (int)t.alignment % 3;
-        float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - total) / 2 : r.Y + r.Height - total;
-        // a caption fades with a switched-off control, but keeps its colour on hover and press
-        var owner = t.sceneObject.GetComponentInParent<Selectable>();
-        var colour = RC(owner != null && !owner.interactable ? Tint(t.color, owner) : t.color);
-        var shadow = new RColor((byte)20, (byte)22, (byte)26, (byte)(colour.A * 0.85f));
+        var colour = LabelColour(t);
+        var shadow = Shadow(colour);
         for (int i = 0; i < lay.lines.Length; i++)
         {
-            float w = lay.widths[i] * _scale;
-            float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - w) / 2 : r.X + r.Width - w;
-            var pos = new Vector2(MathF.Round(x), MathF.Round(y + (lineH - size) / 2));
+            var pos = LinePosition(r, t.alignment, size, i, lay.lines.Length, lay.widths[i] * _scale);
             fixed (byte* p = lay.lines[i])
             {
                 if (t.outline)
                 {
-                    float o = MathF.Max(1, size / 18);
+                    float o = OutlineOffset(size);
                     Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(-o, 0), size, spacing, shadow);
                     Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(o, 0), size, spacing, shadow);
                     Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(0, -o), size, spacing, shadow);
@@ -174,8 +149,47 @@ public sealed unsafe class UiRenderer : IDisposable
                 }
                 Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, colour);
             }
-            y += lineH;
         }
+    }
+
+    /// <summary>A label draws when it has text and is not fully transparent.</summary>
+    public static bool HasText(UiText t) => t.text.Length > 0 && t.color.a > 0;
+
+    /// <summary>A caption fades with a switched-off control, but keeps its colour on hover and press.</summary>
+    public static RColor LabelColour(UiText t)
+    {
+        var owner = t.sceneObject.GetComponentInParent<Selectable>();
+        return RC(owner != null && !owner.interactable ? Tint(t.color, owner) : t.color);
+    }
+
+    /// <summary>The dark edge of an outlined label, as transparent as its text.</summary>
+    public static RColor Shadow(RColor text) => new((byte)20, (byte)22, (byte)26, (byte)(text.A * 0.85f));
+
+    /// <summary>How far an outlined label's four shadow copies stand off, pixels.</summary>
+    public static float OutlineOffset(float size) => MathF.Max(1, size / 18);
+
+    /// <summary>
+    /// Top-left corner of line <paramref name="line"/> of <paramref name="lines"/> (each 1.15 sizes high),
+    /// aligned in the label's screen rectangle and rounded to whole pixels so the glyphs stay sharp.
+    /// </summary>
+    public static Vector2 LinePosition(Rectangle r, TextAnchor alignment, float size, int line, int lines, float width)
+    {
+        float lineH = size * 1.15f;
+        float total = lineH * lines;
+        int row = (int)alignment / 3, col = (int)alignment % 3;
+        float y = (row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - total) / 2 : r.Y + r.Height - total) + lineH * line;
+        float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - width) / 2 : r.X + r.Width - width;
+        return new Vector2(MathF.Round(x), MathF.Round(y + (lineH - size) / 2));
+    }
+
+    /// <summary>
+    /// A label's lines as the next frame draws them (zero-terminated UTF-8), their widths and the
+    /// size they are drawn at, both in layout units; the arrays are the renderer's own, to be read, not kept.
+    /// </summary>
+    public (byte[][] lines, float[] widths, float size) LinesOf(UiText t)
+    {
+        var lay = Layout(t, t.rectTransform.rect);
+        return (lay.lines, lay.widths, lay.drawSize);
     }
 
     /// <summary>Wraps a label to its rectangle, shrinking it when the lines would overflow; cached until text or size changes.</summary>
