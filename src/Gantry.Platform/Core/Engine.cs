@@ -164,20 +164,29 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// The orderly end of a run (the player quit, the frame limit was reached): saves the settings
-    /// store when it holds unsaved changes, waits until every save is on the disk and flushes the
-    /// log. Hosts call it once before disposing.
+    /// store when it holds unsaved changes, waits until every save and every background file (the
+    /// analytics events) is on the disk and flushes the log. Hosts call it once before disposing.
     /// </summary>
     public void Shutdown()
     {
         Settings.SaveIfChanged();
         Settings.WaitForPendingSave();
+        FlushBackgroundFiles();
         Log.FlushAndWait();
+    }
+
+    // Before the log's last write: a background file that failed says so in the log.
+    private void FlushBackgroundFiles()
+    {
+        foreach (var state in _state.Values)
+            if (state is IBackgroundFile f) f.FlushAndWait();
     }
 
     /// <summary>Closes the log, disposes the subsystem state that can be, and frees the physics world this engine made (its buffers live outside the managed heap).</summary>
     public void Dispose()
     {
-        Settings.WaitForPendingSave();
+        Settings.StopBackgroundWriter();
+        FlushBackgroundFiles();
         Log.Dispose();
         // Subsystem state that holds files or native buffers (an open event log) lets them go.
         foreach (var state in _state.Values)

@@ -11,9 +11,10 @@ namespace Gantry.Platform.Core;
 /// values with a known range (<see cref="Limit"/>) are clamped to it with one warning.
 /// <para>
 /// With <see cref="SaveInBackground"/> the disk work of a save (the flush and the backup copy,
-/// which can take tens of milliseconds) runs on a writer thread, so a save never holds up a frame.
-/// The file on disk is the old or the new one at every moment, as with a save on the frame; an
-/// orderly end waits for a save still under way (<see cref="WaitForPendingSave"/>).
+/// which can take tens of milliseconds) runs on a timer's pool thread a few times a second: the
+/// frame only hands a copy of the values over, without waking any thread, so a save never holds
+/// up a frame. The file on disk is the old or the new one at every moment, as with a save on the
+/// frame; an orderly end writes a save not yet written (<see cref="WaitForPendingSave"/>).
 /// </para>
 /// </summary>
 public sealed class SettingsStore
@@ -28,11 +29,24 @@ public sealed class SettingsStore
     private readonly string _path;
     private readonly LogSink _log;
 
-    // the writer thread's hand-over: the newest snapshot not yet taken, and failures to report
+    /// <summary>How often the background writer looks for a save handed over.</summary>
+    public static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(100);
+
+    // the writer's hand-over: the newest snapshot not yet taken, and failures to report; the
+    // write lock is held while a snapshot is written, whoever writes it (the timer, the orderly end)
     private readonly object _gate = new();
-    private Dictionary<string, int>? _pending;
+    private readonly object _writeLock = new();
+    private KeyValuePair<string, int>[]? _pending;
+    private int _pendingCount;
+    // The buffer the writer gave back: snapshots reuse two buffers rather than make a map per save.
+    private KeyValuePair<string, int>[]? _spare = new KeyValuePair<string, int>[128];
     private bool _writerBusy;
     private readonly List<string> _failures = new();
+    private Timer? _writer;
+    private bool _saveInBackground;
+
+    /// <summary>Runs on the writer's thread just before it writes a snapshot (tests hold the disk there).</summary>
+    internal Action? beforeBackgroundWrite;
 
     internal SettingsStore(string path, LogSink log)
     {
@@ -50,8 +64,25 @@ public sealed class SettingsStore
     /// <summary>True when a write since the last load or save has not been saved yet.</summary>
     public bool HasUnsavedChanges { get; private set; }
 
-    /// <summary>Do the disk work of a save on a writer thread instead of the calling frame (the hosts turn it on).</summary>
-    public bool SaveInBackground { get; set; }
+    /// <summary>Do the disk work of a save on a writer thread instead of the calling frame (the hosts turn it on, at start-up).</summary>
+    public bool SaveInBackground
+    {
+        get => _saveInBackground;
+        set
+        {
+            if (value == _saveInBackground) return;
+            // A save still handed over reaches the disk before a save on the frame can follow it.
+            if (!value) WaitForPendingSave();
+            _saveInBackground = value;
+            // The timer is made here, not on the frame of the first save. It holds the store
+            // weakly: a store nobody stopped goes, and its timer with it.
+            if (value)
+                _writer ??= new Timer(static weak =>
+                {
+                    if (((WeakReference<SettingsStore>)weak!).TryGetTarget(out var store)) store.WriteHandedOver(wait: false);
+                }, new WeakReference<SettingsStore>(this), WriteInterval, WriteInterval);
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -105,16 +136,20 @@ public sealed class SettingsStore
         }
         SaveCount++;
         HasUnsavedChanges = false;
+        // A copy of the values (the writer turns it into JSON); a newer one replaces one not taken
+        // yet, in its buffer. Nothing is woken: waking a pool thread costs the frame more than the
+        // copy does. A process that ends without the orderly wait keeps the old file, never half a new one.
         lock (_gate)
         {
-            // a copy of the values (the writer turns it into JSON); a newer one replaces one not taken yet
-            _pending = new Dictionary<string, int>(_values, StringComparer.Ordinal);
-            if (_writerBusy) return;
+            var snapshot = _pending ?? _spare;
+            if (snapshot == null || snapshot.Length < _values.Count) snapshot = new KeyValuePair<string, int>[Math.Max(128, _values.Count * 2)];
+            if (snapshot == _spare) _spare = null;
+            int n = 0;
+            foreach (var kv in _values) snapshot[n++] = kv;
+            _pending = snapshot;
+            _pendingCount = n;
             _writerBusy = true;
         }
-        // A pool thread: starting a thread of its own costs a millisecond or more, the very hitch
-        // this avoids. A process that ends without the orderly wait keeps the old file, never half a new one.
-        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriterLoop(), this, preferLocal: false);
     }
 
     /// <summary>True while a background save has not reached the disk.</summary>
@@ -123,12 +158,20 @@ public sealed class SettingsStore
         get { lock (_gate) return _writerBusy; }
     }
 
-    /// <summary>Waits until every save handed to the writer is on the disk (or has failed and been reported).</summary>
+    /// <summary>Writes, or waits for the writer to finish, every save handed over, until it is on the disk (or has failed and been reported).</summary>
     public void WaitForPendingSave()
     {
-        lock (_gate)
-            while (_writerBusy) Monitor.Wait(_gate);
+        WriteHandedOver(wait: true);
         ReportFailures();
+    }
+
+    /// <summary>Writes what is handed over and stops the background writer; later saves are written on the frame.</summary>
+    internal void StopBackgroundWriter()
+    {
+        WaitForPendingSave();
+        _saveInBackground = false;
+        _writer?.Dispose();
+        _writer = null;
     }
 
     /// <summary>Reports background save failures in the log; the engine calls it every frame.</summary>
@@ -152,30 +195,49 @@ public sealed class SettingsStore
         _log.WarnOnStderrOnce(_path, $"settings: cannot write {_path}: {error}; progress stays in memory until a save succeeds");
     }
 
-    private void WriterLoop()
+    private void WriteHandedOver(bool wait)
     {
-        while (true)
+        // A timer tick that finds a write under way leaves the newest snapshot to that writer or the next tick.
+        if (wait) Monitor.Enter(_writeLock);
+        else if (!Monitor.TryEnter(_writeLock)) return;
+        try
         {
-            Dictionary<string, int> values;
-            lock (_gate)
+            while (true)
             {
-                if (_pending == null)
+                KeyValuePair<string, int>[] snapshot;
+                int count;
+                lock (_gate)
                 {
-                    _writerBusy = false;
-                    Monitor.PulseAll(_gate);
-                    return;
+                    if (_pending == null)
+                    {
+                        _writerBusy = false;
+                        return;
+                    }
+                    snapshot = _pending;
+                    count = _pendingCount;
+                    _pending = null;
                 }
-                values = _pending;
-                _pending = null;
+                beforeBackgroundWrite?.Invoke();
+                var sorted = new SortedDictionary<string, int>(StringComparer.Ordinal);
+                for (int i = 0; i < count; i++) sorted[snapshot[i].Key] = snapshot[i].Value;
+                var error = TryWrite(Serialize(sorted));
+                lock (_gate)
+                {
+                    if (error != null) _failures.Add(error);
+                    _spare ??= snapshot;
+                }
             }
-            var error = TryWrite(Serialize(values));
-            if (error != null)
-                lock (_gate) _failures.Add(error);
+        }
+        finally
+        {
+            Monitor.Exit(_writeLock);
         }
     }
 
     private static byte[] Serialize(Dictionary<string, int> values) =>
-        JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, int>(values, StringComparer.Ordinal));
+        Serialize(new SortedDictionary<string, int>(values, StringComparer.Ordinal));
+
+    private static byte[] Serialize(SortedDictionary<string, int> sorted) => JsonSerializer.SerializeToUtf8Bytes(sorted);
 
     /// <summary>The disk part of a save; null when it worked, else why not.</summary>
     private string? TryWrite(byte[] bytes)

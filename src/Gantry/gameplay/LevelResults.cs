@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gantry.Platform.Core;
 using Gantry.State;
 
@@ -69,6 +70,15 @@ public static class LevelResults
     {
         int total = Math.Max(0, tenths);
         int m = total / 600, s = total / 10 % 60, t = total % 10;
-        return $"{m}:{s:00}.{t}";
+        // Digits set by hand: a number format with a pattern runs a long path that nothing else
+        // warms, on the completion frame of all places.
+        Span<char> text = stackalloc char[16];
+        m.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+        text[n++] = ':';
+        text[n++] = (char)('0' + s / 10);
+        text[n++] = (char)('0' + s % 10);
+        text[n++] = '.';
+        text[n++] = (char)('0' + t);
+        return new string(text[..n]);
     }
 }

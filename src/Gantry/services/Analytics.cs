@@ -15,7 +15,7 @@ public static class Analytics
 
     /// <summary>One design event with the id "category:name:value".</summary>
     public static void LogEvent(string eventCategory, string eventName, float value) =>
-        AnalyticsSink.DesignEvent(eventCategory + ":" + eventName + ":" + value.ToString(CultureInfo.InvariantCulture));
+        AnalyticsSink.DesignEvent(eventCategory, eventName, value);
 
     public static void LogLevelStart(int levelNo)
     {

@@ -72,6 +72,41 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(new[] { "A Update", "C Update", "B LateUpdate" }, _journal);
     }
 
+    [Theory]
+    [InlineData("", "", "ABCDEFGH", "ABCDEFGH")]
+    [InlineData("A", "", "BCDEFGH", "BCDEFGHA")]
+    [InlineData("H", "", "ABCDEFG", "ABCDEFGH")]
+    [InlineData("BCD", "", "AEFGH", "AEFGHBCD")]
+    [InlineData("GACE", "", "BDFH", "BDFHGACE")]       // back in the order they come back
+    [InlineData("ABCDEFGH", "", "", "ABCDEFGH")]
+    [InlineData("CF", "C", "ABCDEGH", "ABCDEGHF")]     // C went out and back within the frame: it keeps its place
+    public void Components_that_go_out_leave_the_order_and_come_back_at_its_end(string off, string backAtOnce, string after, string backLater)
+    {
+        var cranes = new Dictionary<char, Crane>();
+        _f.Load(sc =>
+        {
+            foreach (char n in "ABCDEFGH")
+            {
+                var c = sc.Create(n.ToString()).AddComponent<Crane>();
+                c.journal = _journal;
+                cranes[n] = c;
+            }
+        });
+        _f.Run(1);
+        string Order()
+        {
+            _journal.Clear();
+            _f.Run(1);
+            return string.Concat(_journal.Select(l => l[0]));
+        }
+
+        foreach (char n in off) cranes[n].enabled = false;
+        foreach (char n in backAtOnce) cranes[n].enabled = true;
+        Assert.Equal(after, Order());
+        foreach (char n in off) cranes[n].enabled = true;
+        Assert.Equal(backLater, Order());
+    }
+
     // Off and on again within one frame, or across a frame: either way each component steps once
     // a frame, and one that came back within the frame keeps its place ahead of those after it.
     [Theory]

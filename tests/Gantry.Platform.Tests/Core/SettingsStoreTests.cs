@@ -262,6 +262,65 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_background_save_only_hands_the_values_over_and_the_writer_puts_them_on_the_disk_by_itself()
+    {
+        var store = Open().Settings;
+        store.SaveInBackground = true;
+        using var disk = new ManualResetEventSlim(false);
+        int writer = 0;
+        store.beforeBackgroundWrite = () =>
+        {
+            writer = Environment.CurrentManagedThreadId;
+            disk.Wait(TimeSpan.FromSeconds(10)); // a stalled disk (for 10 s, should the caller's own thread write)
+        };
+        store.SetInt("unlockedLevels", 7);
+        store.Save();
+        Assert.True(store.SavePending);
+        Assert.False(File.Exists(MainFile));
+
+        disk.Set();
+        // Nobody waits for it: the writer's timer finds the save.
+        Assert.True(Eventually.Holds(() => !store.SavePending));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, writer);
+        Assert.Contains("\"unlockedLevels\":7", File.ReadAllText(MainFile));
+    }
+
+    [Fact]
+    public void Saves_made_while_the_writer_writes_an_older_one_leave_that_write_alone_and_the_newest_follows()
+    {
+        var store = Open().Settings;
+        store.SaveInBackground = true;
+        using var entered = new ManualResetEventSlim(false);
+        using var disk = new ManualResetEventSlim(false);
+        int writes = 0;
+        string? onDiskBeforeSecond = null;
+        store.beforeBackgroundWrite = () =>
+        {
+            if (++writes == 1)
+            {
+                entered.Set();
+                disk.Wait(TimeSpan.FromSeconds(10));
+            }
+            else onDiskBeforeSecond = File.ReadAllText(MainFile);
+        };
+        store.SetInt("unlockedLevels", 1);
+        store.Save();
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(5)));
+        // The writer holds the first save; the frame goes on saving, with a key more.
+        store.SetInt("unlockedLevels", 2);
+        store.Save();
+        store.SetInt("unlockedLevels", 3);
+        store.SetInt("bestTime3", 1200);
+        store.Save();
+        disk.Set();
+        store.WaitForPendingSave();
+
+        Assert.Equal(2, writes); // the save not taken in time was replaced by the newer one
+        Assert.Equal("{\"unlockedLevels\":1}", onDiskBeforeSecond);
+        Assert.Equal("{\"bestTime3\":1200,\"unlockedLevels\":3}", File.ReadAllText(MainFile));
+    }
+
+    [Fact]
     public void A_background_save_that_fails_is_reported_once_and_the_changes_stay_unsaved()
     {
         Directory.CreateDirectory(MainFile); // the rename onto it fails every time

@@ -136,6 +136,7 @@ public sealed class AdHooksTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_f.DataDir, AnalyticsSink.FileName)); // a directory where the file should be
         Analytics.LogLevelStart(1);
         Analytics.LogLevelFail(1);
+        AnalyticsSink.FlushAndWait(); // the file is written off the frame; a failure is told once it is known
         Assert.Single(_f.Engine.Log.Lines, l => l.StartsWith("warning: analytics: cannot write", StringComparison.Ordinal));
     }
 }

@@ -30,6 +30,20 @@ public sealed class ResultsTests : IDisposable
     public void Stars_come_from_the_share_of_the_allowance_left(float timeLeft, float allowance, int stars) =>
         Assert.Equal(stars, LevelResults.Stars(timeLeft, allowance));
 
+    [Theory]
+    [InlineData(0, "0:00.0")]
+    [InlineData(-5, "0:00.0")]
+    [InlineData(7, "0:00.7")]
+    [InlineData(95, "0:09.5")]
+    [InlineData(100, "0:10.0")]
+    [InlineData(599, "0:59.9")]
+    [InlineData(600, "1:00.0")]
+    [InlineData(1455, "2:25.5")]
+    [InlineData(36_000, "60:00.0")]
+    [InlineData(int.MaxValue, "3579139:24.7")]
+    public void A_time_reads_minutes_two_digit_seconds_and_tenths(int tenths, string text) =>
+        Assert.Equal(text, LevelResults.TimeText(tenths));
+
     [Fact]
     public void The_best_time_is_kept_only_when_beaten_and_the_best_stars_only_when_more()
     {
