@@ -21,12 +21,9 @@ public sealed class LogSink : IDisposable
     private volatile bool _fileFailed;
     private int _written;
 
-    // Lines handed over and not yet written; the writer swaps the lists under the gate, and holds
-    // the write lock while it writes, so that lines reach the file in order whoever writes them.
-    private readonly object _gate = new();
-    private readonly object _writeLock = new();
-    private List<string> _outbox = new(256);
-    private List<string> _writing = new(256);
+    // Lines handed over and not yet written.
+    private readonly HandOver<string> _handOver = new(256);
+    private readonly Action<List<string>> _writeBatch;
     private readonly Timer? _timer;
     // Why the file failed, set by the writer and reported on the game's thread.
     private volatile string? _failure;
@@ -37,6 +34,7 @@ public sealed class LogSink : IDisposable
     {
         _path = path;
         _open = open ?? (p => new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.Read));
+        _writeBatch = WriteOut;
         // The writer's timer starts with the log, at start-up: the first timer of a process starts
         // the runtime's timer thread, milliseconds that must not fall on a frame. It holds the log
         // weakly: a log nobody disposed goes, and its timer with it.
@@ -109,11 +107,8 @@ public sealed class LogSink : IDisposable
     {
         ReportFailure();
         if (_path == null || _fileFailed || _disposed || _written >= _lines.Count) return;
-        lock (_gate)
-        {
-            for (int i = _written; i < _lines.Count; i++) _outbox.Add(_lines[i]);
-            _written = _lines.Count;
-        }
+        _handOver.Add(_lines, _written);
+        _written = _lines.Count;
     }
 
     /// <summary>Writes every line not yet in the file before it returns (or until the file fails).</summary>
@@ -124,29 +119,11 @@ public sealed class LogSink : IDisposable
         ReportFailure();
     }
 
-    private void WriteHandedOver(bool wait)
-    {
-        // A timer tick that finds the writer busy leaves the lines to the next one.
-        if (wait) Monitor.Enter(_writeLock);
-        else if (!Monitor.TryEnter(_writeLock)) return;
-        try
-        {
-            lock (_gate)
-            {
-                if (_outbox.Count == 0) return;
-                (_outbox, _writing) = (_writing, _outbox);
-            }
-            if (!_fileFailed) WriteOut(_writing);
-            _writing.Clear();
-        }
-        finally
-        {
-            Monitor.Exit(_writeLock);
-        }
-    }
+    private void WriteHandedOver(bool wait) => _handOver.Write(wait, _writeBatch);
 
     private void WriteOut(List<string> lines)
     {
+        if (_fileFailed) return;
         try
         {
             if (_writer == null)
@@ -194,6 +171,6 @@ public sealed class LogSink : IDisposable
         _timer?.Dispose();
         FlushAndWait();
         _disposed = true;
-        lock (_writeLock) CloseWriter();
+        lock (_handOver.WriteLock) CloseWriter();
     }
 }

@@ -21,12 +21,9 @@ internal sealed class AnalyticsWriter : IBackgroundFile, IDisposable
 
     private readonly Func<string, Stream> _open;
 
-    // Events handed over and not yet written; the writer swaps the lists under the gate, and holds
-    // the write lock while it writes, so that events reach the file in order whoever writes them.
-    private readonly object _gate = new();
-    private readonly object _writeLock = new();
-    private List<AnalyticsEvent> _outbox = new(64);
-    private List<AnalyticsEvent> _writing = new(64);
+    // Events handed over and not yet written.
+    private readonly HandOver<AnalyticsEvent> _handOver = new(64);
+    private readonly Action<List<AnalyticsEvent>> _writeBatch;
 
     // The writer's own, only used under the write lock: the lines of one write.
     private readonly ArrayBufferWriter<byte> _lines = new(4096);
@@ -48,6 +45,7 @@ internal sealed class AnalyticsWriter : IBackgroundFile, IDisposable
     {
         _open = open ?? (static p => new FileStream(p, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
         _json = new Utf8JsonWriter(_lines);
+        _writeBatch = WriteBatch;
     }
 
     /// <summary>Hands an event of <paramref name="kind"/> over, stamped with the frame, the game time and whether the service was started.</summary>
@@ -58,7 +56,7 @@ internal sealed class AnalyticsWriter : IBackgroundFile, IDisposable
         if (_disposed) return;
         var time = engine.Time;
         var e = new AnalyticsEvent(kind, a, b, c, d, score, value, time.frameCount, time.timeDouble, initialized);
-        lock (_gate) _outbox.Add(e);
+        _handOver.Add(e);
     }
 
     private void Bind(Engine engine)
@@ -81,27 +79,14 @@ internal sealed class AnalyticsWriter : IBackgroundFile, IDisposable
         ReportFailure();
     }
 
-    private void WriteHandedOver(bool wait)
+    private void WriteHandedOver(bool wait) => _handOver.Write(wait, _writeBatch);
+
+    // Under the write lock: the writer's own line buffer and JSON writer are used only there.
+    private void WriteBatch(List<AnalyticsEvent> events)
     {
-        // A timer tick that finds the writer busy leaves the events to the next one.
-        if (wait) Monitor.Enter(_writeLock);
-        else if (!Monitor.TryEnter(_writeLock)) return;
-        try
-        {
-            lock (_gate)
-            {
-                if (_outbox.Count == 0) return;
-                (_outbox, _writing) = (_writing, _outbox);
-            }
-            _lines.ResetWrittenCount();
-            for (int i = 0; i < _writing.Count; i++) AppendLine(_writing[i]);
-            _writing.Clear();
-            WriteOut(_lines.WrittenSpan);
-        }
-        finally
-        {
-            Monitor.Exit(_writeLock);
-        }
+        _lines.ResetWrittenCount();
+        for (int i = 0; i < events.Count; i++) AppendLine(events[i]);
+        WriteOut(_lines.WrittenSpan);
     }
 
     /// <summary>One event's line: its kind, the kind's own fields, then frame, game time and started.</summary>
@@ -179,6 +164,6 @@ internal sealed class AnalyticsWriter : IBackgroundFile, IDisposable
         _timer?.Dispose();
         FlushAndWait();
         _disposed = true;
-        lock (_writeLock) CloseFile();
+        lock (_handOver.WriteLock) CloseFile();
     }
 }
