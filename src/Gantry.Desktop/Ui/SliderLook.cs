@@ -10,26 +10,8 @@ namespace Gantry.Desktop.Ui;
 /// Where a slider's fill and handle go over its track on screen and in what colours: the fill runs
 /// from the rest point (0 when the range holds it, else the minimum) to the value.
 /// </summary>
-public readonly struct SliderLook
+public readonly record struct SliderLook(Rectangle fill, bool hasFill, float fillRadius, Vector2 handle, float handleRadius, RColor fillColour, RColor handleColour)
 {
-    public readonly Rectangle fill;
-    public readonly bool hasFill;
-    public readonly float fillRadius;
-    public readonly Vector2 handle;
-    public readonly float handleRadius;
-    public readonly RColor fillColour, handleColour;
-
-    private SliderLook(Rectangle fill, bool hasFill, float fillRadius, Vector2 handle, float handleRadius, RColor fillColour, RColor handleColour)
-    {
-        this.fill = fill;
-        this.hasFill = hasFill;
-        this.fillRadius = fillRadius;
-        this.handle = handle;
-        this.handleRadius = handleRadius;
-        this.fillColour = fillColour;
-        this.handleColour = handleColour;
-    }
-
     public static SliderLook Of(Slider s, Rectangle track)
     {
         bool horizontal = s.direction == SliderDirection.LeftToRight;

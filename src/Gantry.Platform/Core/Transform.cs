@@ -208,9 +208,9 @@ public sealed class Transform
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == parent) return;
-        Interlocked.Increment(ref _hierarchyChanges);
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant.");
+        Interlocked.Increment(ref _hierarchyChanges);
 
         var worldPos = position;
         var worldRot = rotation;

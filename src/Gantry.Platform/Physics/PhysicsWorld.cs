@@ -43,8 +43,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
     private Vector3 _gravity = DefaultGravity;
 
     private readonly List<Rigidbody> _rigidbodies = new();
-    // A set: a collider switched off on a trigger's frame is taken out at once, not looked for in a long list.
-    private readonly HashSet<Collider> _colliders = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<Joint> _joints = new();
 
@@ -183,10 +181,12 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
     {
         // The shape is made at the next step, not now: code that adds a collider at run time
         // sets its size and flags after AddComponent has already enabled it.
-        _colliders.Add(c);
         _pendingColliders.Add(c);
         _structureDirty = true;
     }
+
+    // Every registered collider has its shape made, or waits in the list for the next step to make it.
+    private bool HasColliders => _proxies.Count > 0 || _pendingColliders.Count > 0;
 
     private void CreateProxies()
     {
@@ -205,7 +205,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
 
     internal void Unregister(Collider c)
     {
-        _colliders.Remove(c);
         _pendingColliders.Remove(c);
         if (c.WorldShape is ShapeProxy proxy)
         {
@@ -254,7 +253,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
     {
         if (_world == null)
         {
-            if (_rigidbodies.Count == 0 && _colliders.Count == 0) return;
+            if (_rigidbodies.Count == 0 && !HasColliders) return;
             CreateWorld();
         }
         var world = _world!;
@@ -333,7 +332,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
         hit = default;
         if (_world == null)
         {
-            if (_colliders.Count == 0) return false;
+            if (!HasColliders) return false;
             CreateWorld();
         }
         if (_structureDirty) Rebuild();

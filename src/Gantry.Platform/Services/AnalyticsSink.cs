@@ -64,34 +64,15 @@ public static class AnalyticsSink
         return File.Exists(path) ? File.ReadAllLines(path, Encoding.UTF8) : Array.Empty<string>();
     }
 
-    // The enums' own names, without the reflection their ToString costs on the frame that sends the event.
-    private static string NameOf(AnalyticsProgressionStatus status) => status switch
-    {
-        AnalyticsProgressionStatus.Start => "start",
-        AnalyticsProgressionStatus.Complete => "complete",
-        AnalyticsProgressionStatus.Fail => "fail",
-        _ => status.ToString().ToLowerInvariant(),
-    };
+    // The enums' own names, read once (their values run from 0 with no gaps), so that the frame
+    // that sends an event pays no reflection for them.
+    private static readonly string[] StatusNames = Array.ConvertAll(Enum.GetNames<AnalyticsProgressionStatus>(), static n => n.ToLowerInvariant());
+    private static readonly string[] ActionNames = Enum.GetNames<AnalyticsAdAction>();
+    private static readonly string[] AdTypeNames = Enum.GetNames<AnalyticsAdType>();
 
-    private static string NameOf(AnalyticsAdAction action) => action switch
-    {
-        AnalyticsAdAction.Clicked => "Clicked",
-        AnalyticsAdAction.Show => "Show",
-        AnalyticsAdAction.FailedShow => "FailedShow",
-        AnalyticsAdAction.RewardReceived => "RewardReceived",
-        AnalyticsAdAction.Request => "Request",
-        AnalyticsAdAction.Loaded => "Loaded",
-        _ => action.ToString(),
-    };
+    private static string NameOf(AnalyticsProgressionStatus status) => NameIn(StatusNames, (int)status) ?? status.ToString().ToLowerInvariant();
+    private static string NameOf(AnalyticsAdAction action) => NameIn(ActionNames, (int)action) ?? action.ToString();
+    private static string NameOf(AnalyticsAdType adType) => NameIn(AdTypeNames, (int)adType) ?? adType.ToString();
 
-    private static string NameOf(AnalyticsAdType adType) => adType switch
-    {
-        AnalyticsAdType.Video => "Video",
-        AnalyticsAdType.RewardedVideo => "RewardedVideo",
-        AnalyticsAdType.Playable => "Playable",
-        AnalyticsAdType.Interstitial => "Interstitial",
-        AnalyticsAdType.OfferWall => "OfferWall",
-        AnalyticsAdType.Banner => "Banner",
-        _ => adType.ToString(),
-    };
+    private static string? NameIn(string[] names, int value) => (uint)value < (uint)names.Length ? names[value] : null;
 }
