@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private void Rebuild()
     {
         _structureDirty = false;
+        _engine.NoteEvent();
         var world = _world!;
         CreateProxies();
 

@@ -19,14 +19,14 @@ public sealed class LibraryRoomTests
         // Once for the runtime's own first-time work, then measured in a fresh world, whose library
         // buffers start empty as a level's do.
         RunYard(out _);
-        RunYard(out long allocated);
-        Assert.Equal(0, allocated);
+        RunYard(out var allocating);
+        Assert.True(allocating.Count == 0, "frames that allocated (frame: bytes): " + string.Join(", ", allocating));
     }
 
     // Hundreds of static props (every body is an island of the library's, and they all go to
     // sleep in one step), crates dropped apart, and a stack of them falling into a pile: new
     // contacts, islands merging, a body touching many.
-    private static void RunYard(out long allocatedAfterBuild)
+    private static void RunYard(out List<string> allocatingFrames)
     {
         using var f = new EngineFixture();
         f.Load(_ =>
@@ -41,9 +41,14 @@ public sealed class LibraryRoomTests
             PhysicsKit.Box("Bed", new Vector3(80, 0.25f, 40), new Vector3(4, 0.5f, 4), mass: 200);
         });
         f.Run(3); // the first physics step builds the world
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.RunSeconds(6);
-        allocatedAfterBuild = GC.GetAllocatedBytesForCurrentThread() - before;
+        allocatingFrames = new List<string>();
+        for (int frame = 4; frame <= 360; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Run(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) allocatingFrames.Add(frame + ": " + bytes);
+        }
         var stacked = f.Engine.Scenes.ActiveScene.allObjects.First(o => o.name == "Stacked9");
         Assert.True(stacked.transform.position.Y < 6, "the stack fell into a pile");
     }
