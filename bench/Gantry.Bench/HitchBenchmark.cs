@@ -106,7 +106,7 @@ public static class HitchBenchmark
     }
     private static long _mainThread;
 
-    private readonly record struct FrameRecord(long number, double ms, double physicsMs, double slowestStepMs, int gen0, int gen1, int gen2, int logFrom, int logTo, bool steady, DateTime start, DateTime end, long bytes, double cpuMs);
+    private readonly record struct FrameRecord(long number, double ms, double physicsMs, double slowestStepMs, int gen0, int gen1, int gen2, int logFrom, int logTo, bool steady, DateTime start, DateTime end, long bytes, double cpuMs, bool gameEvent);
 
     public static int Run(string[] args)
     {
@@ -176,6 +176,7 @@ public static class HitchBenchmark
             timed.frameMs = 0;
             timed.slowestStepMs = 0;
             var start = DateTime.UtcNow;
+            long events = engine.EventCount;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             double cpu = ThreadClock.Milliseconds();
             sw.Restart();
@@ -197,7 +198,7 @@ public static class HitchBenchmark
             for (int i = logFrom; i < logTo; i++) lines[i - logFrom] = engine.Log.Lines[i];
             result.Add((new FrameRecord(frame, sw.Elapsed.TotalMilliseconds, timed.frameMs, timed.slowestStepMs,
                 GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2, logFrom, logTo,
-                sinceSwitch++ >= WarmupFrames, start, end, allocated, cpu), lines));
+                sinceSwitch++ >= WarmupFrames, start, end, allocated, cpu, engine.EventCount != events), lines));
         }
         engine.Shutdown();
         return result;
@@ -211,11 +212,12 @@ public static class HitchBenchmark
         double median = times[times.Length / 2], p95 = times[(int)(times.Length * 0.95)];
         var steady = records.Where(r => r.rec.steady).OrderByDescending(r => r.rec.ms).Take(top).ToList();
         int over = records.Count(r => r.rec.steady && r.rec.ms > 2 * median);
-        Console.WriteLine($"level {level}: {records.Count} frames, median {median:0.000} ms, p95 {p95:0.000} ms, {over} steady frames over twice the median");
+        int overQuiet = records.Count(r => r.rec.steady && !r.rec.gameEvent && r.rec.ms > 2 * median);
+        Console.WriteLine($"level {level}: {records.Count} frames, median {median:0.000} ms, p95 {p95:0.000} ms, {over} frames after the warm-up over twice the median ({overQuiet} without an event of the game)");
         foreach (var (r, log) in steady)
         {
             string gc = r.gen0 + r.gen1 + r.gen2 == 0 ? "no collection" : $"collections gen0 {r.gen0} gen1 {r.gen1} gen2 {r.gen2}";
-            Console.WriteLine($"  frame {r.number}: {r.ms:0.00} ms ({r.ms / median:0.0}x median, {r.cpuMs:0.00} ms on the processor), physics {r.physicsMs:0.00} ms (slowest step {r.slowestStepMs:0.00}), {r.bytes} B allocated, {gc}");
+            Console.WriteLine($"  frame {r.number}{(r.gameEvent ? " (event)" : "")}: {r.ms:0.00} ms ({r.ms / median:0.0}x median, {r.cpuMs:0.00} ms on the processor), physics {r.physicsMs:0.00} ms (slowest step {r.slowestStepMs:0.00}), {r.bytes} B allocated, {gc}");
             foreach (var line in log.Take(4)) Console.WriteLine($"      log: {line}");
             if (log.Length > 4) Console.WriteLine($"      log: … {log.Length - 4} more");
             if (_jit == null) continue;

@@ -132,10 +132,12 @@ public static class WindowHost
 
                 float dt = options.FixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 1e-4f, 0.1f);
                 if (frames == 0 && options.FixedDt == null) dt = 1f / 60f;
+                long events = engine.EventCount;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 engineWatch.Restart();
                 engine.Frame(dt);
+                bool eventFrame = engine.EventCount != events;
                 engineStats.Add(engineWatch.Elapsed.TotalMilliseconds, 0);
                 frames++;
                 bool last = closing || engine.QuitRequested || frames >= limit;
@@ -166,8 +168,8 @@ public static class WindowHost
                 Raylib.EndDrawing();
                 sw.Stop();
                 long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                stats.Add(sw.Elapsed.TotalMilliseconds, frameBytes);
-                budget.FrameEnded(frameBytes);
+                stats.Add(sw.Elapsed.TotalMilliseconds, frameBytes, eventFrame: eventFrame);
+                budget.FrameEnded(frameBytes, eventFrame);
                 // from the process's start to the first frame on screen: what the player waits for
                 if (frames == 1) render["startUpMs"] = Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
                 if (last)

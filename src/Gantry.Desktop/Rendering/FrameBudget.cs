@@ -70,13 +70,16 @@ public sealed class FrameBudget
         if (drawBytes > 0) _allocatingFrames++;
     }
 
-    /// <summary>The bytes the whole frame allocated (engine, scan, drawing), after <see cref="Add"/>.</summary>
-    public void FrameEnded(long frameBytes)
+    /// <summary>
+    /// The bytes the whole frame allocated (engine, scan, drawing), after <see cref="Add"/>, and
+    /// whether the game had an event in it (a trigger, a message), which may allocate too.
+    /// </summary>
+    public void FrameEnded(long frameBytes, bool gameEvent = false)
     {
         if (_sinceSwitch <= WarmupFrames) return;
         _wholeFrames++;
         if (frameBytes > 0) _wholeAllocating++;
-        if (_event) return;
+        if (_event || gameEvent) return;
         _wholeSteadyFrames++;
         _wholeSteadyBytes += frameBytes;
     }
@@ -101,7 +104,7 @@ public sealed class FrameBudget
         render["drawBytesPerSteadyFrame"] = Math.Round(drawBytesPerSteadyFrame, 1);
         render["drawAllocatingFrames"] = _allocatingFrames;
         render["meshEventFrames"] = _eventFrames;
-        // the whole frame, engine included: events in the game (a trigger, a message) allocate there
+        // the whole frame, engine included, without the game's events (a trigger, a message), which may allocate
         render["frameBytesPerSteadyFrame"] = _wholeSteadyFrames == 0 ? 0 : Math.Round((double)_wholeSteadyBytes / _wholeSteadyFrames, 1);
         render["allocatingFrames"] = _wholeAllocating;
         render["countedFrames"] = _wholeFrames;

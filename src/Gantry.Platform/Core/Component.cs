@@ -15,7 +15,14 @@ public abstract class Component
     /// <summary>The per-frame entry points this component's type overrides; the engine steps only those.</summary>
     internal readonly FrameSteps frameSteps;
 
-    protected Component() => frameSteps = FrameStepsOf.Type(GetType());
+    /// <summary>Whether this component's type answers a contact (overrides <see cref="OnCollisionEnter"/>).</summary>
+    internal readonly bool hearsCollisions;
+
+    protected Component()
+    {
+        frameSteps = FrameStepsOf.Type(GetType());
+        hearsCollisions = FrameStepsOf.HearsCollisions(GetType());
+    }
 
     /// <summary>The object this component sits on.</summary>
     public SceneObject sceneObject { get; internal set; } = null!;

@@ -24,6 +24,19 @@ public sealed class Engine : IDisposable
     /// <summary>The run's log (kept in memory, and written to the data directory unless turned off).</summary>
     public LogSink Log { get; }
 
+    /// <summary>
+    /// Counts the game's events so far: a component switched on or off (an object shown, hidden,
+    /// made or destroyed, a scene loaded) and its first frame, a trigger entered or left, a contact
+    /// a component answers, a joint broken, the physics rebuilt, a delayed call made or run, an ad
+    /// event delivered, a log line. A host compares it across a frame to tell an event frame, which may allocate, from a
+    /// steady one, which may not.
+    /// </summary>
+    public long EventCount => _events + Log.LinesWritten;
+
+    private long _events;
+
+    internal void NoteEvent() => _events++;
+
     /// <summary>Saved settings and progress.</summary>
     public SettingsStore Settings { get; }
 

@@ -7,10 +7,19 @@ namespace Gantry.Platform.Core;
 internal static class FrameStepsOf
 {
     private static readonly ConcurrentDictionary<Type, FrameSteps> Known = new();
+    private static readonly ConcurrentDictionary<Type, bool> Hearing = new();
 
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     public static FrameSteps Type(Type type) => Known.GetOrAdd(type, static t => Find(t));
+
+    /// <summary>Whether the type overrides the contact callback: a contact only it hears is an event of the game.</summary>
+    public static bool HearsCollisions(Type type) => Hearing.GetOrAdd(type, static t =>
+    {
+        for (var c = t; c != null && c != typeof(Component); c = c.BaseType)
+            if (Overrides(c, "OnCollisionEnter", typeof(Physics.Collision))) return true;
+        return false;
+    });
 
     private static FrameSteps Find(Type type)
     {
@@ -26,9 +35,9 @@ internal static class FrameStepsOf
 
     // An override of the base's virtual entry point, not a method of the same name that hides it
     // (the engine calls through the virtual one, so a hiding method is never called).
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides(Type t, string name, params Type[] parameters)
     {
-        var m = t.GetMethod(name, Declared, System.Type.EmptyTypes);
+        var m = t.GetMethod(name, Declared, parameters);
         return m != null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Component);
     }
 }

@@ -61,8 +61,12 @@ public sealed class LogSink : IDisposable
     {
         if (_lines.Count >= MaxLinesKept) { _lines.RemoveRange(0, MaxLinesKept / 10); _written = Math.Max(0, _written - MaxLinesKept / 10); }
         _lines.Add(line);
+        LinesWritten++;
         if (Echo) Console.Error.WriteLine(line);
     }
+
+    /// <summary>Lines written since the start, those dropped from memory included.</summary>
+    public long LinesWritten { get; private set; }
 
     public void Warning(string line) => Write("warning: " + line);
     public void Error(string line) => Write("error: " + line);

@@ -127,6 +127,7 @@ public sealed class SceneManager
         }
         if (!c.enabled || c.live) return;
         c.live = true;
+        _engine.NoteEvent();
         // A component that went out and back in within one frame still holds its place in the lists.
         if (!c.inLiveList && c.frameSteps != FrameSteps.None)
         {
@@ -149,6 +150,7 @@ public sealed class SceneManager
         if (!c.live) return;
         c.live = false;
         _liveDirty = true;
+        _engine.NoteEvent();
         c.CallOnDisable();
     }
 
@@ -186,6 +188,7 @@ public sealed class SceneManager
             c.startQueued = false;
             if (c.started || !c.live) continue;
             c.started = true;
+            _engine.NoteEvent(); // the first frame of a component switched on is part of that event
             c.CallStart();
         }
         _pendingStart.Clear();

@@ -60,6 +60,7 @@ public sealed class Scheduler
             RepeatRate = repeatRate > 0 ? repeatRate : 0,
         };
         Insert(entry);
+        _engine.NoteEvent();
     }
 
     private void Insert(in PendingCall entry)
@@ -150,6 +151,7 @@ public sealed class Scheduler
                 var c = _batch[_batchIndex];
                 c.Target.pendingCalls--;
                 if (c.Cancelled || c.Target.isDestroyed) continue;
+                _engine.NoteEvent();
                 c.Call?.Invoke(c.Target);
                 if (c.RepeatRate > 0 && !_batch[_batchIndex].Cancelled && !c.Target.isDestroyed)
                 {

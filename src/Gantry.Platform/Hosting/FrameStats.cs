@@ -10,26 +10,21 @@ public sealed class FrameStats
     private const int BucketsPerOctave = 64;
     private const double LowestMs = 1.0 / 1024; // about 1 µs; anything faster shares the first bucket
     private const int Octaves = 24;             // up to 16 s; anything slower shares the last bucket
-    private const int BucketCount = BucketsPerOctave * Octaves;
 
     private readonly long[] _buckets = new long[BucketCount];
     private long _count;
     private double _minMs = double.PositiveInfinity;
     private double _maxMs;
     private long _slowestFrame;
-    private long _allocatedSteady;
-    private long _steadyFrames;
-    private long _allocatingSteadyFrames;
-    private readonly long[] _steadyBuckets = new long[BucketCount];
+    private readonly FrameTally _steady = new();
+    private readonly FrameTally _events = new();
 
-    /// <summary>Slow steady frames kept exactly, so that the count of frames over twice the median is exact while it is no more than this.</summary>
+    /// <summary>Slow frames kept exactly (of each kind), so that the count of frames over twice the median is exact while it is no more than this.</summary>
     public const int SlowestKept = 64;
 
-    private readonly SlowFrame[] _slowest = new SlowFrame[SlowestKept];
-    private int _slowestCount;
-    private int _fastestOfSlowest; // index of the quickest frame kept, the one a slower frame replaces
+    internal const int BucketCount = BucketsPerOctave * Octaves;
 
-    /// <summary>A steady frame among the slowest of the run.</summary>
+    /// <summary>A frame among the slowest of the run.</summary>
     public readonly record struct SlowFrame(long frame, double ms, double cpuMs);
 
     /// <summary>Frames at the start (and after each scene switch) not counted as steady state.</summary>
@@ -48,36 +43,39 @@ public sealed class FrameStats
     /// <summary>The number (1 for the first frame added) of the longest frame.</summary>
     public long SlowestFrame => _slowestFrame;
 
-    /// <summary>The longest frame outside the warm-up after the start and each scene switch: where a hitch shows.</summary>
-    public double MaxSteadyMs => _slowestCount == 0 ? 0 : _slowest[SlowestSteady()].ms;
+    /// <summary>
+    /// The longest steady frame: outside the warm-up after the start and each scene switch, and
+    /// without an event of the game (those are counted apart). Where a hitch of the frame's own work shows.
+    /// </summary>
+    public double MaxSteadyMs => _steady.Slowest?.ms ?? 0;
 
     /// <summary>The number of the longest steady frame (0 when there was none).</summary>
-    public long SlowestSteadyFrame => _slowestCount == 0 ? 0 : _slowest[SlowestSteady()].frame;
+    public long SlowestSteadyFrame => _steady.Slowest?.frame ?? 0;
 
     /// <summary>
     /// The processor time of the longest steady frame, when the host measured it (NaN otherwise):
     /// far below its wall time, the frame waited for a busy machine rather than worked.
     /// </summary>
-    public double SlowestSteadyCpuMs => _slowestCount == 0 ? double.NaN : _slowest[SlowestSteady()].cpuMs;
+    public double SlowestSteadyCpuMs => _steady.Slowest?.cpuMs ?? double.NaN;
 
-    // The slowest frame is always among those kept; of equal times, the earliest counts.
-    private int SlowestSteady()
-    {
-        int best = 0;
-        for (int i = 1; i < _slowestCount; i++)
-        {
-            var f = _slowest[i];
-            if (f.ms > _slowest[best].ms || (f.ms == _slowest[best].ms && f.frame < _slowest[best].frame)) best = i;
-        }
-        return best;
-    }
+    /// <summary>Frames after the warm-up in which the game had an event (a trigger, a part let go, a completion).</summary>
+    public long EventFrames => _events.Frames;
 
-    /// <summary>Adds a frame: its wall time, the bytes it allocated and, when measured, its processor time.</summary>
-    public void Add(double ms, long allocatedBytes, double cpuMs = double.NaN)
+    /// <summary>The longest event frame (0 when there was none), and its number.</summary>
+    public double MaxEventMs => _events.Slowest?.ms ?? 0;
+
+    public long SlowestEventFrame => _events.Slowest?.frame ?? 0;
+
+    /// <summary>
+    /// Adds a frame: its wall time, the bytes it allocated, when measured its processor time, and
+    /// whether the game had an event in it.
+    /// </summary>
+    public void Add(double ms, long allocatedBytes, double cpuMs = double.NaN, bool eventFrame = false)
     {
         if (double.IsNaN(ms) || ms < 0) ms = 0;
         _count++;
-        _buckets[BucketOf(ms)]++;
+        int bucket = BucketOf(ms);
+        _buckets[bucket]++;
         if (ms < _minMs) _minMs = ms;
         if (ms > _maxMs || _count == 1)
         {
@@ -85,54 +83,25 @@ public sealed class FrameStats
             _slowestFrame = _count;
         }
         if (_sinceSwitch++ >= WarmupFrames)
-        {
-            _allocatedSteady += allocatedBytes;
-            if (allocatedBytes > 0) _allocatingSteadyFrames++;
-            _steadyFrames++;
-            _steadyBuckets[BucketOf(ms)]++;
-            KeepIfSlow(new SlowFrame(_count, ms, cpuMs));
-        }
-    }
-
-    private void KeepIfSlow(in SlowFrame f)
-    {
-        if (_slowestCount < SlowestKept)
-        {
-            _slowest[_slowestCount++] = f;
-            if (_slowestCount == 1 || f.ms < _slowest[_fastestOfSlowest].ms) _fastestOfSlowest = _slowestCount - 1;
-            return;
-        }
-        if (f.ms <= _slowest[_fastestOfSlowest].ms) return;
-        _slowest[_fastestOfSlowest] = f;
-        for (int i = 0; i < SlowestKept; i++)
-            if (_slowest[i].ms < _slowest[_fastestOfSlowest].ms) _fastestOfSlowest = i;
+            (eventFrame ? _events : _steady).Add(new SlowFrame(_count, ms, cpuMs), bucket, allocatedBytes);
     }
 
     /// <summary>
     /// Steady frames longer than <paramref name="factor"/> times the median of all frames: exact
     /// while they are no more than <see cref="SlowestKept"/>, else from the histogram (within about 1 %).
     /// </summary>
-    public long SteadyFramesOver(double factor)
-    {
-        double limit = factor * Percentile(0.5);
-        int exact = 0;
-        for (int i = 0; i < _slowestCount; i++) if (_slowest[i].ms > limit) exact++;
-        if (exact < SlowestKept) return exact;
-        long n = 0;
-        for (int b = 0; b < BucketCount; b++)
-            if (LowestMs * Math.Pow(2, (b + 0.5) / BucketsPerOctave) > limit) n += _steadyBuckets[b];
-        return Math.Max(n, exact);
-    }
+    public long SteadyFramesOver(double factor) => _steady.Over(factor * Percentile(0.5));
+
+    /// <summary>Event frames longer than <paramref name="factor"/> times the median of all frames, counted as steady ones are.</summary>
+    public long EventFramesOver(double factor) => _events.Over(factor * Percentile(0.5));
 
     /// <summary>The slowest steady frames, slowest first, at most <paramref name="count"/> (and <see cref="SlowestKept"/>).</summary>
-    public SlowFrame[] SlowestSteadyFrames(int count)
-    {
-        var kept = new SlowFrame[_slowestCount];
-        Array.Copy(_slowest, kept, _slowestCount);
-        // The frame time, then the earlier frame first, so that equal times read the same every run.
-        Array.Sort(kept, static (a, b) => a.ms != b.ms ? b.ms.CompareTo(a.ms) : a.frame.CompareTo(b.frame));
-        return kept.Length <= count ? kept : kept[..count];
-    }
+    public SlowFrame[] SlowestSteadyFrames(int count) => _steady.SlowestFrames(count);
+
+    /// <summary>The slowest event frames, slowest first, at most <paramref name="count"/>.</summary>
+    public SlowFrame[] SlowestEventFrames(int count) => _events.SlowestFrames(count);
+
+    internal static double BucketMiddle(int b) => LowestMs * Math.Pow(2, (b + 0.5) / BucketsPerOctave);
 
     private static int BucketOf(double ms)
     {
@@ -153,22 +122,27 @@ public sealed class FrameStats
             if (seen > rank)
             {
                 // the bucket's geometric middle, never outside what was actually measured
-                double mid = LowestMs * Math.Pow(2, (b + 0.5) / BucketsPerOctave);
+                double mid = BucketMiddle(b);
                 return Math.Clamp(mid, _minMs, _maxMs);
             }
         }
         return _maxMs;
     }
 
-    public double AllocatedBytesPerSteadyFrame => _steadyFrames == 0 ? 0 : (double)_allocatedSteady / _steadyFrames;
+    public double AllocatedBytesPerSteadyFrame => _steady.BytesPerFrame;
 
     /// <summary>
-    /// Steady frames that allocated anything at all: the frames of events (a log line, a new text,
-    /// a part let go of); every other frame allocated nothing, which the average above hides.
+    /// Steady frames that allocated anything at all: none, while the game allocates only at its
+    /// events. The average above would hide a few.
     /// </summary>
-    public long AllocatingSteadyFrames => _allocatingSteadyFrames;
+    public long AllocatingSteadyFrames => _steady.AllocatingFrames;
 
-    /// <summary>Slowest steady frames the report lists with their numbers.</summary>
+    public double AllocatedBytesPerEventFrame => _events.BytesPerFrame;
+
+    /// <summary>Event frames that allocated (a log line, a new text, a part let go of may).</summary>
+    public long AllocatingEventFrames => _events.AllocatingFrames;
+
+    /// <summary>Slowest frames of each kind the report lists with their numbers.</summary>
     public const int ReportedSlowFrames = 5;
 
     public Dictionary<string, object> ToDictionary()
@@ -176,7 +150,17 @@ public sealed class FrameStats
         var d = Figures();
         if (!double.IsNaN(SlowestSteadyCpuMs)) d["slowestSteadyFrameCpuMs"] = Math.Round(SlowestSteadyCpuMs, 4);
         d["steadyFramesOverTwiceMedian"] = SteadyFramesOver(2);
-        var slow = SlowestSteadyFrames(ReportedSlowFrames);
+        var allocating = new List<Dictionary<string, object>>();
+        foreach (var (frame, bytes) in _steady.firstAllocating) allocating.Add(new() { ["frame"] = frame, ["bytes"] = bytes });
+        d["firstAllocatingSteadyFrames"] = allocating;
+        d["slowestSteadyFrames"] = Listed(SlowestSteadyFrames(ReportedSlowFrames));
+        d["eventFramesOverTwiceMedian"] = EventFramesOver(2);
+        d["slowestEventFrames"] = Listed(SlowestEventFrames(ReportedSlowFrames));
+        return d;
+    }
+
+    private static List<Dictionary<string, object>> Listed(SlowFrame[] slow)
+    {
         var list = new List<Dictionary<string, object>>(slow.Length);
         foreach (var f in slow)
         {
@@ -184,8 +168,7 @@ public sealed class FrameStats
             if (!double.IsNaN(f.cpuMs)) e["cpuMs"] = Math.Round(f.cpuMs, 4);
             list.Add(e);
         }
-        d["slowestSteadyFrames"] = list;
-        return d;
+        return list;
     }
 
     private Dictionary<string, object> Figures() => new()
@@ -197,7 +180,12 @@ public sealed class FrameStats
         ["frameMsMaxSteady"] = Math.Round(MaxSteadyMs, 4),
         ["slowestSteadyFrame"] = SlowestSteadyFrame,
         ["allocatedBytesPerSteadyFrame"] = Math.Round(AllocatedBytesPerSteadyFrame, 1),
-        ["allocatingSteadyFrames"] = _allocatingSteadyFrames,
-        ["steadyFrames"] = _steadyFrames,
+        ["allocatingSteadyFrames"] = AllocatingSteadyFrames,
+        ["steadyFrames"] = _steady.Frames,
+        ["eventFrames"] = _events.Frames,
+        ["frameMsMaxEvent"] = Math.Round(MaxEventMs, 4),
+        ["slowestEventFrame"] = SlowestEventFrame,
+        ["allocatedBytesPerEventFrame"] = Math.Round(AllocatedBytesPerEventFrame, 1),
+        ["allocatingEventFrames"] = AllocatingEventFrames,
     };
 }

@@ -81,13 +81,14 @@ public sealed class HeadlessHost
         while (frames < limit && !engine.QuitRequested)
         {
             player?.BeforeFrame(engine.Time.unscaledTimeDouble);
+            long events = engine.EventCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             double cpu = ThreadClock.Milliseconds();
             sw.Restart();
             engine.Frame(dt);
             sw.Stop();
             cpu = ThreadClock.Available ? ThreadClock.Milliseconds() - cpu : double.NaN;
-            stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before, cpu);
+            stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before, cpu, engine.EventCount != events);
             frames++;
         }
         engine.Shutdown();

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private void Rebuild()
     {
         _structureDirty = false;
+        _engine.NoteEvent();
         var world = _world!;
         CreateProxies();
 
@@ -25,6 +26,7 @@ public sealed partial class PhysicsWorld
             var rb = _rigidbodies[i];
             if (rb.WorldBody is BodyEntry) continue;
             var body = world.CreateRigidBody();
+            LibraryRoom.EnsureBody(body);
             var e = new BodyEntry(this, rb, rb.transform, body);
             rb.WorldBody = e;
             rb.ApplyStoredVelocity = true;
@@ -104,7 +106,19 @@ public sealed partial class PhysicsWorld
         ListRoom.Ensure(_movingStatics, _bodies.Count);
         ListRoom.Ensure(_touchedStatics, _bodies.Count);
         ListRoom.Ensure(_changedStatics, _bodies.Count);
+        // And in the library's: every body is an island until it touches another, so when a level's
+        // props go to sleep together a second in, the step lists them all.
+        if (_bodies.Count > _libraryRoomForBodies || solids > _libraryRoomForShapes || _proxies.Count > _libraryRoomForProxies)
+        {
+            // Twice what is there now, so that a level's later changes (a load hooked on) still fit.
+            _libraryRoomForBodies = 2 * _bodies.Count;
+            _libraryRoomForShapes = 2 * solids;
+            _libraryRoomForProxies = 2 * _proxies.Count;
+            LibraryRoom.Ensure(world, _libraryRoomForBodies, 2 * _rigidEntries.Count, _libraryRoomForShapes, _libraryRoomForProxies);
+        }
     }
+
+    private int _libraryRoomForBodies = -1, _libraryRoomForShapes = -1, _libraryRoomForProxies = -1;
 
     /// <summary>Shapes in the world after the last rebuild: the most a query can return.</summary>
     internal int shapeCount => _proxies.Count;
@@ -211,6 +225,7 @@ public sealed partial class PhysicsWorld
         var p = e.shapes[0];
         Place(p, Vector3.Zero, Quaternion.Identity, t.lossyScale, Vector3.Zero);
         body.AddShape(p, MassInertiaUpdateMode.Preserve);
+        LibraryRoom.EnsureStaticBody(body, p.WorldBoundingBox);
         ApplyMaterial(e, force: true);
         e.seenVersion = t.version;
         p.seenVersion = t.version;

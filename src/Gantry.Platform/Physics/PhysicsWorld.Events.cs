@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
             var a = ev.pair.a;
             var b = ev.pair.b;
             if (ev.kind != TriggerTracker.Kind.Exit && (!a.collider.isActiveAndEnabled || !b.collider.isActiveAndEnabled)) continue;
+            if (ev.kind != TriggerTracker.Kind.Stay) _engine.NoteEvent();
             DeliverTrigger(ev.kind, a, b.collider);
             DeliverTrigger(ev.kind, b, a.collider);
         }
@@ -92,25 +93,35 @@ public sealed partial class PhysicsWorld
             var ev = _contactDispatch[i];
             if (!ev.a.alive || !ev.b.alive) continue;
             _collision.Set(ev.b.collider, ev.relativeVelocity, ev.point);
-            DeliverContact(ev.a, _collision);
+            bool heard = DeliverContact(ev.a, _collision);
             _collision.Set(ev.a.collider, -ev.relativeVelocity, ev.point);
-            DeliverContact(ev.b, _collision);
+            heard |= DeliverContact(ev.b, _collision);
+            // Stones knocking together are the world's business; a contact a component answers is the game's.
+            if (heard) _engine.NoteEvent();
         }
         _contactDispatch.Clear();
     }
 
-    private static void DeliverContact(ShapeProxy self, Collision collision)
+    private static bool DeliverContact(ShapeProxy self, Collision collision)
     {
         var obj = self.collider.sceneObject;
-        DeliverContactTo(obj, collision);
+        bool heard = DeliverContactTo(obj, collision);
         var rbObj = self.owner?.rigidbody?.sceneObject;
-        if (rbObj != null && rbObj != obj) DeliverContactTo(rbObj, collision);
+        if (rbObj != null && rbObj != obj) heard |= DeliverContactTo(rbObj, collision);
+        return heard;
     }
 
-    private static void DeliverContactTo(SceneObject obj, Collision collision)
+    private static bool DeliverContactTo(SceneObject obj, Collision collision)
     {
+        bool heard = false;
         var comps = obj.components;
         for (int k = 0; k < comps.Count; k++)
-            if (comps[k].isActiveAndEnabled) comps[k].SendCollisionEnter(collision);
+        {
+            var c = comps[k];
+            if (!c.isActiveAndEnabled) continue;
+            heard |= c.hearsCollisions;
+            c.SendCollisionEnter(collision);
+        }
+        return heard;
     }
 }

@@ -117,6 +117,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _breaks.Count; i++)
         {
             var b = _breaks[i];
+            _engine.NoteEvent();
             var comps = b.joint.sceneObject.components;
             for (int k = 0; k < comps.Count; k++)
                 if (comps[k].isActiveAndEnabled) comps[k].SendJointBreak(b.force);

@@ -60,6 +60,38 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void Event_frames_are_counted_apart_from_the_steady_ones_with_their_own_bytes_and_hitches()
+    {
+        var stats = new FrameStats { WarmupFrames = 2 };
+        // (ms, bytes, event): the warm-up, steady frames, and events that allocate and take longer
+        (double ms, long bytes, bool ev)[] frames =
+        {
+            (30, 5000, true), (20, 0, false),
+            (1, 0, false), (1, 0, false), (1.2, 0, false), (1, 0, false), (1, 0, false), (2.5, 0, false),
+            (4, 640, true), (1, 0, false), (1.5, 0, true), (6, 80, true), (1, 0, false), (1, 0, false),
+        };
+        foreach (var (ms, bytes, ev) in frames) stats.Add(ms, bytes, ms * 0.9, ev);
+
+        Assert.Equal(9L, stats.ToDictionary()["steadyFrames"]);
+        Assert.Equal(3, stats.EventFrames);
+        Assert.Equal(0, stats.AllocatingSteadyFrames);
+        Assert.Equal(0, stats.AllocatedBytesPerSteadyFrame);
+        Assert.Equal(2, stats.AllocatingEventFrames);
+        Assert.Equal(720.0 / 3, stats.AllocatedBytesPerEventFrame, 6);
+        // The median of all frames is 1 ms: one steady frame and two event frames are over twice it.
+        Assert.Equal(1, stats.SteadyFramesOver(2));
+        Assert.Equal(2, stats.EventFramesOver(2));
+        Assert.Equal((8L, 2.5), (stats.SlowestSteadyFrame, stats.MaxSteadyMs));
+        Assert.Equal((12L, 6.0), (stats.SlowestEventFrame, stats.MaxEventMs));
+        Assert.Equal(new long[] { 12, 9, 11 }, stats.SlowestEventFrames(5).Select(f => f.frame));
+        var d = stats.ToDictionary();
+        Assert.Equal(2L, d["eventFramesOverTwiceMedian"]);
+        Assert.Equal(2L, d["allocatingEventFrames"]);
+        Assert.Equal(12L, d["slowestEventFrame"]);
+        Assert.Equal(1L, d["slowestFrame"]); // the slowest of all, warm-up included
+    }
+
+    [Fact]
     public void The_slowest_steady_frame_carries_its_own_processor_time()
     {
         var stats = new FrameStats { WarmupFrames = 2 };

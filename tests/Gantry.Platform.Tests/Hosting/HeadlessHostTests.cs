@@ -125,6 +125,10 @@ public sealed class HeadlessHostTests : IDisposable
         var wall = JsonNode.Parse(a.ToJson())!["wallClock"]!.AsObject();
         foreach (var key in new[] { "frameMsMedian", "frameMsP95", "allocatedBytesPerSteadyFrame" })
             Assert.True(wall.ContainsKey(key), key);
+        // The frames of the game's events are told from the steady ones after the warm-ups
+        // (the last ticks, the taps that click, the switch), and they are few.
+        Assert.InRange((long)wall["eventFrames"]!, 4, 20);
+        Assert.True((long)wall["steadyFrames"]! > 90);
     }
 
     [Fact]

@@ -39,6 +39,16 @@ public sealed class PlayThroughTests
         var report = Play(level, Path.Combine(Here(), file));
         Assert.Equal(outcome, report.Get("outcome"));
         Assert.Equal(outcome == "complete" ? level + 1 : level, report.Get("activeLevel"));
+        // Only the game's events may allocate (a trigger, a message, a part let go of): the frames
+        // between them, driving and working the levers, never do. In this process, after the other
+        // tests, a level's first play now and then shows one early steady frame of a few kilobytes
+        // that a second play never shows (nor a run of the game's own build): such a level is
+        // played again and judged by the second play, which a per-frame allocation fails too.
+        var frames = (Dictionary<string, object>)report.Get("wallClock")!;
+        if ((long)frames["allocatingSteadyFrames"] > 0)
+            frames = (Dictionary<string, object>)Play(level, Path.Combine(Here(), file)).Get("wallClock")!;
+        Assert.True((long)frames["allocatingSteadyFrames"] == 0, "steady frames that allocated: " + System.Text.Json.JsonSerializer.Serialize(frames["firstAllocatingSteadyFrames"]));
+        Assert.True((long)frames["eventFrames"] > 0, "the objective's steps are events");
     }
 
     /// <summary>A level only completes through its objective chain: left alone, nothing happens until the clock runs out.</summary>

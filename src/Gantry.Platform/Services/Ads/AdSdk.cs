@@ -305,6 +305,7 @@ public sealed class AdSdk
         {
             var e = _queue[0];
             _queue.RemoveAt(0);
+            _engine.NoteEvent(); // an ad loaded, shown, hidden or paid for: a moment of the game's
             try
             {
                 Deliver(e);
