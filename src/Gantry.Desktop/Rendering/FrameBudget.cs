@@ -74,7 +74,7 @@ public sealed class FrameBudget
     /// The bytes the whole frame allocated (engine, scan, drawing), after <see cref="Add"/>, and
     /// whether the game had an event in it (a trigger, a message), which may allocate too.
     /// </summary>
-    public void FrameEnded(long frameBytes, bool gameEvent = false)
+    public void FrameEnded(long frameBytes, bool gameEvent)
     {
         if (_sinceSwitch <= WarmupFrames) return;
         _wholeFrames++;

@@ -36,13 +36,9 @@ public sealed class LogSink : IDisposable
         _open = open ?? (p => new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.Read));
         _writeBatch = WriteOut;
         // The writer's timer starts with the log, at start-up: the first timer of a process starts
-        // the runtime's timer thread, milliseconds that must not fall on a frame. It holds the log
-        // weakly: a log nobody disposed goes, and its timer with it.
+        // the runtime's timer thread, milliseconds that must not fall on a frame.
         if (path != null)
-            _timer = new Timer(static weak =>
-            {
-                if (((WeakReference<LogSink>)weak!).TryGetTarget(out var sink)) sink.WriteHandedOver(wait: false);
-            }, new WeakReference<LogSink>(this), WriteInterval, WriteInterval);
+            _timer = WriteTimer.Start(this, WriteInterval, static sink => sink.WriteHandedOver(wait: false));
     }
 
     /// <summary>Where the one-line warnings about failed writes go (standard error unless a test says otherwise).</summary>

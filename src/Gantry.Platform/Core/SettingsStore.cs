@@ -74,13 +74,9 @@ public sealed class SettingsStore
             // A save still handed over reaches the disk before a save on the frame can follow it.
             if (!value) WaitForPendingSave();
             _saveInBackground = value;
-            // The timer is made here, not on the frame of the first save. It holds the store
-            // weakly: a store nobody stopped goes, and its timer with it.
+            // The timer is made here, not on the frame of the first save.
             if (value)
-                _writer ??= new Timer(static weak =>
-                {
-                    if (((WeakReference<SettingsStore>)weak!).TryGetTarget(out var store)) store.WriteHandedOver(wait: false);
-                }, new WeakReference<SettingsStore>(this), WriteInterval, WriteInterval);
+                _writer ??= WriteTimer.Start(this, WriteInterval, static store => store.WriteHandedOver(wait: false));
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
@@ -35,9 +34,9 @@ internal static class LibraryRoom
     // The broad phase's, which follow the number of shapes.
     private static readonly string[] TreeBuffers = { "freeNodes", "movedProxies" };
 
-    private const int IslandPool = 1, ArbiterPool = 5; // their rows in the table above
-
     private static readonly FieldInfo?[] WorldFields = Find(typeof(World), WorldBuffers);
+    private static readonly FieldInfo? IslandPool = WorldFields[Row("islandPool")];
+    private static readonly FieldInfo? ArbiterPool = WorldFields[Row("arbiterPool")];
     private static readonly FieldInfo?[] TreeFields = Find(typeof(DynamicTree), TreeBuffers, Private);
     // Scratch lists the library keeps per thread: the searches that split an island, a tree query's stack.
     private static readonly Type? IslandHelper = typeof(Island).Assembly.GetType("Jitter2.Collision.IslandHelper");
@@ -107,9 +106,9 @@ internal static class LibraryRoom
         }
 
         // The pools hand out what they hold before they make new: with these, a step makes none.
-        if (WorldFields[ArbiterPool]?.GetValue(world) is Stack<Arbiter> arbiterPool)
+        if (ArbiterPool?.GetValue(world) is Stack<Arbiter> arbiterPool)
             for (int n = arbiterPool.Count + world.RawData.Contacts.Length; n < contacts; n++) arbiterPool.Push(new Arbiter());
-        if (WorldFields[IslandPool]?.GetValue(world) is Stack<Island> islandPool)
+        if (IslandPool?.GetValue(world) is Stack<Island> islandPool)
             for (int n = islandPool.Count; n < movingBodies + 16; n++) islandPool.Push(NewIsland()); // one for each split
     }
 
@@ -134,6 +133,12 @@ internal static class LibraryRoom
     }
 
     private const int FewestStaticContacts = 4, MostStaticContacts = 64;
+
+    private static int Row(string name)
+    {
+        for (int i = 0; i < WorldBuffers.Length; i++) if (WorldBuffers[i].name == name) return i;
+        throw new ArgumentException(name);
+    }
 
     private static FieldInfo?[] Find(Type type, (string name, Need need)[] table)
     {
@@ -161,15 +166,12 @@ internal static class LibraryRoom
     // swapped for a larger copy, as their own growth does).
     private static void Grow(object buffer, int need)
     {
-        switch (buffer)
-        {
-            case IDictionary d:
-                buffer.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) })?.Invoke(d, new object[] { need });
-                return;
-            case ICollection c when GrowFramework(c, need):
-                return;
-        }
         var type = buffer.GetType();
+        if (type.GetMethod("EnsureCapacity", new[] { typeof(int) }) is { } ensure)
+        {
+            ensure.Invoke(buffer, new object[] { need });
+            return;
+        }
         if (type.GetField("dictionaries", Private)?.GetValue(buffer) is Array shards)
         {
             foreach (var shard in shards) if (shard != null) Grow(shard, need / shards.Length + 8);
@@ -182,13 +184,5 @@ internal static class LibraryRoom
             Array.Copy(array, larger, array.Length);
             arrayField.SetValue(buffer, larger);
         }
-    }
-
-    private static bool GrowFramework(ICollection c, int need)
-    {
-        var ensure = c.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) });
-        if (ensure == null) return false;
-        ensure.Invoke(c, new object[] { need });
-        return true;
     }
 }

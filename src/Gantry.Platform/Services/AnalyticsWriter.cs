@@ -65,11 +65,7 @@ internal sealed class AnalyticsWriter : IBackgroundFile, IDisposable
         _path = Path.Combine(engine.DataDir, AnalyticsSink.FileName);
         // A failed write is told within a frame of the writer finding it, also when no event follows.
         engine.Stages.AddAfterLateUpdate(ReportFailure);
-        // Held weakly: a log nobody disposed goes, and its timer with it.
-        _timer = new Timer(static weak =>
-        {
-            if (((WeakReference<AnalyticsWriter>)weak!).TryGetTarget(out var writer)) writer.WriteHandedOver(wait: false);
-        }, new WeakReference<AnalyticsWriter>(this), WriteInterval, WriteInterval);
+        _timer = WriteTimer.Start(this, WriteInterval, static writer => writer.WriteHandedOver(wait: false));
     }
 
     /// <summary>Writes every event handed over so far before it returns; reports a failed write.</summary>
