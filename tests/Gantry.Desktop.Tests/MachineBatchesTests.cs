@@ -223,6 +223,27 @@ public sealed class MachineBatchesTests : IDisposable
     }
 
     [Fact]
+    public void A_machine_gone_from_view_is_let_go_without_allocating_in_the_frame_that_forgets_it()
+    {
+        for (int i = 0; i < 10; i++) Frame();
+        // one forgetting first, so that only the forgetting of many parts at once is measured
+        _renderers.RemoveAll(r => r.sceneObject.name == "Window");
+        for (int i = 0; i < 130; i++) Frame();
+        int unloads = _upload.unloads;
+        _renderers.Clear();
+        long allocated = 0;
+        for (int i = 0; i < 130; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _batches.Sync(_renderers);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Empty(_batches.groups);
+        Assert.True(_upload.unloads >= unloads + 2, $"{_upload.unloads - unloads} meshes let go, the machine has 2 looks");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void An_object_with_more_joints_than_the_shader_holds_is_split_into_more_meshes()
     {
         var spinners = new List<SceneObject>();

@@ -89,6 +89,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that needs a window; skipped, with the reason shown, where none can be opened.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowRunner.Available) Skip = WindowRunner.SkipReason;
+    }
+}
+
 /// <summary>A test that sends real X input to the window; skipped, with the reason shown, without xvfb-run and xdotool.</summary>
 public sealed class XInputFactAttribute : FactAttribute
 {

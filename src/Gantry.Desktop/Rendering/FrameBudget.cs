@@ -18,7 +18,7 @@ public sealed class FrameBudget
 
     private int _sinceSwitch;
     private long _steadyFrames, _steadyBytes, _allocatingFrames, _eventFrames;
-    private long _wholeFrames, _wholeAllocating, _wholeSteadyBytes, _wholeSteadyFrames;
+    private long _wholeFrames, _wholeAllocating, _wholeSteadyBytes, _wholeSteadyFrames, _wholeSteadyAllocating;
     private int _lastBatchRebuilds = -1, _lastMachineRebuilds = -1;
     private bool _event;
 
@@ -82,6 +82,7 @@ public sealed class FrameBudget
         if (_event || gameEvent) return;
         _wholeSteadyFrames++;
         _wholeSteadyBytes += frameBytes;
+        if (frameBytes > 0) _wholeSteadyAllocating++;
     }
 
     /// <summary>Managed bytes the scan, the 3-D view and the UI allocated per steady frame (frames that merged no mesh).</summary>
@@ -107,6 +108,8 @@ public sealed class FrameBudget
         // the whole frame, engine included, without the game's events (a trigger, a message), which may allocate
         render["frameBytesPerSteadyFrame"] = _wholeSteadyFrames == 0 ? 0 : Math.Round((double)_wholeSteadyBytes / _wholeSteadyFrames, 1);
         render["allocatingFrames"] = _wholeAllocating;
+        render["steadyFrames"] = _wholeSteadyFrames;
+        render["allocatingSteadyFrames"] = _wholeSteadyAllocating;
         render["countedFrames"] = _wholeFrames;
         var machines = new List<Dictionary<string, object>>();
         var costs = renderer.movingCosts.current;

@@ -170,8 +170,6 @@ public sealed class MachineBatches : IDisposable
     private readonly Dictionary<Transform, Rig> _rigs = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Transform, StaticBatches.Look, int), Group> _groups = new();
     private readonly List<Group> _active = new();
-    private readonly List<(Transform, StaticBatches.Look, int)> _drop = new();
-    private readonly List<Transform> _dropNodes = new();
     private long _frame;
 
     // Reused while baking.
@@ -480,25 +478,21 @@ public sealed class MachineBatches : IDisposable
     }
 
     /// <summary>Drops meshes, rigs and transforms not seen for a while (parts destroyed, objects gone).</summary>
+    // Removing while enumerating is allowed for a dictionary and needs no list of what to drop,
+    // which would grow, and so allocate, in whichever frame forgets more than ever before.
     private void Forget()
     {
-        _drop.Clear();
         foreach (var kv in _groups)
-            if (_frame - kv.Value.seen > 60) _drop.Add(kv.Key);
-        for (int i = 0; i < _drop.Count; i++)
         {
-            UnloadLods(_groups[_drop[i]], _upload);
-            _upload.Unload(_groups[_drop[i]].gpu);
-            _groups.Remove(_drop[i]);
+            if (_frame - kv.Value.seen <= 60) continue;
+            UnloadLods(kv.Value, _upload);
+            _upload.Unload(kv.Value.gpu);
+            _groups.Remove(kv.Key);
         }
-        _dropNodes.Clear();
         foreach (var kv in _nodes)
-            if (_frame - kv.Value.seen > 60) _dropNodes.Add(kv.Key);
-        for (int i = 0; i < _dropNodes.Count; i++) _nodes.Remove(_dropNodes[i]);
-        _dropNodes.Clear();
+            if (_frame - kv.Value.seen > 60) _nodes.Remove(kv.Key);
         foreach (var kv in _rigs)
-            if (_frame - kv.Value.seen > 60) _dropNodes.Add(kv.Key);
-        for (int i = 0; i < _dropNodes.Count; i++) _rigs.Remove(_dropNodes[i]);
+            if (_frame - kv.Value.seen > 60) _rigs.Remove(kv.Key);
     }
 
     public void Clear()

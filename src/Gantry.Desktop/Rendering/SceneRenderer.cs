@@ -429,7 +429,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var world = r.transform.localToWorldMatrix;
             var pos = world.Translation;
             var s = r.transform.lossyScale;
-            var entry = _meshes.Geometry(r.mesh);
+            // uploaded when first seen rather than when first in view: a marker shown later goes up
+            // in the frame it is switched on, not in whichever steady frame the camera turns to it
+            var entry = _meshes.Gpu(r.mesh);
             float radius = entry.radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (moving) movingCosts.Full(r.transform, entry.geometry.vertexCount, 1);
             var to = pos - camPos;
