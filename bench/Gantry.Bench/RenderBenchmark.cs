@@ -34,7 +34,7 @@ public static unsafe class RenderBenchmark
 
     private sealed record Result(string name, double median, double p95, double bareMedian, double bareP95,
         long peakVertices, int peakDrawCalls, long vertices, int drawCalls, double bytesPerFrame, double drawBytesPerFrame, int bareDraws,
-        double steadyBytesPerFrame, long allocatingFrames, long countedFrames, long peakVerticesFrame, long peakDrawCallsFrame, double engineMedian);
+        double steadyBytesPerFrame, long allocatingFrames, long countedFrames, long allocatingSteadyFrames, long steadyFrames, long peakVerticesFrame, long peakDrawCallsFrame, double engineMedian);
 
     public static int Run(string[] args)
     {
@@ -125,6 +125,7 @@ public static unsafe class RenderBenchmark
             render.GetProperty("verticesDrawn").GetInt64(), render.GetProperty("drawCalls").GetInt32(),
             wall.GetProperty("allocatedBytesPerSteadyFrame").GetDouble(), render.GetProperty("drawBytesPerSteadyFrame").GetDouble(), draws,
             render.GetProperty("frameBytesPerSteadyFrame").GetDouble(), render.GetProperty("allocatingFrames").GetInt64(), render.GetProperty("countedFrames").GetInt64(),
+            render.GetProperty("allocatingSteadyFrames").GetInt64(), render.GetProperty("steadyFrames").GetInt64(),
             render.GetProperty("peakVerticesFrame").GetInt64(), render.GetProperty("peakDrawCallsFrame").GetInt64(), render.GetProperty("engineMsMedian").GetDouble());
     }
 
@@ -138,15 +139,16 @@ public static unsafe class RenderBenchmark
     private static void PrintTable(List<Result> results)
     {
         Console.WriteLine($"render: 1280x720, game runs at a fixed 1/60 s step; budget {FrameBudget.MaxVertices} vertices and {FrameBudget.MaxDrawCalls} draw calls a frame");
-        Console.WriteLine($"{"scene",-12} {"game med",8} {"game p95",8} {"bare med",8} {"bare p95",8} {"ratio",6} {"p95 r",6} {"engine",6} {"draws",6} {"bare dr",7} {"vertices",8} {"peak dr",7} {"peak vtx",8} {"B/frame",8} {"draw B",7} {"steady B",8} {"alloc fr",11} budget");
+        Console.WriteLine($"{"scene",-12} {"game med",8} {"game p95",8} {"bare med",8} {"bare p95",8} {"ratio",6} {"p95 r",6} {"engine",6} {"draws",6} {"bare dr",7} {"vertices",8} {"peak dr",7} {"peak vtx",8} {"B/frame",8} {"draw B",7} {"steady B",8} {"alloc fr",11} {"alloc st",11} budget");
         // engine: the median of the engine's own frame (scripts, physics, UI events) inside the game's; bare dr: the bare loop's draws, one a mesh part, UI apart
         // B/frame: every frame after the first second; steady B: frames that merged no mesh (a part joining, leaving or
-        // changing is an event); alloc fr: frames that allocated at all, of those counted
+        // changing is an event, and so is a game event); alloc fr: frames that allocated at all, of those counted;
+        // alloc st: steady frames that allocated, of the steady frames
         foreach (var r in results)
         {
             bool ok = r.peakVertices <= FrameBudget.MaxVertices && r.peakDrawCalls <= FrameBudget.MaxDrawCalls;
             Console.WriteLine($"{r.name,-12} {r.median,8:0.00} {r.p95,8:0.00} {r.bareMedian,8:0.00} {r.bareP95,8:0.00} {r.median / r.bareMedian,6:0.00} {r.p95 / r.bareP95,6:0.00} {r.engineMedian,6:0.00} " +
-                $"{r.drawCalls,6} {r.bareDraws,7} {r.vertices,8} {r.peakDrawCalls,7} {r.peakVertices,8} {r.bytesPerFrame,8:0} {r.drawBytesPerFrame,7:0} {r.steadyBytesPerFrame,8:0.0} {r.allocatingFrames + "/" + r.countedFrames,11} {(ok ? "within" : "OVER")} (peaks at frames {r.peakVerticesFrame} / {r.peakDrawCallsFrame})");
+                $"{r.drawCalls,6} {r.bareDraws,7} {r.vertices,8} {r.peakDrawCalls,7} {r.peakVertices,8} {r.bytesPerFrame,8:0} {r.drawBytesPerFrame,7:0} {r.steadyBytesPerFrame,8:0.0} {r.allocatingFrames + "/" + r.countedFrames,11} {r.allocatingSteadyFrames + "/" + r.steadyFrames,11} {(ok ? "within" : "OVER")} (peaks at frames {r.peakVerticesFrame} / {r.peakDrawCallsFrame})");
         }
     }
 
