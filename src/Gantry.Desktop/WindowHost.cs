@@ -35,6 +35,8 @@ public static class WindowHost
 
         // Two threads: the software renderer wants the others from the first frame on.
         CodeWarmUp.Start(2, game.GetType().Assembly, typeof(WindowHost).Assembly);
+        // the textures are pure arithmetic: painted while the engine starts and the window opens
+        var painting = SurfacePainter.PaintAllInBackground();
         using var engine = new Engine(dataDir.path);
         engine.Settings.SaveInBackground = true;
         UILayout.CanvasSize = UILayout.ReferenceSize;
@@ -97,7 +99,7 @@ public static class WindowHost
         var scaled = new ScaledView(renderScale, HostSettings.RenderScale(engine.Settings));
         bool fullscreen = false;
         using (scaled)
-        using (var renderer = new SceneRenderer())
+        using (var renderer = new SceneRenderer(painting))
         using (var ui = new UiRenderer())
         using (var audio = new AudioOutput(engine.Log, NativeLogs.Muted))
         {

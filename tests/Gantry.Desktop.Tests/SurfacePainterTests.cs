@@ -53,4 +53,15 @@ public sealed class SurfacePainterTests
         }
         Assert.True(yellow && black);
     }
+
+    [Fact]
+    public async Task Painting_in_the_background_gives_every_kind_the_same_pixels_as_painting_it_alone()
+    {
+        var painted = await SurfacePainter.PaintAllInBackground();
+        var kinds = Enum.GetValues<SurfaceTexture>();
+        Assert.Equal(kinds.Length, painted.Length);
+        Assert.Null(painted[(int)SurfaceTexture.None]);
+        foreach (var k in kinds)
+            if (k != SurfaceTexture.None) Assert.True(SurfacePainter.Paint(k).AsSpan().SequenceEqual(painted[(int)k]), $"{k} painted differently in the background");
+    }
 }

@@ -85,7 +85,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public MachineBatches machines => _machines;
     public bool shaderValid => _shader.valid && _jointed.valid;
 
-    public SceneRenderer()
+    /// <param name="painting">The surface textures being painted (see <see cref="SurfacePainter.PaintAllInBackground"/>); null paints them here.</param>
+    public SceneRenderer(Task<byte[]?[]>? painting = null)
     {
         _batches = new StaticBatches(_meshes, k => _means[(int)k]);
         _machines = new MachineBatches(_meshes);
@@ -99,10 +100,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(glow);
         var kinds = Enum.GetValues<SurfaceTexture>();
         _surfaces = new Texture2D[kinds.Length];
+        var painted = painting?.GetAwaiter().GetResult();
         foreach (var k in kinds)
         {
             if (k == SurfaceTexture.None) { _surfaces[(int)k] = _white; continue; }
-            var rgba = SurfacePainter.Paint(k);
+            var rgba = painted?[(int)k] ?? SurfacePainter.Paint(k);
             _means[(int)k] = SurfacePainter.Mean(rgba);
             _surfaces[(int)k] = Upload(rgba, SurfacePainter.Size);
         }

@@ -16,6 +16,24 @@ internal static class LibraryWarmUp
 {
     private static readonly object Gate = new();
     private static bool _done;
+    private static int _started;
+
+    /// <summary>True once the warm-up has run in this process.</summary>
+    public static bool done => Volatile.Read(ref _done);
+
+    /// <summary>
+    /// Starts the warm-up on the thread pool, once per process, so that a world can be made at
+    /// once and the game starts while the library's code compiles; <see cref="EnsureDone"/> waits for it.
+    /// </summary>
+    public static void Start()
+    {
+        if (Volatile.Read(ref _done) || Interlocked.Exchange(ref _started, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            // a failure here is left for the game's own first step, which runs the warm-up again and shows it
+            try { EnsureDone(); } catch (Exception) { }
+        }, null);
+    }
 
     /// <summary>Once per process; later calls return at once.</summary>
     public static void EnsureDone()

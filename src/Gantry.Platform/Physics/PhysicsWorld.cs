@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
         for (int i = 0; i < 32; i++) _layerMasks[i] = uint.MaxValue;
         _preSubStep = OnPreSubStep;
         _rayPre = RayPreFilter;
-        LibraryWarmUp.EnsureDone();
+        LibraryWarmUp.Start();
     }
 
     /// <summary>
@@ -262,6 +262,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
         SyncIn(dt);
         BeforeStep?.Invoke(dt);
         _substepDt = dt / _substeps;
+        // the first step waits for the library's warm-up, begun when the world was made (done by then, as a rule)
+        if (!LibraryWarmUp.done) LibraryWarmUp.EnsureDone();
         world.Step(dt, false);
         stepCount++;
         SyncOut();
