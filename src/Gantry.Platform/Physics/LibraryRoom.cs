@@ -104,12 +104,31 @@ internal static class LibraryRoom
             if (TreeStack.GetValue(null) is Stack<int> stack) stack.EnsureCapacity(256);
             else TreeStack.SetValue(null, new Stack<int>(256));
         }
+        PrepareNarrowPhase();
 
         // The pools hand out what they hold before they make new: with these, a step makes none.
         if (ArbiterPool?.GetValue(world) is Stack<Arbiter> arbiterPool)
             for (int n = arbiterPool.Count + world.RawData.Contacts.Length; n < contacts; n++) arbiterPool.Push(new Arbiter());
         if (IslandPool?.GetValue(world) is Stack<Island> islandPool)
             for (int n = islandPool.Count; n < movingBodies + 16; n++) islandPool.Push(NewIsland()); // one for each split
+    }
+
+    [ThreadStatic] private static bool _narrowPhaseReady;
+
+    // The contact solver keeps its working state per thread, made at the thread's first contact
+    // (and its polytope's lists at the first deep one): a thread whose first contact is a machine
+    // bumping a wall minutes into a level would make them in that step. One deep test of two
+    // boxes makes them now; it changes nothing a world holds.
+    private static void PrepareNarrowPhase()
+    {
+        if (_narrowPhaseReady) return;
+        _narrowPhaseReady = true;
+        var box = new Jitter2.Collision.Shapes.BoxShape(1, 1, 1);
+        var turn = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        var sunk = new JVector(0.1f, 0.2f, 0);
+        NarrowPhase.MprEpa(box, box, in turn, in turn, in origin, in sunk, out _, out _, out _, out _, epaThreshold: 0f);
+        NarrowPhase.Collision(box, box, in turn, in sunk, out _, out _, out _, out _);
     }
 
     /// <summary>Room on a moving body for the contacts and connections it will make.</summary>

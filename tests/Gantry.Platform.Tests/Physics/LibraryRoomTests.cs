@@ -23,6 +23,25 @@ public sealed class LibraryRoomTests
         Assert.True(allocating.Count == 0, "frames that allocated (frame: bytes): " + string.Join(", ", allocating));
     }
 
+    [Fact]
+    public void A_thread_that_never_stepped_a_world_allocates_nothing_after_its_first_build()
+    {
+        // The library keeps some working state per thread: a game whose warm-up ran on another
+        // thread, or a test host's next thread, must not make it in a step.
+        RunYard(out _);
+        List<string>? allocating = null;
+        Exception? failed = null;
+        var thread = new Thread(() =>
+        {
+            try { RunYard(out allocating); }
+            catch (Exception e) { failed = e; }
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Null(failed);
+        Assert.True(allocating!.Count == 0, "frames that allocated (frame: bytes): " + string.Join(", ", allocating));
+    }
+
     // Hundreds of static props (every body is an island of the library's, and they all go to
     // sleep in one step), crates dropped apart, and a stack of them falling into a pile: new
     // contacts, islands merging, a body touching many.

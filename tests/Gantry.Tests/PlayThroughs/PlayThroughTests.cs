@@ -42,8 +42,10 @@ public sealed class PlayThroughTests
         // Only the game's events may allocate (a trigger, a message, a part let go of): the frames
         // between them, driving and working the levers, never do. In this process, after the other
         // tests, a level's first play now and then shows one early steady frame of a few kilobytes
-        // that a second play never shows (nor a run of the game's own build): such a level is
-        // played again and judged by the second play, which a per-frame allocation fails too.
+        // that a second play never shows (nor a run of the game's own build, Debug or Release): such
+        // a level is played again and judged by the second play, which a per-frame allocation fails
+        // too. (The physics' per-thread contact state, made at a thread's first contact, was one
+        // such cause; it is now made when a world is built.)
         var frames = (Dictionary<string, object>)report.Get("wallClock")!;
         if ((long)frames["allocatingSteadyFrames"] > 0)
             frames = (Dictionary<string, object>)Play(level, Path.Combine(Here(), file)).Get("wallClock")!;
