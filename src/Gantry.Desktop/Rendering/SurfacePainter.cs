@@ -33,22 +33,16 @@ public static class SurfacePainter
     }
 
     /// <summary>
-    /// Every kind painted on the thread pool, one task a kind, indexed by kind (null for none):
-    /// started before the window opens, the painting is done by the time the renderer wants it.
+    /// Every kind painted on the thread pool, in parallel, indexed by kind (null for none): started
+    /// before the window opens, the painting is done by the time the renderer wants it.
     /// </summary>
-    public static Task<byte[]?[]> PaintAllInBackground()
+    public static Task<byte[]?[]> PaintAllInBackground() => Task.Run(() =>
     {
         var kinds = Enum.GetValues<SurfaceTexture>();
-        var tasks = new Task<byte[]>[kinds.Length];
-        foreach (var k in kinds)
-            if (k != SurfaceTexture.None) tasks[(int)k] = Task.Run(() => Paint(k));
-        return Task.Run(() =>
-        {
-            var painted = new byte[]?[kinds.Length];
-            for (int i = 0; i < tasks.Length; i++) painted[i] = tasks[i]?.GetAwaiter().GetResult();
-            return painted;
-        });
-    }
+        var painted = new byte[]?[kinds.Length];
+        Parallel.ForEach(kinds, k => { if (k != SurfaceTexture.None) painted[(int)k] = Paint(k); });
+        return painted;
+    });
 
     /// <summary>The average colour of painted RGBA bytes, 0..1: what a texture looks like from afar.</summary>
     public static System.Numerics.Vector3 Mean(byte[] rgba)

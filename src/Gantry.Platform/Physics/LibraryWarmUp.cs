@@ -18,9 +18,6 @@ internal static class LibraryWarmUp
     private static bool _done;
     private static int _started;
 
-    /// <summary>True once the warm-up has run in this process.</summary>
-    public static bool done => Volatile.Read(ref _done);
-
     /// <summary>
     /// Starts the warm-up on the thread pool, once per process, so that a world can be made at
     /// once and the game starts while the library's code compiles; <see cref="EnsureDone"/> waits for it.

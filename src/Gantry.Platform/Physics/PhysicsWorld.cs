@@ -263,7 +263,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IBroadPhaseFilter, ID
         BeforeStep?.Invoke(dt);
         _substepDt = dt / _substeps;
         // the first step waits for the library's warm-up, begun when the world was made (done by then, as a rule)
-        if (!LibraryWarmUp.done) LibraryWarmUp.EnsureDone();
+        LibraryWarmUp.EnsureDone();
         world.Step(dt, false);
         stepCount++;
         SyncOut();
